@@ -1,0 +1,120 @@
+using System.Text;
+
+namespace Vorniq.Engine;
+
+/// <summary>
+/// The engine's log: information, warnings and errors go to the console, to a log file in the data
+/// directory once one is opened, and to an in-memory list that tests read.
+/// </summary>
+public static class Log
+{
+    private const int MaxKept = 10_000;
+    private static readonly List<LogEntry> s_entries = new();
+    private static readonly object s_gate = new();
+    private static StreamWriter s_file;
+
+    /// <summary>Whether messages are echoed to the console (off in tests to keep their output readable).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The lowest level that reaches the console.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Raised for every message, after it was recorded.</summary>
+    public static event Action<LogEntry> Logged;
+
+    /// <summary>Frame number stamped onto each entry; the host keeps it current.</summary>
+    internal static Func<long> FrameSource { get; set; }
+
+    public static IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (s_gate) return s_entries.ToArray(); }
+    }
+
+    public static void Info(object message) => Write(LogLevel.Info, message);
+
+    public static void Warning(object message) => Write(LogLevel.Warning, message);
+
+    public static void Error(object message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, object message)
+    {
+        string text = message?.ToString() ?? "Null";
+        var entry = new LogEntry(level, text, FrameSource?.Invoke() ?? 0);
+        lock (s_gate)
+        {
+            if (s_entries.Count >= MaxKept) s_entries.RemoveRange(0, MaxKept / 2);
+            s_entries.Add(entry);
+            if (s_file != null)
+            {
+                s_file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                s_file.Write(' ');
+                s_file.Write(Tag(level));
+                s_file.Write(' ');
+                s_file.WriteLine(text);
+            }
+        }
+        if (EchoToConsole && level >= ConsoleLevel)
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine($"{Tag(level)} {text}");
+        }
+        Logged?.Invoke(entry);
+    }
+
+    /// <summary>True when some entry of the given level contains the text.</summary>
+    public static bool Contains(LogLevel level, string fragment)
+    {
+        lock (s_gate)
+        {
+            foreach (var e in s_entries)
+                if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Forgets the kept entries (a new host starts with an empty log).</summary>
+    public static void Clear()
+    {
+        lock (s_gate) s_entries.Clear();
+    }
+
+    /// <summary>Starts appending to a log file; an earlier file is closed first.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (s_gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                s_file = null;
+                Console.Error.WriteLine($"[W] log file {path} could not be opened: {ex.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        s_file?.Dispose();
+        s_file = null;
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Info => "[I]",
+        LogLevel.Warning => "[W]",
+        _ => "[E]",
+    };
+}

@@ -1,0 +1,8 @@
+namespace Vorniq.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
