@@ -1,6 +1,42 @@
+using System.Globalization;
+using Vorniq.Engine;
+using Vorniq.Game;
+
 namespace Vorniq;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args);
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cl.Error != null)
+        {
+            Console.Error.WriteLine(cl.Error);
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        var options = new HostOptions
+        {
+            DataDirectory = DataDirectory.Resolve(cl.DataDir),
+            Setup = GameSetup.Register,
+            FirstScene = GameSetup.FirstScene,
+        };
+        return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
+    }
+
+    private static int RunHeadless(HostOptions options, int frames)
+    {
+        using var host = new HeadlessHost(options);
+        host.Step(frames);
+        int objects = 0;
+        foreach (var root in host.World.AllRoots()) objects += root.GetComponentsInChildren<Transform>(true).Length;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Vorniq headless: {host.World.FrameCount} frames, {host.World.GameTime:F2} s, scene '{host.World.ActiveScene.Name}', {objects} objects, data in {options.DataDirectory}"));
+        return 0;
+    }
 }

@@ -1,0 +1,140 @@
+namespace Vorniq.Engine;
+
+/// <summary>
+/// Loads assets by path from one folder (assets/ next to the executable). A path names a file
+/// without its extension; loaders per asset type are registered here, so later parts of the engine
+/// add audio clips, textures and the like. Loaded assets are cached until unloaded.
+/// </summary>
+public sealed class AssetStore
+{
+    private static readonly string[] s_textExtensions = { ".txt", ".csv", ".json", ".lang", ".bytes", ".tsv", ".xml", "" };
+
+    private readonly Dictionary<Type, Func<AssetStore, string, object>> _loaders = new();
+    private readonly Dictionary<(Type, string), object> _cache = new();
+
+    public AssetStore(string root)
+    {
+        Root = Path.GetFullPath(root);
+        RegisterLoader<TextAsset>(static (store, path) =>
+        {
+            var file = store.ResolveFile(path, s_textExtensions);
+            return file == null ? null : new TextAsset(System.IO.Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        });
+    }
+
+    public string Root { get; }
+
+    /// <summary>The assets folder: next to the executable, else the nearest "assets" folder above it.</summary>
+    public static string DefaultRoot()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(here)) return here;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return here;
+    }
+
+    public static string NormalizeKey(string path) => (path ?? "").Replace('\\', '/').Trim('/');
+
+    public void RegisterLoader<T>(Func<AssetStore, string, T> loader) where T : class =>
+        _loaders[typeof(T)] = (s, p) => loader(s, p);
+
+    /// <summary>Loads the asset of type T at the path, or null when there is none.</summary>
+    public T Load<T>(string path) where T : class
+    {
+        var key = NormalizeKey(path);
+        if (_cache.TryGetValue((typeof(T), key), out var cached))
+        {
+            if (cached is EngineObject eo && eo.IsDestroyed) _cache.Remove((typeof(T), key));
+            else return (T)cached;
+        }
+        if (!IsSafe(key))
+        {
+            Log.Error($"Asset path '{path}' is refused: it leaves the assets folder");
+            return null;
+        }
+        object loaded = null;
+        if (typeof(T) == typeof(ObjectTemplate) || typeof(T) == typeof(SceneObject))
+        {
+            loaded = World.Current?.GetTemplate(key);
+            return loaded as T;
+        }
+        if (typeof(SettingsAsset).IsAssignableFrom(typeof(T)))
+        {
+            loaded = LoadSettings(typeof(T), key);
+        }
+        else
+        {
+            foreach (var (type, loader) in _loaders)
+            {
+                if (!typeof(T).IsAssignableFrom(type)) continue;
+                try
+                {
+                    loaded = loader(this, key);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
+                {
+                    Log.Warning($"Asset '{key}' could not be read: {ex.Message}");
+                    loaded = null;
+                }
+                if (loaded != null) break;
+            }
+        }
+        if (loaded != null) _cache[(typeof(T), key)] = loaded;
+        return loaded as T;
+    }
+
+    private object LoadSettings(Type type, string key)
+    {
+        var file = ResolveFile(key, new[] { ".json" });
+        if (file == null) return null;
+        var asset = (SettingsAsset)Activator.CreateInstance(type, true)!;
+        asset.Name = Path.GetFileNameWithoutExtension(file);
+        if (!JsonRecord.FromJsonOverwrite(File.ReadAllText(file), asset))
+            Log.Warning($"Settings asset '{key}' is not valid JSON; its defaults are used");
+        return asset;
+    }
+
+    /// <summary>Drops cached assets that nothing else references any more; returns how many were dropped.</summary>
+    public int UnloadUnused(Func<object, bool> stillReferenced = null)
+    {
+        int n = 0;
+        foreach (var entry in _cache.ToArray())
+        {
+            if (stillReferenced != null && stillReferenced(entry.Value)) continue;
+            _cache.Remove(entry.Key);
+            n++;
+        }
+        return n;
+    }
+
+    public void Unload(object asset)
+    {
+        foreach (var entry in _cache.ToArray())
+            if (ReferenceEquals(entry.Value, asset)) _cache.Remove(entry.Key);
+    }
+
+    /// <summary>The file for an asset path, trying each extension in turn; null when none exists or the path is unsafe.</summary>
+    public string ResolveFile(string path, IReadOnlyList<string> extensions)
+    {
+        var key = NormalizeKey(path);
+        if (!IsSafe(key)) return null;
+        foreach (var ext in extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(Root, key + ext));
+            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    private bool IsSafe(string key)
+    {
+        if (key.Length == 0 || Path.IsPathRooted(key) || key.Contains('\0')) return false;
+        var full = Path.GetFullPath(Path.Combine(Root, key));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+}

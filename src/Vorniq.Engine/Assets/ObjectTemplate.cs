@@ -1,0 +1,36 @@
+namespace Vorniq.Engine;
+
+/// <summary>
+/// A stored scene object, registered under an asset path as the code that builds it; every
+/// instantiation builds a fresh copy whose components wake up only after the builder has set them up.
+/// </summary>
+public sealed class ObjectTemplate : EngineObject
+{
+    private readonly World _world;
+    private readonly Func<SceneObject> _build;
+
+    internal ObjectTemplate(World world, string path, Func<SceneObject> build)
+    {
+        _world = world;
+        Path = path;
+        Name = path;
+        _build = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public string Path { get; }
+
+    public SceneObject Create(Transform parent = null)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"template '{Path}' is destroyed");
+        SceneObject root;
+        using (_world.DeferLifecycle())
+        {
+            root = _build();
+            if (root == null) throw new InvalidOperationException($"template '{Path}' built nothing");
+            if (parent != null) root.Transform.SetParent(parent, false);
+        }
+        return root;
+    }
+
+    internal override void DestroyNow() => destroyed = true;
+}

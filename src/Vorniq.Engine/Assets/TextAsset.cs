@@ -1,0 +1,28 @@
+using System.Text;
+
+namespace Vorniq.Engine;
+
+/// <summary>A text file of the assets, read as UTF-8 (a byte-order mark is dropped).</summary>
+public sealed class TextAsset : EngineObject
+{
+    public TextAsset(string name, byte[] bytes)
+    {
+        Name = name;
+        Bytes = bytes;
+        Text = new UTF8Encoding(false).GetString(bytes);
+        if (Text.Length > 0 && Text[0] == '\uFEFF') Text = Text[1..];
+    }
+
+    public TextAsset(string name, string text)
+    {
+        Name = name;
+        Text = text ?? "";
+        Bytes = Encoding.UTF8.GetBytes(Text);
+    }
+
+    public string Text { get; }
+
+    public byte[] Bytes { get; }
+
+    internal override void DestroyNow() => destroyed = true;
+}

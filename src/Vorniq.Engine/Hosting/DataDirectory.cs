@@ -1,0 +1,19 @@
+namespace Vorniq.Engine;
+
+/// <summary>Where stored settings and the log live: a command-line choice, VORNIQ_DATA_DIR, or the XDG data home.</summary>
+public static class DataDirectory
+{
+    public const string EnvironmentVariable = "VORNIQ_DATA_DIR";
+
+    public static string Resolve(string commandLine = null)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLine)) return Path.GetFullPath(commandLine);
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vorniq");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+        return Path.Combine(home, ".local", "share", "vorniq");
+    }
+}

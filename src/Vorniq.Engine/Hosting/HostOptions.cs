@@ -1,0 +1,24 @@
+namespace Vorniq.Engine;
+
+/// <summary>How a host starts: where data lives, where assets are, what the game registers, which scene comes first.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Folder of the stored settings and the log; null keeps the settings in memory and writes no log file.</summary>
+    public string DataDirectory { get; set; }
+
+    /// <summary>Folder of the assets; null finds assets/ next to the executable.</summary>
+    public string AssetsRoot { get; set; }
+
+    /// <summary>Registers scenes and templates on the new world.</summary>
+    public Action<World> Setup { get; set; }
+
+    /// <summary>The scene loaded when the host starts; null loads nothing.</summary>
+    public string FirstScene { get; set; }
+
+    /// <summary>Frame length of the headless host.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    public const string SettingsFileName = "settings.json";
+
+    public const string LogFileName = "vorniq.log";
+}

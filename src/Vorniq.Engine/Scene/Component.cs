@@ -1,0 +1,113 @@
+using System.Collections;
+
+namespace Vorniq.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. Life cycle, in order: <see cref="OnCreate"/> (once, when the
+/// object is first active), <see cref="OnEnable"/>, <see cref="OnStart"/> (once, before its first frame),
+/// <see cref="OnUpdate"/> and <see cref="OnLateUpdate"/> every frame, <see cref="OnDisable"/>,
+/// <see cref="OnDestroy"/>; plus application focus and quit.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    [NonCopied] internal SceneObject owner;
+    [NonCopied] internal bool awoken;
+    [NonCopied] internal bool started;
+    [NonCopied] internal bool enableCalled;
+    [NonCopied] internal bool startQueued;
+    [NonCopied] internal bool inUpdateList;
+    [NonCopied] private bool _enabled = true;
+
+    public SceneObject SceneObject => owner;
+
+    public Transform Transform => owner?.Transform;
+
+    public override string Name
+    {
+        get => owner?.Name ?? "";
+        set { if (owner != null) owner.Name = value; }
+    }
+
+    /// <summary>Enabled components get frame calls while their object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || destroyed) return;
+            _enabled = value;
+            if (owner == null || !owner.ActiveInHierarchy || !awoken) return;
+            if (value) owner.World.CallEnable(this);
+            else owner.World.CallDisable(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => !destroyed && _enabled && owner != null && owner.ActiveInHierarchy && awoken;
+
+    // Life-cycle calls. Empty by default; the world only walks components that override the frame calls.
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void CallOnCreate() => OnCreate();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallOnStart() => OnStart();
+    internal void CallOnUpdate() => OnUpdate();
+    internal void CallOnLateUpdate() => OnLateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnFocus(bool focused) => OnApplicationFocus(focused);
+    internal void CallOnQuit() => OnApplicationQuit();
+
+    // Shortcuts to the owner.
+    public T GetComponent<T>() where T : class => owner.GetComponent<T>();
+    public T[] GetComponents<T>() where T : class => owner.GetComponents<T>();
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentsInChildren<T>(includeInactive);
+    public T GetComponentInParent<T>(bool includeInactive = false) where T : class => owner.GetComponentInParent<T>(includeInactive);
+    public T AddComponent<T>() where T : Component, new() => owner.AddComponent<T>();
+    public bool CompareName(string name) => owner != null && owner.Name == name;
+
+    /// <summary>
+    /// Starts a timed sequence: its steps up to the first wait run inside this call. It ends when the
+    /// object is deactivated or destroyed. Refused (with a warning) on an inactive object.
+    /// </summary>
+    public TimedSequence StartSequence(IEnumerator routine)
+    {
+        if (routine == null) throw new ArgumentNullException(nameof(routine));
+        if (destroyed || owner == null || !owner.ActiveInHierarchy)
+        {
+            Log.Warning($"Timed sequence could not be started on '{Name}': the object is inactive");
+            return null;
+        }
+        return owner.World.Sequences.Start(this, routine);
+    }
+
+    public void StopSequence(TimedSequence sequence) => sequence?.Stop();
+
+    public void StopAllSequences() => owner?.World.Sequences.StopAll(this);
+
+    /// <summary>Schedules the named operation of this component (no arguments, any visibility).</summary>
+    public void CallLater(string operation, float seconds) => owner.World.DelayedCalls.Schedule(this, operation, seconds, 0f);
+
+    /// <summary>Schedules the named operation after <paramref name="seconds"/>, then every <paramref name="repeat"/> seconds.</summary>
+    public void CallRepeating(string operation, float seconds, float repeat) => owner.World.DelayedCalls.Schedule(this, operation, seconds, repeat);
+
+    /// <summary>Cancels the pending calls of that name, or all of this component's when null.</summary>
+    public void CancelCall(string operation = null) => owner?.World.DelayedCalls.Cancel(this, operation);
+
+    public bool IsCallPending(string operation = null) => owner != null && owner.World.DelayedCalls.IsPending(this, operation);
+
+    internal override void DestroyNow()
+    {
+        if (destroyed) return;
+        if (this is Transform) throw new InvalidOperationException("A transform is destroyed with its scene object only");
+        owner.RemoveComponent(this);
+    }
+}

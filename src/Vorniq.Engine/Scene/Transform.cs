@@ -1,0 +1,288 @@
+using System.Numerics;
+
+namespace Vorniq.Engine;
+
+/// <summary>
+/// Position, rotation (Euler angles in degrees, applied Z, then X, then Y) and scale of a scene object,
+/// relative to its parent, plus the parent/child hierarchy and sibling order.
+/// </summary>
+public class Transform : Component
+{
+    [NonCopied] internal Transform parent;
+    [NonCopied] internal readonly List<Transform> children = new();
+    private Vec3 _localPosition;
+    private Vec3 _localEuler;
+    private Vec3 _localScale = Vec3.one;
+
+    /// <summary>Bumped on any change of this transform's local values or its place in the hierarchy.</summary>
+    [NonCopied] public int Version;
+
+    public Transform Parent
+    {
+        get => parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent != null) t = t.parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public virtual Vec3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    public Vec3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set { _localEuler = value; Touch(); }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
+
+    public Vec3 Position
+    {
+        get
+        {
+            var m = LocalToWorld;
+            return new Vec3(m.M41, m.M42, m.M43);
+        }
+        set
+        {
+            if (parent == null) { LocalPosition = value; return; }
+            LocalPosition = parent.InverseTransformPoint(value);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            var q = LocalRotation;
+            for (var p = parent; p != null; p = p.parent) q = q * p.LocalRotation;
+            return q;
+        }
+        set
+        {
+            var q = value;
+            if (parent != null) q = q * Quaternion.Inverse(parent.Rotation);
+            LocalEulerAngles = ToEuler(q);
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => FromEuler(_localEuler);
+        set => LocalEulerAngles = ToEuler(value);
+    }
+
+    public Vec3 EulerAngles
+    {
+        get => parent == null ? _localEuler : ToEuler(Rotation);
+        set
+        {
+            if (parent == null) LocalEulerAngles = value;
+            else Rotation = FromEuler(value);
+        }
+    }
+
+    /// <summary>The product of the scales up the hierarchy (exact without rotations).</summary>
+    public Vec3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = parent; p != null; p = p.parent) s = Vec3.Scale(s, p._localScale);
+            return s;
+        }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
+        * Matrix4x4.CreateFromQuaternion(LocalRotation)
+        * Matrix4x4.CreateTranslation(_localPosition.x, _localPosition.y, _localPosition.z);
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vec3 Right => Direction(Vec3.right);
+    public Vec3 Up => Direction(Vec3.up);
+    public Vec3 Forward => Direction(Vec3.forward);
+
+    public Vec3 TransformPoint(Vec3 local)
+    {
+        var v = Vector3.Transform(new Vector3(local.x, local.y, local.z), LocalToWorld);
+        return new Vec3(v.X, v.Y, v.Z);
+    }
+
+    public Vec3 InverseTransformPoint(Vec3 world)
+    {
+        var v = Vector3.Transform(new Vector3(world.x, world.y, world.z), WorldToLocal);
+        return new Vec3(v.X, v.Y, v.Z);
+    }
+
+    public Vec3 TransformDirection(Vec3 local) => Direction(local);
+
+    public void Translate(Vec3 delta, bool worldSpace = false)
+    {
+        if (worldSpace) Position += delta;
+        else Position += Direction(delta) * 1f;
+    }
+
+    public void Rotate(Vec3 eulerDegrees) => LocalEulerAngles += eulerDegrees;
+
+    /// <summary>Turns the forward axis to the target, keeping up as close to world up as it can.</summary>
+    public void LookAt(Vec3 target)
+    {
+        var d = (target - Position).normalized;
+        if (d.sqrMagnitude == 0) return;
+        float yaw = MathF.Atan2(d.x, d.z) * (180f / MathF.PI);
+        float pitch = -MathF.Asin(Math.Clamp(d.y, -1f, 1f)) * (180f / MathF.PI);
+        EulerAngles = new Vec3(pitch, yaw, 0);
+    }
+
+    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        if (newParent != null && (newParent == this || newParent.IsChildOf(this)))
+            throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent.Name}'");
+        owner.Reparent(newParent, worldPositionStays);
+    }
+
+    internal void ReparentRaw(Transform newParent, bool worldPositionStays)
+    {
+        Vec3 worldPos = default, worldEuler = default, worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldEuler = EulerAngles;
+            worldScale = LossyScale;
+        }
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            EulerAngles = worldEuler;
+            var ps = newParent?.LossyScale ?? Vec3.one;
+            LocalScale = new Vec3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
+        }
+        Touch();
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this) : owner.RootIndex();
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) { owner.SetRootIndex(index); return; }
+        var list = parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        parent.Touch();
+        Touch();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a "/"-separated path of names, inactive ones included.</summary>
+    public Transform Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform next = null;
+            foreach (var c in t.children)
+                if (c.owner.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>The path of names from the root, "/"-separated.</summary>
+    public string GetPath() => parent == null ? Name : parent.GetPath() + "/" + Name;
+
+    public IEnumerable<Transform> Children()
+    {
+        for (int i = 0; i < children.Count; i++) yield return children[i];
+    }
+
+    protected void Touch() => Version++;
+
+    private Vec3 Direction(Vec3 local)
+    {
+        var v = Vector3.Transform(new Vector3(local.x, local.y, local.z), Rotation);
+        return new Vec3(v.X, v.Y, v.Z);
+    }
+
+    private const float Deg = MathF.PI / 180f;
+
+    public static Quaternion FromEuler(Vec3 e) =>
+        Quaternion.CreateFromYawPitchRoll(e.y * Deg, e.x * Deg, e.z * Deg);
+
+    /// <summary>Euler angles (Z, X, Y order) of a rotation, each in 0..360.</summary>
+    public static Vec3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float x, y, z;
+        if (MathF.Abs(sinX) >= 0.99999f)
+        {
+            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            y = 2f * MathF.Atan2(q.Y, q.W);
+            z = 0f;
+        }
+        else
+        {
+            x = MathF.Asin(sinX);
+            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return new Vec3(Wrap360(x / Deg), Wrap360(y / Deg), Wrap360(z / Deg));
+    }
+
+    private static float Wrap360(float a)
+    {
+        a %= 360f;
+        if (a < 0) a += 360f;
+        if (a > 359.9995f) a = 0;
+        return MathF.Round(a, 4);
+    }
+}

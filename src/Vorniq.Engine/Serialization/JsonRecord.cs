@@ -1,0 +1,265 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+
+namespace Vorniq.Engine;
+
+/// <summary>
+/// The record serialiser: writes a record's public instance fields (base class first, each in
+/// declaration order, named as declared) as one JSON object, and reads such text back into a record.
+/// Integers are numbers, booleans true/false, strings strings, arrays and lists arrays, nested
+/// serialisable records objects. Reading keeps defaults for absent members, ignores unknown ones,
+/// and changes nothing at all when the text is not valid JSON.
+/// </summary>
+public static class JsonRecord
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static string ToJson(object record)
+    {
+        if (record == null) return "";
+        var sb = new StringBuilder(256);
+        WriteValue(sb, record, record.GetType(), 0);
+        return sb.ToString();
+    }
+
+    public static T FromJson<T>(string json) where T : new()
+    {
+        var r = new T();
+        object boxed = r;
+        FromJsonOverwrite(json, boxed);
+        return (T)boxed;
+    }
+
+    /// <summary>
+    /// Fills the record from the text. Returns false, leaves the record untouched and logs a warning
+    /// when the text is not a JSON object.
+    /// </summary>
+    public static bool FromJsonOverwrite(string json, object record)
+    {
+        if (record == null) throw new ArgumentNullException(nameof(record));
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"JSON text for {record.GetType().Name} is not valid: {ex.Message}");
+            return false;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"JSON text for {record.GetType().Name} is not an object");
+                return false;
+            }
+            Fill(record, doc.RootElement, 0);
+        }
+        return true;
+    }
+
+    /// <summary>True when the text parses as a JSON object (whatever its members).</summary>
+    public static bool IsObject(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json ?? "");
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    public static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(type, out var found)) return found;
+            var chain = new List<Type>();
+            for (var t = type; t != null && t != typeof(object) && t != typeof(EngineObject) && t != typeof(SettingsAsset); t = t.BaseType) chain.Add(t);
+            chain.Reverse();
+            var list = new List<FieldInfo>();
+            foreach (var t in chain)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                    if ((f.Attributes & FieldAttributes.NotSerialized) == 0 && !f.IsInitOnly) list.Add(f);
+            found = list.ToArray();
+            s_fields[type] = found;
+            return found;
+        }
+    }
+
+    private static void WriteValue(StringBuilder sb, object value, Type type, int depth)
+    {
+        if (value == null)
+        {
+            // Absent strings and lists are written empty, so a round trip never yields null members.
+            if (type == typeof(string)) sb.Append("\"\"");
+            else if (type.IsArray || IsList(type)) sb.Append("[]");
+            else if (IsRecordType(type) && depth < 10) WriteValue(sb, Activator.CreateInstance(type, true), type, depth);
+            else sb.Append("null");
+            return;
+        }
+        switch (value)
+        {
+            case string s: WriteString(sb, s); return;
+            case bool b: sb.Append(b ? "true" : "false"); return;
+            case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); return;
+            case long l: sb.Append(l.ToString(CultureInfo.InvariantCulture)); return;
+            case short sh: sb.Append(sh.ToString(CultureInfo.InvariantCulture)); return;
+            case byte by: sb.Append(by.ToString(CultureInfo.InvariantCulture)); return;
+            case uint ui: sb.Append(ui.ToString(CultureInfo.InvariantCulture)); return;
+            case ulong ul: sb.Append(ul.ToString(CultureInfo.InvariantCulture)); return;
+            case float f: sb.Append(float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
+            case double d: sb.Append(double.IsFinite(d) ? d.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
+            case char c: WriteString(sb, c.ToString()); return;
+            case Enum e: sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)); return;
+        }
+        if (value is IList list)
+        {
+            var elem = ElementType(value.GetType());
+            sb.Append('[');
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (k > 0) sb.Append(',');
+                WriteValue(sb, list[k], elem, depth + 1);
+            }
+            sb.Append(']');
+            return;
+        }
+        if (depth > 10)
+        {
+            sb.Append("{}");
+            return;
+        }
+        sb.Append('{');
+        bool first = true;
+        foreach (var f in FieldsOf(value.GetType()))
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            WriteString(sb, f.Name);
+            sb.Append(':');
+            WriteValue(sb, f.GetValue(value), f.FieldType, depth + 1);
+        }
+        sb.Append('}');
+    }
+
+    private static void WriteString(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default:
+                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
+    }
+
+    private static void Fill(object record, JsonElement obj, int depth)
+    {
+        var fields = FieldsOf(record.GetType());
+        foreach (var f in fields)
+        {
+            if (!obj.TryGetProperty(f.Name, out var member)) continue;
+            if (TryRead(member, f.FieldType, f.GetValue(record), depth, out var v)) f.SetValue(record, v);
+        }
+    }
+
+    private static bool TryRead(JsonElement e, Type type, object existing, int depth, out object value)
+    {
+        value = null;
+        try
+        {
+            if (type == typeof(string))
+            {
+                if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
+                if (e.ValueKind == JsonValueKind.Null) { value = ""; return true; }
+                return false;
+            }
+            if (type == typeof(bool))
+            {
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
+                return false;
+            }
+            if (type.IsEnum)
+            {
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var n)) return false;
+                value = Enum.ToObject(type, n);
+                return true;
+            }
+            if (type.IsPrimitive)
+            {
+                if (e.ValueKind != JsonValueKind.Number) return false;
+                if (type == typeof(int)) { if (!e.TryGetInt32(out var x)) return false; value = x; return true; }
+                if (type == typeof(long)) { if (!e.TryGetInt64(out var x)) return false; value = x; return true; }
+                if (type == typeof(short)) { if (!e.TryGetInt16(out var x)) return false; value = x; return true; }
+                if (type == typeof(byte)) { if (!e.TryGetByte(out var x)) return false; value = x; return true; }
+                if (type == typeof(uint)) { if (!e.TryGetUInt32(out var x)) return false; value = x; return true; }
+                if (type == typeof(ulong)) { if (!e.TryGetUInt64(out var x)) return false; value = x; return true; }
+                if (type == typeof(float)) { value = (float)e.GetDouble(); return true; }
+                if (type == typeof(double)) { value = e.GetDouble(); return true; }
+                return false;
+            }
+            if (type.IsArray || IsList(type))
+            {
+                if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : Activator.CreateInstance(type); return true; }
+                if (e.ValueKind != JsonValueKind.Array) return false;
+                var elem = ElementType(type);
+                var items = new List<object>();
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (TryRead(item, elem, null, depth + 1, out var iv)) items.Add(iv);
+                    else items.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
+                }
+                if (type.IsArray)
+                {
+                    var arr = Array.CreateInstance(elem, items.Count);
+                    for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
+                    value = arr;
+                }
+                else
+                {
+                    var l = (IList)Activator.CreateInstance(type)!;
+                    foreach (var it in items) l.Add(it);
+                    value = l;
+                }
+                return true;
+            }
+            if (e.ValueKind != JsonValueKind.Object || depth > 10) return false;
+            var target = existing ?? Activator.CreateInstance(type, true);
+            if (target == null) return false;
+            Fill(target, e, depth + 1);
+            value = target;
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or MissingMethodException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static bool IsRecordType(Type t) => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !t.IsAbstract && !typeof(Delegate).IsAssignableFrom(t)
+                                             && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+
+    private static Type ElementType(Type t) => t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
+}

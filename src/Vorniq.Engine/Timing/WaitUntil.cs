@@ -1,0 +1,9 @@
+namespace Vorniq.Engine;
+
+/// <summary>A wait of a timed sequence that resumes in the first frame where the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    public Func<bool> Condition { get; }
+}

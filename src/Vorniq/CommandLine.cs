@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Vorniq;
+
+/// <summary>The executable's options.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; } = -1;
+    public string DataDir { get; private set; }
+    public string Screenshot { get; private set; }
+    public float ScreenshotAfter { get; private set; } = 1f;
+    public string AntiAddictionCode { get; private set; }
+    public bool Help { get; private set; }
+    public string Error { get; private set; }
+
+    public const string Usage =
+        """
+        Vorniq — an idiom quiz.
+
+        Usage: Vorniq [options]
+
+          --headless            run without a window (fixed 1/60 s frames)
+          --frames N            stop after N frames (headless: default 600)
+          --data-dir DIR        keep stored settings and the log in DIR
+                                (default: $VORNIQ_DATA_DIR, else $XDG_DATA_HOME/vorniq, else ~/.local/share/vorniq)
+          --screenshot FILE     write a PNG of the window to FILE and exit
+          --after SECONDS       when to take the screenshot (default 1)
+          --anti-addiction CODE make the local anti-addiction service report CODE
+          --help                show this text
+        """;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) { c.Error = $"{a} needs a value"; return null; }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--help": case "-h": c.Help = true; break;
+                case "--frames":
+                    var f = Next();
+                    if (f != null && (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)) c.Error = $"--frames needs a whole number, not '{f}'";
+                    else if (f != null) c.Frames = int.Parse(f, CultureInfo.InvariantCulture);
+                    break;
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--screenshot": c.Screenshot = Next(); break;
+                case "--after":
+                    var s = Next();
+                    if (s != null && (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || sec < 0)) c.Error = $"--after needs seconds, not '{s}'";
+                    else if (s != null) c.ScreenshotAfter = float.Parse(s, CultureInfo.InvariantCulture);
+                    break;
+                case "--anti-addiction": c.AntiAddictionCode = Next(); break;
+                default: c.Error = $"unknown option '{a}'"; break;
+            }
+            if (c.Error != null) break;
+        }
+        return c;
+    }
+}

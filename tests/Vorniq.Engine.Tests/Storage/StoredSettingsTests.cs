@@ -1,0 +1,75 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Engine.Tests.Storage;
+
+public sealed class StoredSettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorniq-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private HeadlessHost MakeHost() => new(new HostOptions { DataDirectory = _dir });
+
+    [Fact]
+    public void ValuesSurviveANewHostAndWritesAreCoalescedPerFrame()
+    {
+        using (var host = MakeHost())
+        {
+            StoredSettings.SetInt("agree", 1);
+            StoredSettings.SetFloat("volume", 0.25f);
+            StoredSettings.SetString("name", "布衣 \"quoted\"\n");
+            StoredSettings.SetInt("gone", 3);
+            StoredSettings.DeleteKey("gone");
+            Assert.Equal(0, host.World.Settings.WriteCount);
+            host.Step();
+            Assert.Equal(1, host.World.Settings.WriteCount);
+            host.Step(5);
+            Assert.Equal(1, host.World.Settings.WriteCount);
+        }
+        using (MakeHost())
+        {
+            Assert.Equal(1, StoredSettings.GetInt("agree"));
+            Assert.Equal(0.25f, StoredSettings.GetFloat("volume"));
+            Assert.Equal("布衣 \"quoted\"\n", StoredSettings.GetString("name"));
+            Assert.False(StoredSettings.HasKey("gone"));
+            // A key read as another kind gives the default.
+            Assert.Equal(-1, StoredSettings.GetInt("name", -1));
+            StoredSettings.DeleteAll();
+        }
+        using (MakeHost())
+        {
+            Assert.False(StoredSettings.HasKey("agree"));
+        }
+        Assert.False(File.Exists(Path.Combine(_dir, HostOptions.SettingsFileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"values\": {\"a\": {}}}")]
+    [InlineData("[]")]
+    [InlineData("\u0000\u0001")]
+    public void DamagedFileIsKeptAsideAndTheGameStartsEmpty(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, HostOptions.SettingsFileName), content);
+        using var host = MakeHost();
+        Assert.Empty(host.World.Settings.Keys);
+        Assert.True(Log.Contains(LogLevel.Warning, "damaged"));
+        var aside = Directory.GetFiles(_dir, HostOptions.SettingsFileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        StoredSettings.SetInt("x", 1);
+        host.Step();
+        Assert.True(File.Exists(Path.Combine(_dir, HostOptions.SettingsFileName)));
+    }
+
+    [Fact]
+    public void LogFileIsWrittenInTheDataDirectory()
+    {
+        using (MakeHost()) Log.Info("hello from the test");
+        Assert.Contains("hello from the test", File.ReadAllText(Path.Combine(_dir, HostOptions.LogFileName)));
+    }
+}

@@ -1,0 +1,2 @@
+// Singletons are static by design and the engine façades talk to the current host: run serially.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
