@@ -11,5 +11,6 @@ public static class GameSetup
     {
         world.RegisterScene("Loading", static () => new SceneObject("Loading"));
         world.RegisterScene("Game", static () => new SceneObject("Game"));
+        GameTemplates.Register(world);
     }
 }

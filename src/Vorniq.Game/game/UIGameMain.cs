@@ -1,0 +1,305 @@
+using QuorbUtils;
+using Vorniq.Engine;
+
+/// <summary>
+/// The quiz screen. This part holds the question round: it builds the player's idiom list once,
+/// generates the current question with one character hidden, and places the hidden character and a
+/// wrong one from another idiom on the two answer buttons in random order.
+/// </summary>
+public partial class UIGameMain : Component
+{
+    /// <summary>Text asset of the idiom list, idioms separated by "、".</summary>
+    public const string IdiomAssetPath = "cy";
+
+    private const char IdiomSeparator = '、';
+    private const char HiddenMark = '?';
+    private const float FlyInSeconds = 0.6f;
+
+    // Draws of a wrong character before the first usable one is taken in order; only an idiom
+    // made almost entirely of the hidden character can get this far.
+    private const int MaxWrongDraws = 64;
+
+    /// <summary>Four answer items in button order; 0 and 1 answer, 2 and 3 stay hidden.</summary>
+    public List<answerItem> answerItemList = new();
+    public TextLabel answerAText;
+    public TextLabel answerBText;
+
+    /// <summary>Where each answer item starts its fly-in.</summary>
+    public List<Transform> posList = new();
+
+    /// <summary>Child i (a text label beneath it) shows character i of the question.</summary>
+    public SceneObject quesion;
+
+    /// <summary>Blocks the answers between a tap and the next question.</summary>
+    public SceneObject mask;
+
+    // Where each answer item ends its fly-in: its local position when the screen was created.
+    [NonCopied] private readonly List<Vec3> v3List = new();
+    private int rightIndex;
+    private QuesionLevelData levelDataByCsv = new();
+
+    protected override void OnCreate()
+    {
+        for (int i = 0; i < answerItemList.Count; i++)
+            v3List.Add(answerItemList[i] != null ? answerItemList[i].Transform.LocalPosition : Vec3.zero);
+    }
+
+    /// <summary>Prepares and shows the current question. <paramref name="isHaveRp"/> is not used.</summary>
+    public void Init(bool isHaveRp)
+    {
+        if (!CheckLayout()) return;
+        var data = GameSave.Data;
+        if (CountUsable(data.cyQuestion) < 2) BuildIdiomList(data);
+        GameSave.Save();
+        var list = data.cyQuestion;
+        if (CountUsable(list) < 2)
+        {
+            Log.Error($"UIGameMain: the idiom list has {CountUsable(list)} usable idioms; a question needs at least two. No question is shown");
+            BlockAnswers();
+            return;
+        }
+        if (data.level >= list.Length || data.level < 0)
+        {
+            if (data.level < 0) Log.Warning($"UIGameMain: question index {data.level} is negative; starting again at the first idiom");
+            data.level = 0;
+        }
+        SkipEmptyIdioms(data);
+        if (!TryChangeString(data.level))
+        {
+            BlockAnswers();
+            return;
+        }
+
+        for (int j = 2; j < answerItemList.Count && j < 4; j++)
+            if (answerItemList[j] != null) answerItemList[j].SceneObject.SetActive(false);
+
+        if (MyRandom.Range(0, 2) == 1)
+        {
+            answerAText.Text = levelDataByCsv.rightAnswer;
+            answerBText.Text = levelDataByCsv.wrongAnswer;
+            rightIndex = 0;
+        }
+        else
+        {
+            answerAText.Text = levelDataByCsv.wrongAnswer;
+            answerBText.Text = levelDataByCsv.rightAnswer;
+            rightIndex = 1;
+        }
+
+        for (int j = 0; j < answerItemList.Count; j++)
+        {
+            var item = answerItemList[j];
+            if (item == null) continue;
+            if (item.swichBg != null) item.swichBg.SceneObject.SetActive(false);
+            if (j < posList.Count && posList[j] != null) item.Transform.Position = posList[j].Position;
+        }
+
+        for (int j = 0; j < answerItemList.Count; j++)
+        {
+            var item = answerItemList[j];
+            if (item == null || j >= v3List.Count) continue;
+            FlyIn(item.Transform, v3List[j]);
+        }
+
+        if (mask != null) mask.SetActive(false);
+    }
+
+    /// <summary>Generates the question at <paramref name="num"/> of the idiom list into the answers and the question labels.</summary>
+    public void ChangeString(int num) => TryChangeString(num);
+
+    /// <summary>Judges a tap: answer item <paramref name="index"/> is right exactly when it carries the hidden character.</summary>
+    internal bool IsRightAnswer(int index) => index == rightIndex;
+
+    /// <summary>A new array with the elements of <paramref name="array"/> in uniformly random order.</summary>
+    public static T[] RandomSort<T>(T[] array) => RandomSort(array, new Random(unchecked((int)DateTime.Now.Ticks)));
+
+    internal static T[] RandomSort<T>(T[] array, Random random)
+    {
+        if (array == null) throw new ArgumentNullException(nameof(array));
+        int n = array.Length;
+        var result = new T[n];
+        var taken = new bool[n];
+        int count = 0;
+        while (count < n)
+        {
+            int k = random.Next(0, n);
+            if (taken[k]) continue;
+            taken[k] = true;
+            result[count++] = array[k];
+        }
+        return result;
+    }
+
+    private bool TryChangeString(int num)
+    {
+        var list = GameSave.Data.cyQuestion;
+        var current = list[num].ToCharArray();
+        int n = current.Length;
+        if (n == 0)
+        {
+            Log.Warning($"UIGameMain: idiom {num} is empty and cannot be asked");
+            return false;
+        }
+
+        var pool = new List<string>(list.Length);
+        for (int i = 0; i < list.Length; i++)
+            if (i != num && !string.IsNullOrEmpty(list[i])) pool.Add(list[i]);
+        if (pool.Count == 0)
+        {
+            Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{list[num]}'");
+            return false;
+        }
+
+        int h = MyRandom.Range(0, n);
+        char right = current[h];
+        string other = pool[MyRandom.Range(0, pool.Count)];
+        if (!HasOtherThan(other, right))
+        {
+            Log.Warning($"UIGameMain: idiom '{other}' has no character other than the hidden '{right}'; another idiom gives the wrong answer");
+            if (!PickWrongSource(pool, current, ref h, ref right, out other))
+            {
+                Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{list[num]}'");
+                return false;
+            }
+        }
+        char wrong = DrawWrong(other, right);
+
+        levelDataByCsv.rightAnswer = right.ToString();
+        levelDataByCsv.wrongAnswer = wrong.ToString();
+        current[h] = HiddenMark;
+        ShowQuestion(current);
+        return true;
+    }
+
+    /// <summary>
+    /// Another source for the wrong answer: an idiom of the pool with a character other than the
+    /// hidden one, or, when every idiom of the pool is made of that character alone, another hidden
+    /// position of the question whose character differs from it.
+    /// </summary>
+    private static bool PickWrongSource(List<string> pool, char[] current, ref int h, ref char right, out string other)
+    {
+        var usable = new List<string>();
+        for (int i = 0; i < pool.Count; i++)
+            if (HasOtherThan(pool[i], right)) usable.Add(pool[i]);
+        if (usable.Count > 0)
+        {
+            other = usable[MyRandom.Range(0, usable.Count)];
+            return true;
+        }
+        var positions = new List<int>();
+        for (int i = 0; i < current.Length; i++)
+            if (current[i] != right) positions.Add(i);
+        other = null;
+        if (positions.Count == 0) return false;
+        h = positions[MyRandom.Range(0, positions.Count)];
+        right = current[h];
+        other = pool[MyRandom.Range(0, pool.Count)];
+        return true;
+    }
+
+    private static char DrawWrong(string other, char right)
+    {
+        for (int k = 0; k < MaxWrongDraws; k++)
+        {
+            char c = other[MyRandom.Range(0, other.Length)];
+            if (c != right) return c;
+        }
+        Log.Warning($"UIGameMain: {MaxWrongDraws} draws from '{other}' all gave the hidden '{right}'; its first other character is taken");
+        foreach (char c in other)
+            if (c != right) return c;
+        throw new InvalidOperationException("no character other than the hidden one"); // excluded by the callers
+    }
+
+    private static bool HasOtherThan(string idiom, char c)
+    {
+        foreach (char x in idiom)
+            if (x != c) return true;
+        return false;
+    }
+
+    private void ShowQuestion(char[] chars)
+    {
+        var t = quesion.Transform;
+        if (chars.Length > t.ChildCount)
+            Log.Warning($"UIGameMain: the question has {chars.Length} characters but the screen shows only {t.ChildCount}");
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var label = t.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true);
+            if (label == null) continue;
+            // Cells past a short idiom are cleared, so no character of the last question lingers.
+            label.Text = i < chars.Length ? chars[i].ToString() : "";
+        }
+    }
+
+    private void BuildIdiomList(GameSave.SaveData data)
+    {
+        var asset = Assets.LoadText(IdiomAssetPath);
+        if (asset == null)
+        {
+            Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' is missing");
+            return;
+        }
+        var pieces = asset.Text.Split(IdiomSeparator);
+        var idioms = new List<string>(pieces.Length);
+        int dropped = 0;
+        foreach (var piece in pieces)
+        {
+            // Line breaks and spaces around the separators are layout of the file, not characters of an idiom.
+            var idiom = piece.Trim();
+            if (idiom.Length == 0) dropped++;
+            else idioms.Add(idiom);
+        }
+        if (dropped > 0) Log.Warning($"UIGameMain: the idiom list asset '{IdiomAssetPath}' has {dropped} empty entries; they are left out");
+        if (idioms.Count < 2)
+        {
+            Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' holds {idioms.Count} idioms; at least two are needed");
+            return;
+        }
+        if (data.cyQuestion != null && data.cyQuestion.Length > 0)
+            Log.Warning($"UIGameMain: the stored idiom list has fewer than two usable idioms; it is built again from '{IdiomAssetPath}'");
+        data.cyQuestion = RandomSort(idioms.ToArray());
+    }
+
+    // An older record may carry empty idioms (from a list that ended with "、"): they are passed over.
+    private static void SkipEmptyIdioms(GameSave.SaveData data)
+    {
+        var list = data.cyQuestion;
+        int start = data.level;
+        while (string.IsNullOrEmpty(list[data.level]))
+        {
+            data.level = (data.level + 1) % list.Length;
+            if (data.level == start) return;
+        }
+        if (data.level != start) Log.Warning($"UIGameMain: the idiom at question index {start} is empty; moved on to {data.level}");
+    }
+
+    private static int CountUsable(string[] list)
+    {
+        if (list == null) return 0;
+        int n = 0;
+        foreach (var s in list)
+            if (!string.IsNullOrEmpty(s)) n++;
+        return n;
+    }
+
+    private bool CheckLayout()
+    {
+        string missing = null;
+        if (answerItemList == null || answerItemList.Count < 2 || answerItemList[0] == null || answerItemList[1] == null) missing = "two answer items";
+        else if (answerAText == null || answerBText == null) missing = "the answer labels";
+        else if (quesion == null) missing = "the question cells";
+        if (missing == null) return true;
+        Log.Error($"UIGameMain on '{Name}': the screen lacks {missing}; no question is shown");
+        return false;
+    }
+
+    private void BlockAnswers()
+    {
+        if (mask != null) mask.SetActive(true);
+    }
+
+    private static void FlyIn(Transform item, Vec3 target)
+    {
+        item.LocalPosition = target;
+    }
+}

@@ -1,0 +1,263 @@
+using QuorbUtils;
+using Vorniq.Engine;
+
+namespace Vorniq.Game.Tests.Game;
+
+public sealed class QuestionRoundTests : IDisposable
+{
+    private readonly TempFolder _assets = new();
+    private HeadlessHost _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _assets.Dispose();
+    }
+
+    /// <summary>A host whose assets hold the given idiom list (none when null), with the quiz screen made.</summary>
+    private UIGameMain Screen(string idioms, int seed = 7)
+    {
+        if (idioms != null) _assets.Write("cy.txt", idioms);
+        _host = new HeadlessHost(new HostOptions { AssetsRoot = _assets.Path, Setup = GameTemplates.Register });
+        MyRandom.SetSeed(seed);
+        var obj = SceneObject.Instantiate(Assets.LoadTemplate(GameTemplates.UIGameMainPath));
+        return obj.GetComponent<UIGameMain>();
+    }
+
+    private static string Shown(UIGameMain s)
+    {
+        var t = s.quesion.Transform;
+        var chars = "";
+        for (int i = 0; i < t.ChildCount; i++) chars += t.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true).Text;
+        return chars;
+    }
+
+    /// <summary>The hidden character of the question on show, read back from the idiom and the "?".</summary>
+    private static string Hidden(UIGameMain s)
+    {
+        var idiom = GameSave.Data.cyQuestion[GameSave.Data.level];
+        return idiom[Shown(s).IndexOf('?')].ToString();
+    }
+
+    private static (string right, string wrong) Answers(UIGameMain s)
+    {
+        string right = Hidden(s);
+        string a = s.answerAText.Text, b = s.answerBText.Text;
+        Assert.True(a == right ^ b == right, $"exactly one button carries '{right}': '{a}' '{b}'");
+        Assert.True(s.IsRightAnswer(a == right ? 0 : 1));
+        Assert.False(s.IsRightAnswer(a == right ? 1 : 0));
+        return (right, a == right ? b : a);
+    }
+
+    [Fact]
+    public void TheFirstInitBuildsAShuffledListFromTheAssetAndSavesItAtOnce()
+    {
+        var s = Screen("一心一意、三心二意、五湖四海");
+        s.Init(false);
+        var list = GameSave.Data.cyQuestion;
+        Assert.Equal(new[] { "一心一意", "三心二意", "五湖四海" }, list.OrderBy(x => x));
+        Assert.Contains("\"cyQuestion\":[\"" + string.Join("\",\"", list) + "\"]", StoredSettings.GetString("gameGameSave+SaveData"));
+
+        // The idiom on show is the current one with one character hidden.
+        var shown = Shown(s);
+        Assert.Equal(1, shown.Count(c => c == '?'));
+        Assert.Equal(list[0], shown.Replace("?", Hidden(s)));
+        Answers(s);
+
+        // Built once: a later asset change does not rebuild the record's list.
+        s.Init(false);
+        Assert.Same(list, GameSave.Data.cyQuestion);
+    }
+
+    [Fact]
+    public void ALevelPastTheEndStartsAgainAtTheFirstIdiomOfTheSameOrder()
+    {
+        var s = Screen(null);
+        var order = new[] { "五湖四海", "一心一意", "三心二意" };
+        GameSave.Data.cyQuestion = order;
+        GameSave.Data.level = 3;
+        s.Init(false);
+        Assert.Equal(0, GameSave.Data.level);
+        Assert.Same(order, GameSave.Data.cyQuestion);
+        Assert.Equal("五湖四海", Shown(s).Replace("?", Hidden(s)));
+    }
+
+    [Fact]
+    public void TheWrongCandidateComesFromAnotherIdiomAndIsNeverTheHiddenCharacter()
+    {
+        var s = Screen(null);
+        // The other idiom is made mostly of the hidden character.
+        GameSave.Data.cyQuestion = new[] { "一心一意", "一一一二" };
+        for (int i = 0; i < 300; i++)
+        {
+            s.Init(false);
+            var (right, wrong) = Answers(s);
+            Assert.NotEqual(right, wrong);
+            Assert.Contains(wrong, "一二");
+        }
+    }
+
+    [Fact]
+    public void EachButtonCarriesTheRightAnswerAboutHalfTheTime()
+    {
+        var s = Screen(null, seed: 2024);
+        GameSave.Data.cyQuestion = new[] { "一心一意", "三心二意", "五湖四海", "七上八下" };
+        int onA = 0;
+        const int rounds = 4000;
+        for (int i = 0; i < rounds; i++)
+        {
+            GameSave.Data.level = i % 4;
+            s.Init(false);
+            if (s.answerAText.Text == Hidden(s)) onA++;
+        }
+        Assert.InRange(onA, rounds * 0.46, rounds * 0.54);
+    }
+
+    [Fact]
+    public void InitShowsOnlyTheTwoAnswersHidesTheResultsAndTheMaskAndFliesTheAnswersHome()
+    {
+        var s = Screen("一心一意、三心二意");
+        var homes = s.answerItemList.Select(a => a.Transform.LocalPosition).ToArray();
+        s.mask.SetActive(true);
+        foreach (var a in s.answerItemList) a.swichBg.SceneObject.SetActive(true);
+        s.Init(false);
+        Assert.False(s.mask.ActiveSelf);
+        Assert.Equal(new[] { true, true, false, false }, s.answerItemList.Select(a => a.SceneObject.ActiveSelf));
+        Assert.All(s.answerItemList, a => Assert.False(a.swichBg.SceneObject.ActiveSelf));
+        _host.StepSeconds(0.6f);
+        Assert.Equal(homes, s.answerItemList.Select(a => a.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void ShufflingLeavesTheInputAloneAndHandlesTheSmallCases()
+    {
+        Assert.Empty(UIGameMain.RandomSort(Array.Empty<int>()));
+        Assert.Equal(new[] { "一" }, UIGameMain.RandomSort(new[] { "一" }));
+        var input = Enumerable.Range(0, 200).ToArray();
+        var sorted = UIGameMain.RandomSort(input);
+        Assert.Equal(Enumerable.Range(0, 200), input);
+        Assert.NotSame(input, sorted);
+        Assert.Equal(input, sorted.OrderBy(x => x));
+    }
+
+    [Fact]
+    public void ShufflingGivesEveryOrderAboutEquallyOften()
+    {
+        var rng = new Random(99);
+        var counts = new Dictionary<string, int>();
+        const int trials = 12000;
+        for (int i = 0; i < trials; i++)
+        {
+            var key = string.Concat(UIGameMain.RandomSort(new[] { 'a', 'b', 'c' }, rng));
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, n => Assert.InRange(n, trials / 6 * 0.9, trials / 6 * 1.1));
+    }
+
+    // ---- the limits of the idiom list ----------------------------------------------------------
+
+    [Theory]
+    [InlineData(null, "is missing")]
+    [InlineData("一心一意", "holds 1 idioms")]
+    [InlineData("、\n、 ", "holds 0 idioms")]
+    public void WithoutTwoIdiomsNoQuestionIsShownAndTheAnswersStayBlocked(string asset, string logged)
+    {
+        var s = Screen(asset);
+        s.Init(false);
+        Assert.True(Log.Contains(LogLevel.Error, logged));
+        Assert.True(Log.Contains(LogLevel.Error, "no question is shown") || Log.Contains(LogLevel.Error, "No question is shown"));
+        Assert.True(s.mask.ActiveSelf);
+        Assert.Empty(GameSave.Data.cyQuestion);
+    }
+
+    [Fact]
+    public void EmptyPiecesAndLineBreaksOfTheAssetAreLeftOut()
+    {
+        var s = Screen("一心一意、\r\n三心二意、、五湖四海、\n");
+        s.Init(false);
+        Assert.Equal(new[] { "一心一意", "三心二意", "五湖四海" }, GameSave.Data.cyQuestion.OrderBy(x => x));
+        Assert.True(Log.Contains(LogLevel.Warning, "has 2 empty entries"));
+        Assert.False(s.mask.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStoredListThatCannotMakeQuestionsIsBuiltAgainFromTheAsset()
+    {
+        var s = Screen("一心一意、三心二意");
+        GameSave.Data.cyQuestion = new[] { "", "七上八下" };
+        s.Init(false);
+        Assert.Equal(new[] { "一心一意", "三心二意" }, GameSave.Data.cyQuestion.OrderBy(x => x));
+        Assert.True(Log.Contains(LogLevel.Warning, "built again"));
+    }
+
+    [Fact]
+    public void AnEmptyIdiomOfAnOlderRecordIsPassedOverAndNeverGivesTheWrongAnswer()
+    {
+        var s = Screen(null);
+        GameSave.Data.cyQuestion = new[] { "一心一意", "", "三心二意", "" };
+        GameSave.Data.level = 1;
+        s.Init(false);
+        Assert.Equal(2, GameSave.Data.level);
+        Assert.True(Log.Contains(LogLevel.Warning, "question index 1 is empty"));
+        for (int i = 0; i < 50; i++)
+        {
+            GameSave.Data.level = 3;
+            s.Init(false);
+            Assert.Equal(0, GameSave.Data.level);
+            var (_, wrong) = Answers(s);
+            Assert.Contains(wrong, "三心二意");
+        }
+    }
+
+    [Fact]
+    public void AnOtherIdiomOfOnlyTheHiddenCharacterDoesNotHangTheQuestion()
+    {
+        var s = Screen(null);
+        GameSave.Data.cyQuestion = new[] { "一心一意", "一一一一" };
+        for (int i = 0; i < 40; i++)
+        {
+            GameSave.Data.level = 0;
+            s.Init(false);
+            var (right, wrong) = Answers(s);
+            // Only "一" can come from the other idiom, so the hidden character moves off it.
+            Assert.Equal("一", wrong);
+            Assert.Contains(right, "心意");
+        }
+        Assert.True(Log.Contains(LogLevel.Warning, "has no character other than the hidden"));
+    }
+
+    [Fact]
+    public void AListOfOneRepeatedCharacterIsReportedInsteadOfLoopingForever()
+    {
+        var s = Screen(null);
+        GameSave.Data.cyQuestion = new[] { "一一一一", "一一" };
+        s.Init(false);
+        Assert.True(Log.Contains(LogLevel.Error, "no wrong answer can be made"));
+        Assert.True(s.mask.ActiveSelf);
+    }
+
+    [Fact]
+    public void ANegativeLevelStartsAtTheFirstIdiomAndShortIdiomsClearTheSpareCells()
+    {
+        var s = Screen(null);
+        GameSave.Data.cyQuestion = new[] { "一心一意", "三心意" };
+        GameSave.Data.level = 1;
+        s.Init(false);
+        Assert.Equal(3, Shown(s).Length);
+        GameSave.Data.level = -4;
+        s.Init(false);
+        Assert.Equal(0, GameSave.Data.level);
+        Assert.Equal(4, Shown(s).Length);
+        Assert.True(Log.Contains(LogLevel.Warning, "-4 is negative"));
+    }
+
+    [Fact]
+    public void AScreenWithoutItsPartsLogsInsteadOfFailing()
+    {
+        var s = Screen("一心一意、三心二意");
+        s.quesion = null;
+        s.Init(false);
+        Assert.True(Log.Contains(LogLevel.Error, "lacks the question cells"));
+    }
+}
