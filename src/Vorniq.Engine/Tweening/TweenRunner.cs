@@ -15,8 +15,8 @@ namespace Vorniq.Engine.Tweening;
 /// are pooled. Only the runner's thread may use it.
 /// </para>
 /// <para>
-/// An exception thrown by a callback during an update is written to the <see cref="Log"/> as an error
-/// and the update goes on with the other tweens; a tween whose completion callback threw still ends.
+/// An exception thrown by a tween's setter or callback during an update is written to the
+/// <see cref="Log"/> as an error, that tween is killed, and the update goes on with the others.
 /// Calls made directly (Complete, Kill …) let such exceptions reach the caller.
 /// </para>
 /// </summary>
@@ -84,9 +84,10 @@ public sealed class TweenRunner
                 }
                 catch (Exception e)
                 {
-                    // One failing callback must not freeze every other animation of the frame.
-                    Log.Error("Tween callback failed: " + e);
-                    if (c.alive && c.completed && c.parent == null) c.Die();
+                    // One failing tween must not freeze every other animation of the frame, nor fail
+                    // again on every later frame (a setter whose object is gone would).
+                    Log.Error("Tween failed and was killed: " + e);
+                    KillQuietly(c);
                 }
             }
         }
@@ -200,6 +201,18 @@ public sealed class TweenRunner
         if (core is SequenceCore s) s.ReleaseChildren(this);
         core.Clear();
         core.pool.Return(core);
+    }
+
+    private static void KillQuietly(TweenCore c)
+    {
+        try
+        {
+            c.Die();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Tween kill callback failed: " + e);
+        }
     }
 
     // Null matches every top-level tween.

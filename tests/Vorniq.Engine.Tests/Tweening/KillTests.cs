@@ -182,4 +182,22 @@ public class KillTests
         _runner.Update(0.4f);
         Approx.Equal(0.5f, w);
     }
+
+    [Fact]
+    public void ATweenWhoseSetterThrowsIsKilledAfterOneError()
+    {
+        int calls = 0;
+        string marker = "gone " + Guid.NewGuid().ToString("N");
+        Tween t = _runner.To(() => 0f, _ =>
+        {
+            calls++;
+            throw new ObjectDisposedException(marker);
+        }, 1f, 1f).OnKill(() => _log.Add("kill"));
+        _runner.Update(0.1f);
+        _runner.Update(0.1f);
+        Assert.Equal(1, calls);
+        Assert.False(t.IsActive);
+        Assert.Equal(new[] { "kill" }, _log);
+        Assert.True(Log.Contains(LogLevel.Error, marker));
+    }
 }

@@ -270,6 +270,35 @@ public class SequenceTests
     }
 
     [Fact]
+    public void YoyoSequencePlaysANestedYoyoBackward()
+    {
+        Sequence inner = _runner.Sequence().Append(MoveF(4, 1)).SetLoops(2, LoopType.Yoyo);
+        _runner.Sequence().Append(inner).SetLoops(2, LoopType.Yoyo).OnComplete(Mark("seq"));
+        var values = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            Step(0.5f);
+            values.Add(_p.f);
+        }
+        Assert.Equal(new[] { 2f, 4f, 2f, 0f, 2f, 4f, 2f, 0f }, values);
+        Assert.Equal(new[] { "seq@4" }, _log);
+    }
+
+    [Fact]
+    public void EasedSequenceMapsItsWholeTimeline()
+    {
+        _runner.Sequence()
+            .Append(MoveF(10, 1))
+            .InsertCallback(0.5f, Mark("half"))
+            .SetEase(Ease.InQuad);
+        Step(0.5f);
+        Approx.Equal(2.5f, _p.f);
+        Assert.Empty(_log);
+        Step(0.25f);
+        Assert.Equal(new[] { "half@0.75" }, _log);
+    }
+
+    [Fact]
     public void PrependPutsATweenFirstAndShiftsTheRest()
     {
         float a = 0;

@@ -298,6 +298,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void RestartFromItsOwnOnCompletePlaysItAgain()
+    {
+        int completes = 0;
+        var seen = new List<float>();
+        Tween t = default;
+        t = MoveF(10, 0.5f).OnComplete(() =>
+        {
+            seen.Add(_p.f);
+            if (++completes < 3) t.Restart();
+        });
+        Step(0.25f, 2);
+        Assert.Equal(new[] { 10f }, seen);
+        Assert.Equal(0f, _p.f); // the restart takes effect within the same step
+        Assert.True(t.IsActive);
+        Step(0.25f);
+        Approx.Equal(5f, _p.f);
+        Step(0.25f, 3);
+        Assert.Equal(3, completes);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
     public void CompleteJumpsToTheEndEvenBeforeTheStart()
     {
         int completes = 0;
