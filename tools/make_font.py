@@ -13,6 +13,7 @@ from anywhere:  /usr/bin/python3 tools/make_font.py
 import os
 import re
 import sys
+import unicodedata
 
 from fontTools import subset
 from fontTools.ttLib import TTCollection
@@ -220,8 +221,8 @@ def source_literal_codepoints():
 
 def wanted_codepoints():
     used = asset_text_codepoints() | source_literal_codepoints()
-    # Whitespace and control characters are laid out, not drawn.
-    used = {cp for cp in used if cp > 0x20 and not 0x7F <= cp < 0xA0 and not chr(cp).isspace()}
+    # Whitespace, control and format characters (byte-order marks, joiners) are laid out, not drawn.
+    used = {cp for cp in used if cp > 0x20 and not 0x7F <= cp < 0xA0 and not chr(cp).isspace() and unicodedata.category(chr(cp)) != "Cf"}
     return fixed_codepoints() | used, used
 
 

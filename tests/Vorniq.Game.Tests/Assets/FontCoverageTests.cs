@@ -104,7 +104,7 @@ public class FontCoverageTests
         var missing = new SortedSet<int>();
         foreach (Rune r in text)
         {
-            if (!Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && !mapped.Contains(r.Value))
+            if (!Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && Rune.GetUnicodeCategory(r) != System.Globalization.UnicodeCategory.Format && !mapped.Contains(r.Value))
             {
                 missing.Add(r.Value);
             }
