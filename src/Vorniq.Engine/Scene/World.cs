@@ -1,4 +1,5 @@
 using System.Reflection;
+using Vorniq.Engine.Tweening;
 
 namespace Vorniq.Engine;
 
@@ -34,6 +35,8 @@ public sealed class World
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Messages = new MessageDispatcher();
+        TweenRunner = new TweenRunner();
+        Tweens.Runner = TweenRunner;
     }
 
     public static World Current { get; private set; }
@@ -48,6 +51,9 @@ public sealed class World
     internal SequenceScheduler Sequences { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
     internal MessageDispatcher Messages { get; }
+
+    /// <summary>The tweens of this world; they advance once per frame after the delayed calls.</summary>
+    public TweenRunner TweenRunner { get; }
 
     // Clock: the host feeds frame deltas; nothing here reads the wall clock.
     public float DeltaTime { get; private set; }
@@ -83,6 +89,7 @@ public sealed class World
         Sequences.Step();
         DelayedCalls.Step();
         RunScheduledDestroys();
+        TweenRunner.Update(DeltaTime, UnscaledDeltaTime);
         Animate?.Invoke(DeltaTime, UnscaledDeltaTime);
         RunFrameCalls(late: true);
         AdvanceLoads();
