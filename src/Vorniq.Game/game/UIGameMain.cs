@@ -1,5 +1,6 @@
 using QuorbUtils;
 using Vorniq.Engine;
+using Vorniq.Engine.Tweening;
 
 /// <summary>
 /// The quiz screen. This part holds the question round: it builds the player's idiom list once,
@@ -69,6 +70,7 @@ public partial class UIGameMain : Component
             BlockAnswers();
             return;
         }
+        // The progress display of the screen flow is refreshed at this point, once the question exists.
 
         for (int j = 2; j < answerItemList.Count && j < 4; j++)
             if (answerItemList[j] != null) answerItemList[j].SceneObject.SetActive(false);
@@ -300,6 +302,8 @@ public partial class UIGameMain : Component
 
     private static void FlyIn(Transform item, Vec3 target)
     {
-        item.LocalPosition = target;
+        // A question shown again before the last fly-in ended starts afresh instead of two tweens fighting.
+        item.KillTweens();
+        item.LocalMoveTo(target, FlyInSeconds);
     }
 }

@@ -20,7 +20,7 @@ public sealed class QuestionRoundTests : IDisposable
         if (idioms != null) _assets.Write("cy.txt", idioms);
         _host = new HeadlessHost(new HostOptions { AssetsRoot = _assets.Path, Setup = GameTemplates.Register });
         MyRandom.SetSeed(seed);
-        var obj = SceneObject.Instantiate(Assets.LoadTemplate(GameTemplates.UIGameMainPath));
+        var obj = SceneObject.Instantiate(Vorniq.Engine.Assets.LoadTemplate(GameTemplates.UIGameMainPath));
         return obj.GetComponent<UIGameMain>();
     }
 
@@ -67,6 +67,22 @@ public sealed class QuestionRoundTests : IDisposable
         // Built once: a later asset change does not rebuild the record's list.
         s.Init(false);
         Assert.Same(list, GameSave.Data.cyQuestion);
+    }
+
+    [Fact]
+    public void TheGamesOwnIdiomListMakesQuestionsWithoutComplaint()
+    {
+        _host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register });
+        var s = SceneObject.Instantiate(Vorniq.Engine.Assets.LoadTemplate(GameTemplates.UIGameMainPath)).GetComponent<UIGameMain>();
+        int idioms = Vorniq.Engine.Assets.LoadText("cy").Text.Split('、').Length;
+        for (int level = 0; level < idioms; level += 7)
+        {
+            GameSave.Data.level = level;
+            s.Init(false);
+            Answers(s);
+        }
+        Assert.Equal(idioms, GameSave.Data.cyQuestion.Length);
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -124,6 +140,19 @@ public sealed class QuestionRoundTests : IDisposable
         Assert.False(s.mask.ActiveSelf);
         Assert.Equal(new[] { true, true, false, false }, s.answerItemList.Select(a => a.SceneObject.ActiveSelf));
         Assert.All(s.answerItemList, a => Assert.False(a.swichBg.SceneObject.ActiveSelf));
+
+        // Each item starts at its fly-in point and is home after 0.6 seconds.
+        Assert.Equal(s.posList.Select(p => p.Position), s.answerItemList.Select(a => a.Transform.Position));
+        _host.StepSeconds(0.3f);
+        var halfway = s.answerItemList[0].Transform.LocalPosition;
+        Assert.True(halfway.y > s.posList[0].Position.y && halfway.y < homes[0].y, $"halfway at {halfway.y}");
+        _host.StepSeconds(0.3f);
+        Assert.Equal(homes, s.answerItemList.Select(a => a.Transform.LocalPosition));
+
+        // Shown again mid-flight, the items fly in afresh and still end at home.
+        s.Init(false);
+        _host.StepSeconds(0.2f);
+        s.Init(false);
         _host.StepSeconds(0.6f);
         Assert.Equal(homes, s.answerItemList.Select(a => a.Transform.LocalPosition));
     }
