@@ -45,6 +45,9 @@ public sealed class World
     public AssetStore Assets { get; }
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The local calendar clock behind <see cref="WallClock"/>; tests set a fake one.</summary>
+    public Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
     public string DataDirectory { get; set; }
     public Scene ActiveScene => _activeScene;
     public Scene KeptScene { get; }

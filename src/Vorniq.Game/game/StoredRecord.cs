@@ -67,7 +67,7 @@ internal static class StoredRecord
 
     /// <summary>Milliseconds from 1970-01-01 00:00 to now, both read as local wall-clock time.</summary>
     public static long LocalTimeStamp() =>
-        (long)Math.Round((DateTime.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalMilliseconds, MidpointRounding.ToEven);
+        (long)Math.Round((WallClock.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalMilliseconds, MidpointRounding.ToEven);
 
     private static void KeepDamaged(string key, string text)
     {
