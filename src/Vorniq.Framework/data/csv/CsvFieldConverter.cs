@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace QuorbUtils.EasyCSV;
@@ -8,6 +9,9 @@ internal static class CsvFieldConverter
     private const NumberStyles IntegerStyle = NumberStyles.Integer;
     private const NumberStyles FloatStyle = NumberStyles.Float | NumberStyles.AllowThousands;
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
+    private static readonly ConcurrentDictionary<Type, EnumMembers> s_enums = new();
+    private static readonly object s_true = true;
+    private static readonly object s_false = false;
 
     /// <summary>
     /// The value of <paramref name="text"/> for a field of <paramref name="kind"/>; false when the field
@@ -22,7 +26,7 @@ internal static class CsvFieldConverter
             case CsvFieldKind.Single: value = float.Parse(text, FloatStyle, s_invariant); return true;
             case CsvFieldKind.Double: value = double.Parse(text, FloatStyle, s_invariant); return true;
             case CsvFieldKind.String: value = text; return true;
-            case CsvFieldKind.Boolean: value = text == "1" || text == "true"; return true;
+            case CsvFieldKind.Boolean: value = text == "1" || text == "true" ? s_true : s_false; return true;
             case CsvFieldKind.Int32Array: value = SplitArray(text, static p => int.TryParse(p, IntegerStyle, s_invariant, out int v) ? v : 0); return true;
             case CsvFieldKind.Int64Array: value = SplitArray(text, static p => long.TryParse(p, IntegerStyle, s_invariant, out long v) ? v : 0L); return true;
             case CsvFieldKind.SingleArray: value = SplitArray(text, static p => float.TryParse(p, FloatStyle, s_invariant, out float v) ? v : 0f); return true;
@@ -47,20 +51,43 @@ internal static class CsvFieldConverter
             unsigned = 0;
             fitsSigned = fitsUnsigned = true;
         }
-        Array members = Enum.GetValuesAsUnderlyingType(type);
-        string[] names = Enum.GetNames(type);
-        bool signedBase = IsSigned(Enum.GetUnderlyingType(type));
+        EnumMembers members = s_enums.GetOrAdd(type, static t => new EnumMembers(t));
         value = null;
-        for (int i = 0; i < members.Length; i++)
+        for (int i = 0; i < members.Values.Length; i++)
         {
-            object raw = members.GetValue(i);
-            bool numberMatch = signedBase
-                ? fitsSigned && Convert.ToInt64(raw, s_invariant) == signed
-                : fitsUnsigned && Convert.ToUInt64(raw, s_invariant) == unsigned;
-            if (numberMatch || string.Equals(names[i], text, StringComparison.OrdinalIgnoreCase))
-                value = Enum.ToObject(type, raw);
+            bool numberMatch = members.Signed
+                ? fitsSigned && members.Bits[i] == (ulong)signed
+                : fitsUnsigned && members.Bits[i] == unsigned;
+            if (numberMatch || string.Equals(members.Names[i], text, StringComparison.OrdinalIgnoreCase))
+                value = members.Values[i];
         }
         return value != null;
+    }
+
+    /// <summary>An enumeration's members in ascending (unsigned) order, looked up once per type.</summary>
+    private sealed class EnumMembers
+    {
+        public readonly object[] Values;
+        public readonly string[] Names;
+        // Each value's bits, sign-extended for signed enumerations so that they compare as longs.
+        public readonly ulong[] Bits;
+        public readonly bool Signed;
+
+        public EnumMembers(Type type)
+        {
+            Names = Enum.GetNames(type);
+            Array raw = Enum.GetValuesAsUnderlyingType(type);
+            Type underlying = Enum.GetUnderlyingType(type);
+            Signed = underlying == typeof(sbyte) || underlying == typeof(short) || underlying == typeof(int) || underlying == typeof(long);
+            Values = new object[raw.Length];
+            Bits = new ulong[raw.Length];
+            for (int i = 0; i < raw.Length; i++)
+            {
+                object number = raw.GetValue(i);
+                Values[i] = Enum.ToObject(type, number);
+                Bits[i] = Signed ? (ulong)Convert.ToInt64(number, s_invariant) : Convert.ToUInt64(number, s_invariant);
+            }
+        }
     }
 
     private static bool TryParseInteger(string text, out long signed, out ulong unsigned, out bool fitsSigned, out bool fitsUnsigned)
@@ -69,9 +96,6 @@ internal static class CsvFieldConverter
         fitsUnsigned = ulong.TryParse(text, IntegerStyle, s_invariant, out unsigned);
         return fitsSigned || fitsUnsigned;
     }
-
-    private static bool IsSigned(Type underlying) =>
-        underlying == typeof(sbyte) || underlying == typeof(short) || underlying == typeof(int) || underlying == typeof(long);
 
     private static T[] SplitArray<T>(string text, Func<string, T> parse)
     {

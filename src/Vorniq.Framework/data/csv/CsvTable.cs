@@ -249,7 +249,7 @@ public class CsvTable
         }
         length += (long)m_RawDataList.Count * (width + lineEnd.Length);
 
-        SearchValues<char> stops = Stops(separator, ref s_writeStops, ref s_writeStopsSeparator);
+        SearchValues<char> stops = WriteStops(separator);
         var output = new StringBuilder((int)Math.Min(length + length / 16, int.MaxValue / 2));
         foreach (List<string> fields in m_RawDataList)
         {
@@ -293,21 +293,23 @@ public class CsvTable
     }
 
     /// <summary>
-    /// Reads <paramref name="text"/> into rows. Plain runs are found with a vectorised search and cut
-    /// out whole; a quote counter per field decides which quotes are text (see <see cref="ParseQuoted"/>).
-    /// A row left open at the end of the text is kept only when its last field is not empty.
+    /// Reads <paramref name="text"/> into rows. Plain runs end at the stops that
+    /// <see cref="CsvStopScanner"/> marks and are cut out whole; a quote counter per field decides
+    /// which quotes are text (see <see cref="ParseQuoted"/>). A row left open at the end of the text
+    /// is kept only when its last field is not empty. Optimised at once: a text is parsed once, often
+    /// too few times for tiered compilation to reach its best code.
     /// </summary>
-    // Parsing runs once per text, often too few times for tiered compilation to reach its best code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Parse(string text, List<List<string>> result)
     {
         char separator = s_Separator;
         var stops = new CsvStopScanner(text, separator);
         int length = text.Length;
-        string[] pool = null;
+        FieldPool pool = null;
         if (length >= PoolFromLength)
         {
-            pool = new string[PoolSlots];
+            pool = new FieldPool();
+            // About one row per line end: reserve them at once instead of growing step by step.
             ReadOnlySpan<char> all = text;
             int lines = all.Count(LF);
             result.EnsureCapacity(result.Count + (lines > 0 ? lines : all.Count(CR)) + 1);
@@ -319,7 +321,7 @@ public class CsvTable
             int end = stops.Next(pos);
             if (end < 0)
             {
-                row.Add(Cut(text, pos, length - pos, pool));
+                row.Add(Cut(text, pos, length - pos, pool, row.Count));
                 result.Add(row);
                 return;
             }
@@ -332,7 +334,7 @@ public class CsvTable
             }
             else
             {
-                row.Add(Cut(text, pos, end - pos, pool));
+                row.Add(Cut(text, pos, end - pos, pool, row.Count));
             }
             pos = end + 1;
             if (c == separator) continue;
@@ -346,21 +348,55 @@ public class CsvTable
     /// <summary>
     /// A plain field as a string. Large tables repeat many short values (flags, names, answers); a
     /// small direct-mapped cache hands out one instance per value, which saves most of the memory
-    /// and collector work that millions of kept strings cost. A miss just replaces the slot.
+    /// and collector work that millions of kept strings cost. A miss just replaces the slot. Columns
+    /// whose values seldom repeat (ids, amounts) stop using the cache after a trial.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static string Cut(string text, int start, int count, string[] pool)
+    private static string Cut(string text, int start, int count, FieldPool pool, int column)
     {
         if (count == 0) return string.Empty;
-        if (pool == null || count > PooledFieldLength) return text.Substring(start, count);
+        if (pool == null || count > PooledFieldLength || !pool.Worth(column)) return text.Substring(start, count);
         ReadOnlySpan<char> span = text.AsSpan(start, count);
         uint hash = (uint)count * 0x9E3779B1u;
         hash ^= (span[0] | (uint)span[count - 1] << 16) * 0x85EBCA77u;
         hash ^= (span[count >> 1] | (uint)span[count / 3] << 16) * 0xC2B2AE3Du;
-        ref string slot = ref pool[(hash ^ hash >> 15) & (PoolSlots - 1)];
+        ref string slot = ref pool.Slots[(hash ^ hash >> 15) & (PoolSlots - 1)];
         string cached = slot;
-        if (cached != null && span.SequenceEqual(cached)) return cached;
+        if (cached != null && span.SequenceEqual(cached))
+        {
+            pool.Hit(column);
+            return cached;
+        }
         return slot = text.Substring(start, count);
+    }
+
+    /// <summary>The shared-field cache of one parse, with a hit count per column for its trial.</summary>
+    private sealed class FieldPool
+    {
+        private const int Columns = 64;
+        private const int Trial = 512;
+
+        public readonly string[] Slots = new string[PoolSlots];
+        private readonly int[] _tries = new int[Columns];
+        private readonly int[] _hits = new int[Columns];
+
+        /// <summary>Counts a try; false once a column has shown in its trial that it rarely repeats.</summary>
+        public bool Worth(int column)
+        {
+            if ((uint)column >= Columns) return true;
+            int tries = _tries[column];
+            if (tries < Trial)
+            {
+                _tries[column] = tries + 1;
+                return true;
+            }
+            return _hits[column] >= Trial / 4;
+        }
+
+        public void Hit(int column)
+        {
+            if ((uint)column < Columns) _hits[column]++;
+        }
     }
 
     /// <summary>
@@ -406,14 +442,14 @@ public class CsvTable
         }
     }
 
-    private static SearchValues<char> Stops(char separator, ref SearchValues<char> cache, ref char cachedSeparator)
+    private static SearchValues<char> WriteStops(char separator)
     {
-        if (cache == null || cachedSeparator != separator)
+        if (s_writeStops == null || s_writeStopsSeparator != separator)
         {
-            cache = SearchValues.Create([separator, ESCAPE_CHAR, CR, LF]);
-            cachedSeparator = separator;
+            s_writeStops = SearchValues.Create([separator, ESCAPE_CHAR, CR, LF]);
+            s_writeStopsSeparator = separator;
         }
-        return cache;
+        return s_writeStops;
     }
 
     // ---- maps ----
