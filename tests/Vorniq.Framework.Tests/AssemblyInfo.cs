@@ -1,2 +1,2 @@
-// Singletons are static by design and the engine façades talk to the current host: run serially.
+// Framework singletons and the engine log are static: the framework tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

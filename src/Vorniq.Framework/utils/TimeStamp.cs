@@ -1,0 +1,29 @@
+namespace QuorbUtils;
+
+/// <summary>
+/// Millisecond time stamps counted from 1970-01-01 00:00 on the local clock (the time-zone offset is
+/// part of the stamp, so these are not UTC stamps).
+/// </summary>
+public static class TimeStamp
+{
+    public const long MillisecondPerDay = 86400000;
+    public const long MillisecondPerHour = 3600000;
+    public const long MillisecondPerMinute = 60000;
+    public const long MillisecondPerSecond = 1000;
+
+    private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
+    public static long Now => ToStamp(DateTime.Now);
+
+    public static long Days => ToDays(DateTime.Now);
+
+    public static TimeSpan GetTimeSpan(long timeStampMS) => TimeSpan.FromMilliseconds(timeStampMS);
+
+    public static DateTime GetDateTime(long timeStampMS) => s_epoch.AddMilliseconds(timeStampMS);
+
+    public static long GetTimeStampOffsetNow(long timeStamp) => Now - timeStamp;
+
+    internal static long ToStamp(DateTime local) => (long)Math.Round((local - s_epoch).TotalMilliseconds);
+
+    internal static long ToDays(DateTime local) => (local - s_epoch).Days;
+}

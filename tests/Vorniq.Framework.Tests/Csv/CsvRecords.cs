@@ -1,0 +1,46 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Framework.Tests.Csv;
+
+public enum Size
+{
+    None = 0,
+    Big = 2,
+    Kept = 5,
+}
+
+/// <summary>A record with a field of every kind the mapping converts, plus one it does not.</summary>
+public class AllKinds
+{
+    public int i32;
+    public long i64;
+    public float f32;
+    public double f64;
+    public bool b;
+    public string s;
+    public int[] ai;
+    public long[] al;
+    public float[] af;
+    public double[] ad;
+    public string[] sa;
+    public Size e;
+    public Vec2 v;
+}
+
+public class Question
+{
+    public int index;
+    public string desc;
+}
+
+public struct Point
+{
+    public int x;
+    public int y;
+}
+
+public class Tagged
+{
+    public int id;
+    public int[] tags;
+}

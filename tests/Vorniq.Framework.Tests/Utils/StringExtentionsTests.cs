@@ -1,0 +1,38 @@
+using QuorbUtils;
+
+namespace Vorniq.Framework.Tests.Utils;
+
+public class StringExtentionsTests
+{
+    [Theory]
+    [InlineData("hELLO", "Hello")]
+    [InlineData("a", "A")]
+    [InlineData("1ABC", "1abc")]
+    public void ToFirstCharUpper_capitalises_the_first_letter_only(string text, string expected) =>
+        Assert.Equal(expected, text.ToFirstCharUpper());
+
+    [Fact]
+    public void ToFirstCharUpper_of_the_empty_text_is_an_argument_error() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => string.Empty.ToFirstCharUpper());
+
+    [Theory]
+    [InlineData("a|b,c|d", "a|b/c|d")]
+    [InlineData("", "")]
+    [InlineData("a|b,,c", "a|b/c")]
+    [InlineData(",a||b,", "a||b")]
+    [InlineData("x", "x")]
+    public void SplitTwice_skips_empty_parts_but_keeps_empty_pieces(string text, string expected)
+    {
+        string[][] parts = text.SplitTwice(',', '|');
+        Assert.Equal(expected, string.Join("/", Array.ConvertAll(parts, p => string.Join("|", p))));
+    }
+
+    [Fact]
+    public void SplitTwice_returns_a_copy_that_later_calls_leave_alone()
+    {
+        string[][] first = "a|b,c".SplitTwice(',', '|');
+        "x,y,z".SplitTwice(',', '|');
+        Assert.Equal(2, first.Length);
+        Assert.Equal(new[] { "a", "b" }, first[0]);
+    }
+}

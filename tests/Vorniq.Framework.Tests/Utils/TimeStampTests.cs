@@ -1,0 +1,40 @@
+using QuorbUtils;
+
+namespace Vorniq.Framework.Tests.Utils;
+
+public class TimeStampTests
+{
+    private static readonly DateTime Epoch = new(1970, 1, 1);
+
+    [Theory]
+    // Fractions of a millisecond round half to even.
+    [InlineData(2.5, 2)]
+    [InlineData(3.5, 4)]
+    [InlineData(3.4999, 3)]
+    public void Stamps_round_the_fractional_millisecond_to_even(double milliseconds, long expected) =>
+        Assert.Equal(expected, TimeStamp.ToStamp(Epoch.AddTicks((long)(milliseconds * TimeSpan.TicksPerMillisecond))));
+
+    [Fact]
+    public void A_local_clock_reading_maps_to_stamp_days_and_back()
+    {
+        var local = new DateTime(2024, 1, 2, 23, 59, 59, 678);
+        long expected = 19724 * TimeStamp.MillisecondPerDay + 23 * TimeStamp.MillisecondPerHour
+            + 59 * TimeStamp.MillisecondPerMinute + 59 * TimeStamp.MillisecondPerSecond + 678;
+
+        Assert.Equal(expected, TimeStamp.ToStamp(local));
+        Assert.Equal(19724, TimeStamp.ToDays(local));
+        Assert.Equal(local, TimeStamp.GetDateTime(expected));
+    }
+
+    [Fact]
+    public void GetTimeSpan_is_a_span_of_that_many_milliseconds() =>
+        Assert.Equal(new TimeSpan(1, 1, 1, 1, 1), TimeStamp.GetTimeSpan(90061001));
+
+    [Fact]
+    public void Now_reads_the_local_clock()
+    {
+        long offset = TimeStamp.GetTimeStampOffsetNow(TimeStamp.Now);
+        Assert.InRange(offset, 0, 1000);
+        Assert.Equal(TimeStamp.Now / TimeStamp.MillisecondPerDay, TimeStamp.Days, tolerance: 1);
+    }
+}
