@@ -1,15 +1,4 @@
 namespace Vorniq.Engine;
 
 /// <summary>A value at a time (seconds) on an animation curve.</summary>
-public readonly struct Keyframe
-{
-    public Keyframe(float time, float value)
-    {
-        Time = time;
-        Value = value;
-    }
-
-    public float Time { get; }
-
-    public float Value { get; }
-}
+public readonly record struct Keyframe(float Time, float Value);

@@ -43,6 +43,8 @@ public sealed class AudioClip : EngineObject
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var detected = Detect(bytes);
+        // MP3 files may begin with padding before the first frame; the reader finds it when told to look.
+        if (detected == AudioType.Unknown && expected == AudioType.Mpeg) detected = AudioType.Mpeg;
         if (detected == AudioType.Unknown) throw new FormatException("the data is not WAV, Ogg Vorbis or MP3");
         if (expected != AudioType.Unknown && expected != detected)
             throw new FormatException($"the data is {Describe(detected)}, not {Describe(expected)}");

@@ -12,24 +12,8 @@ internal static class Mp3Reader
     private static readonly int[] s_bitrateMpeg2 = { 0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160, 0 };
     private static readonly int[] s_rateMpeg1 = { 44100, 48000, 32000 };
 
-    private readonly struct Frame
-    {
-        public Frame(int version, int sampleRate, int length, int samples, int channels)
-        {
-            Version = version;
-            SampleRate = sampleRate;
-            Length = length;
-            Samples = samples;
-            Channels = channels;
-        }
-
-        /// <summary>1 for MPEG-1, 2 for MPEG-2, 25 for MPEG-2.5.</summary>
-        public int Version { get; }
-        public int SampleRate { get; }
-        public int Length { get; }
-        public int Samples { get; }
-        public int Channels { get; }
-    }
+    /// <summary>A frame header: Version is 1 for MPEG-1, 2 for MPEG-2, 25 for MPEG-2.5; Samples per channel.</summary>
+    private readonly record struct Frame(int Version, int SampleRate, int Length, int Samples, int Channels);
 
     public static bool Looks(ReadOnlySpan<byte> b) =>
         (b.Length >= 3 && b[..3].SequenceEqual("ID3"u8)) || (b.Length >= 4 && TryParse(b, 0, out _));

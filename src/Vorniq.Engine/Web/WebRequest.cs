@@ -14,6 +14,7 @@ public sealed class WebRequest : IDisposable
 {
     public const float DefaultTimeout = 15f;
     public const long DefaultMaxBytes = 16L * 1024 * 1024;
+    public const int MaxRedirects = 5;
 
     private static readonly Lazy<HttpClient> s_client = new(CreateClient);
 
@@ -198,15 +199,32 @@ public sealed class WebRequest : IDisposable
         var token = linked.Token;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await s_client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            o.Code = (long)response.StatusCode;
-            long? declared = response.Content.Headers.ContentLength;
-            if (declared > max) return Fail(o, WebRequestResult.DataProcessingError, TooLarge(max));
-            o.Bytes = await ReadLimited(response.Content, declared, max, token).ConfigureAwait(false);
-            if (o.Bytes == null) return Fail(o, WebRequestResult.DataProcessingError, TooLarge(max));
-            if (!response.IsSuccessStatusCode)
-                return Fail(o, WebRequestResult.ProtocolError, $"HTTP/{response.Version.ToString(2)} {o.Code} {response.ReasonPhrase ?? ((HttpStatusCode)o.Code).ToString()}".TrimEnd());
+            HttpResponseMessage response = null;
+            for (int redirects = 0; ; redirects++)
+            {
+                using (var request = new HttpRequestMessage(HttpMethod.Get, uri))
+                    response = await s_client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                var location = response.Headers.Location;
+                if (!IsRedirect(response.StatusCode) || location == null) break;
+                response.Dispose();
+                if (redirects == MaxRedirects) return Fail(o, WebRequestResult.ConnectionError, "Refused: too many redirects");
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                    return Fail(o, WebRequestResult.ConnectionError, $"Refused: a redirect to the scheme '{next.Scheme}'");
+                if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                    return Fail(o, WebRequestResult.ConnectionError, "Refused: a redirect from https to http");
+                uri = next;
+            }
+            using (response)
+            {
+                o.Code = (long)response.StatusCode;
+                long? declared = response.Content.Headers.ContentLength;
+                if (declared > max) return Fail(o, WebRequestResult.DataProcessingError, TooLarge(max));
+                o.Bytes = await ReadLimited(response.Content, declared, max, token).ConfigureAwait(false);
+                if (o.Bytes == null) return Fail(o, WebRequestResult.DataProcessingError, TooLarge(max));
+                if (!response.IsSuccessStatusCode)
+                    return Fail(o, WebRequestResult.ProtocolError, $"HTTP/{response.Version.ToString(2)} {o.Code} {response.ReasonPhrase ?? ((HttpStatusCode)o.Code).ToString()}".TrimEnd());
+            }
             return Decode(o, kind, audioType, uri);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
@@ -277,13 +295,16 @@ public sealed class WebRequest : IDisposable
 
     private static string TooLarge(long max) => FormattableString.Invariant($"The answer is larger than the limit of {max} bytes");
 
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
     private static HttpClient CreateClient()
     {
-        // Redirects: the handler follows only http and https and never from https down to http.
+        // Redirects are followed by hand, so that each target's scheme is checked before it is asked.
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };

@@ -60,6 +60,14 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void AnMp3WithPaddingBeforeItsFirstFrameIsFoundWhenMpegIsExpected()
+    {
+        var padded = new byte[100].Concat(AudioFixtures.Mp3(30)).ToArray();
+        Assert.Throws<FormatException>(() => AudioClip.FromBytes("x", padded));
+        Assert.Equal(30 * 1152 / 44100f, AudioClip.FromBytes("x", padded, AudioType.Mpeg).Length, 4);
+    }
+
+    [Fact]
     public void DataOfAnotherKindIsRefused()
     {
         Assert.Throws<FormatException>(() => AudioClip.FromBytes("x", new byte[64]));
