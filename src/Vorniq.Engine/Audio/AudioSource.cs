@@ -57,8 +57,8 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>True while the main voice or any one-shot is sounding (paused voices count).</summary>
-    public bool IsPlaying => _voices.Count > 0;
+    /// <summary>True while the main voice or any one-shot is sounding; false while paused.</summary>
+    public bool IsPlaying => _voices.Count > 0 && !_paused;
 
     public bool IsPaused => _paused;
 
@@ -74,14 +74,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>(Re)starts <see cref="Clip"/> from its beginning on the main voice; one-shots go on.</summary>
+    /// <summary>(Re)starts <see cref="Clip"/> from its beginning on the main voice; one-shots go on (a paused source resumes).</summary>
     public void Play()
     {
         StopVoice(_main);
         _main = null;
         if (!EngineObject.IsAlive(Clip)) return;
         if (!CanPlay()) return;
-        _paused = false;
+        UnPause();
         _main = StartVoice(Clip, 1f, Loop, oneShot: false);
     }
 

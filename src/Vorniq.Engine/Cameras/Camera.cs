@@ -45,6 +45,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> AllCameras => (IReadOnlyList<Camera>)World.Current?.Cameras ?? Array.Empty<Camera>();
+
     public int PixelWidth => Math.Max(1, Application.ScreenWidth);
 
     public int PixelHeight => Math.Max(1, Application.ScreenHeight);

@@ -88,13 +88,19 @@ public class AudioSourceTests
 
         source.Pause();
         host.StepSeconds(1f);
-        Assert.True(source.IsPlaying);
+        Assert.False(source.IsPlaying);
         Assert.True(device.Plays[1].Paused);
         source.UnPause();
         host.StepSeconds(0.4f);
         Assert.True(source.IsPlaying);
         host.StepSeconds(0.15f);
         Assert.False(source.IsPlaying);
+
+        // Playing a paused source resumes its one-shots too.
+        source.PlayOneShot(source.Clip);
+        source.Pause();
+        source.Play();
+        Assert.False(device.Plays[2].Paused);
     }
 
     [Fact]
