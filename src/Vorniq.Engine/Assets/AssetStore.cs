@@ -11,6 +11,8 @@ public sealed class AssetStore
 
     private readonly Dictionary<Type, Func<AssetStore, string, object>> _loaders = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
+    // Unloaded entries: still found while something else keeps the asset alive, gone once it is collected.
+    private readonly Dictionary<(Type, string), WeakReference<object>> _unloaded = new();
 
     public AssetStore(string root)
     {
@@ -20,6 +22,7 @@ public sealed class AssetStore
             var file = store.ResolveFile(path, s_textExtensions);
             return file == null ? null : new TextAsset(System.IO.Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
         });
+        RegisterLoader<AudioClip>(AudioClip.LoadAsset);
     }
 
     public string Root { get; }
@@ -50,6 +53,11 @@ public sealed class AssetStore
         {
             if (cached is EngineObject eo && eo.IsDestroyed) _cache.Remove((typeof(T), key));
             else return (T)cached;
+        }
+        if (_unloaded.Remove((typeof(T), key), out var weak) && weak.TryGetTarget(out var kept) && !(kept is EngineObject ko && ko.IsDestroyed))
+        {
+            _cache[(typeof(T), key)] = kept;
+            return (T)kept;
         }
         if (!IsSafe(key))
         {
@@ -98,7 +106,10 @@ public sealed class AssetStore
         return asset;
     }
 
-    /// <summary>Drops cached assets that nothing else references any more; returns how many were dropped.</summary>
+    /// <summary>
+    /// Lets go of the cached assets: those that something else still references stay what a later
+    /// load returns; the rest are collected. Returns how many entries were let go.
+    /// </summary>
     public int UnloadUnused(Func<object, bool> stillReferenced = null)
     {
         int n = 0;
@@ -106,8 +117,11 @@ public sealed class AssetStore
         {
             if (stillReferenced != null && stillReferenced(entry.Value)) continue;
             _cache.Remove(entry.Key);
+            _unloaded[entry.Key] = new WeakReference<object>(entry.Value);
             n++;
         }
+        foreach (var entry in _unloaded.ToArray())
+            if (!entry.Value.TryGetTarget(out _)) _unloaded.Remove(entry.Key);
         return n;
     }
 
@@ -115,6 +129,8 @@ public sealed class AssetStore
     {
         foreach (var entry in _cache.ToArray())
             if (ReferenceEquals(entry.Value, asset)) _cache.Remove(entry.Key);
+        foreach (var entry in _unloaded.ToArray())
+            if (!entry.Value.TryGetTarget(out var target) || ReferenceEquals(target, asset)) _unloaded.Remove(entry.Key);
     }
 
     /// <summary>The file for an asset path, trying each extension in turn; null when none exists or the path is unsafe.</summary>

@@ -11,7 +11,17 @@ public static class Assets
 
     public static ObjectTemplate LoadTemplate(string path) => Store.Load<ObjectTemplate>(path);
 
-    public static int UnloadUnused() => Store.UnloadUnused();
+    /// <summary>
+    /// Unloads the assets that nothing references any more: the audio device frees the clips no
+    /// audio source holds (a later play decodes again), and the cache lets go of everything, so
+    /// only assets still referenced elsewhere stay alive.
+    /// </summary>
+    public static int UnloadUnused()
+    {
+        var world = World.Current ?? throw new InvalidOperationException("No engine world is running");
+        AudioSource.ReleaseUnusedClips(world);
+        return world.Assets.UnloadUnused();
+    }
 
     /// <summary>Registers an object template under an asset path in the current world.</summary>
     public static ObjectTemplate RegisterTemplate(string path, Func<SceneObject> build) =>

@@ -58,6 +58,15 @@ public sealed class World
     /// <summary>The tweens of this world; they advance once per frame after the delayed calls.</summary>
     public TweenRunner TweenRunner { get; }
 
+    // Devices and media: the backend sets the audio device (in the host's set-up, before the first
+    // scene) and reports input events; the frame latches input and polls downloads.
+    public IAudioDevice AudioDevice { get => _audioDevice; set => _audioDevice = value ?? new SilentAudioDevice(); }
+    public InputState Input { get; } = new();
+    public PhysicsScene Physics { get; } = new();
+    internal List<Camera> Cameras { get; } = new();
+    internal WebRequestQueue WebRequests { get; } = new();
+    private IAudioDevice _audioDevice = new RecordingAudioDevice();
+
     // Clock: the host feeds frame deltas; nothing here reads the wall clock.
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
@@ -87,6 +96,9 @@ public sealed class World
         RealTime = realTime;
         FrameCount++;
 
+        Input.Latch();
+        WebRequests.Poll();
+        _audioDevice.Update();
         RunStarts();
         RunFrameCalls(late: false);
         Sequences.Step();

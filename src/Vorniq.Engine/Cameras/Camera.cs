@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Vorniq.Engine;
+
+/// <summary>
+/// Looks along its object's forward axis (+z), with the object's up as up. Perspective with a
+/// vertical <see cref="FieldOfView"/>, or orthographic with <see cref="OrthographicSize"/> as half
+/// the view's height in world units. It covers the whole screen; screen points are pixels with the
+/// origin at the bottom-left corner and y growing upward, as in the interface. The camera's scale
+/// does not affect its view.
+/// </summary>
+public sealed class Camera : Component
+{
+    public bool Orthographic;
+
+    /// <summary>Half the height of the view in world units (orthographic).</summary>
+    public float OrthographicSize = 5f;
+
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView = 60f;
+
+    public float NearClipPlane = 0.3f;
+    public float FarClipPlane = 1000f;
+
+    /// <summary>Marks the camera that <see cref="Main"/> returns.</summary>
+    public bool IsMain;
+
+    /// <summary>What the world is cleared to before drawing.</summary>
+    public Rgba BackgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+
+    /// <summary>Width over height; 0 (the default) follows the screen.</summary>
+    public float AspectOverride;
+
+    /// <summary>The first enabled main camera on an active object, or null.</summary>
+    public static Camera Main
+    {
+        get
+        {
+            var w = World.Current;
+            if (w == null) return null;
+            var list = w.Cameras;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].IsMain && list[i].IsActiveAndEnabled) return list[i];
+            return null;
+        }
+    }
+
+    /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> AllCameras => (IReadOnlyList<Camera>)World.Current?.Cameras ?? Array.Empty<Camera>();
+
+    public int PixelWidth => Math.Max(1, Application.ScreenWidth);
+
+    public int PixelHeight => Math.Max(1, Application.ScreenHeight);
+
+    public float Aspect => AspectOverride > 0 ? AspectOverride : (float)PixelWidth / PixelHeight;
+
+    /// <summary>World to camera space (x right, y up, z forward), for row vectors (v × M).</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var p = t.Position;
+            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(p.x, p.y, p.z);
+            return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>
+    /// Camera space to clip space, for row vectors: after dividing by w, x and y run −1..1 across
+    /// the screen (y up) and z runs −1 at the near plane to 1 at the far plane.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = NearClipPlane, f = FarClipPlane;
+            if (Orthographic)
+            {
+                float h = OrthographicSize, w = h * Aspect;
+                return new Matrix4x4(
+                    1 / w, 0, 0, 0,
+                    0, 1 / h, 0, 0,
+                    0, 0, 2 / (f - n), 0,
+                    0, 0, -(f + n) / (f - n), 1);
+            }
+            float ty = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+            float tx = ty * Aspect;
+            return new Matrix4x4(
+                1 / tx, 0, 0, 0,
+                0, 1 / ty, 0, 0,
+                0, 0, (f + n) / (f - n), 1,
+                0, 0, -2 * f * n / (f - n), 0);
+        }
+    }
+
+    /// <summary>The ray from the near plane through a screen point (pixels, y up).</summary>
+    public Ray ScreenPointToRay(Vec2 screen)
+    {
+        var t = Transform;
+        Vec3 right = t.Right, up = t.Up, forward = t.Forward, pos = t.Position;
+        float nx = screen.x / PixelWidth * 2f - 1f;
+        float ny = screen.y / PixelHeight * 2f - 1f;
+        if (Orthographic)
+        {
+            float h = OrthographicSize, w = h * Aspect;
+            var origin = pos + right * (nx * w) + up * (ny * h) + forward * NearClipPlane;
+            return new Ray(origin, forward);
+        }
+        float ty = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        var dir = right * (nx * ty * Aspect) + up * (ny * ty) + forward;
+        return new Ray(pos + dir * NearClipPlane, dir);
+    }
+
+    /// <summary>Screen pixels (y up) of a world point; z is its depth in front of the camera in world units.</summary>
+    public Vec3 WorldToScreenPoint(Vec3 world)
+    {
+        var t = Transform;
+        var rel = world - t.Position;
+        float cx = Vec3.Dot(rel, t.Right), cy = Vec3.Dot(rel, t.Up), cz = Vec3.Dot(rel, t.Forward);
+        float nx, ny;
+        if (Orthographic)
+        {
+            float h = OrthographicSize;
+            nx = cx / (h * Aspect);
+            ny = cy / h;
+        }
+        else
+        {
+            float ty = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+            nx = cx / (cz * ty * Aspect);
+            ny = cy / (cz * ty);
+        }
+        return new Vec3((nx + 1f) * 0.5f * PixelWidth, (ny + 1f) * 0.5f * PixelHeight, cz);
+    }
+
+    /// <summary>The world point at a screen point (pixels, y up) and a depth z in front of the camera.</summary>
+    public Vec3 ScreenToWorldPoint(Vec3 screen)
+    {
+        var t = Transform;
+        float nx = screen.x / PixelWidth * 2f - 1f;
+        float ny = screen.y / PixelHeight * 2f - 1f;
+        float halfH = Orthographic ? OrthographicSize : screen.z * MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        return t.Position + t.Right * (nx * halfH * Aspect) + t.Up * (ny * halfH) + t.Forward * screen.z;
+    }
+
+    protected override void OnEnable()
+    {
+        var list = owner.World.Cameras;
+        if (!list.Contains(this)) list.Add(this);
+    }
+
+    protected override void OnDisable() => owner.World.Cameras.Remove(this);
+
+    protected override void OnDestroy() => owner.World.Cameras.Remove(this);
+}

@@ -1,0 +1,29 @@
+namespace Vorniq.Engine;
+
+/// <summary>A sent web request that timed sequences can wait on; it finishes in the frame loop.</summary>
+public sealed class WebRequestOperation : AsyncOperation
+{
+    internal WebRequestOperation(WebRequest request)
+    {
+        Request = request;
+    }
+
+    public WebRequest Request { get; }
+
+    /// <summary>Null on success, else what went wrong.</summary>
+    public string Error => Request.Error;
+
+    public WebRequestResult Result => Request.Result;
+
+    public long ResponseCode => Request.ResponseCode;
+
+    public byte[] Bytes => Request.Bytes;
+
+    public DownloadedImage Image => Request.Image;
+
+    public object Texture => Request.Texture;
+
+    public AudioClip AudioClip => Request.AudioClip;
+
+    internal void Complete() => Finish();
+}
