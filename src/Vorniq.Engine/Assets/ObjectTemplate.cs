@@ -19,6 +19,39 @@ public sealed class ObjectTemplate : EngineObject
 
     public string Path { get; }
 
+    private Type[] _rootTypes;
+
+    /// <summary>
+    /// The component types on the template's root, learnt once from a probe copy that is destroyed
+    /// before any of its components wake up.
+    /// </summary>
+    public IReadOnlyList<Type> RootComponentTypes
+    {
+        get
+        {
+            if (_rootTypes == null)
+            {
+                using (_world.DeferLifecycle())
+                {
+                    var probe = _build();
+                    var types = new Type[probe.components.Count];
+                    for (int i = 0; i < types.Length; i++) types[i] = probe.components[i].GetType();
+                    _rootTypes = types;
+                    probe.DestroyNow();
+                }
+            }
+            return _rootTypes;
+        }
+    }
+
+    /// <summary>Whether the root carries a component of the type (or derived from it).</summary>
+    public bool RootHas(Type componentType)
+    {
+        foreach (var t in RootComponentTypes)
+            if (componentType.IsAssignableFrom(t)) return true;
+        return false;
+    }
+
     public SceneObject Create(Transform parent = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"template '{Path}' is destroyed");

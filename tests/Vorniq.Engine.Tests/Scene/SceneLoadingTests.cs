@@ -71,4 +71,22 @@ public class SceneLoadingTests
         Assert.Equal(2, Recorder.Journal.Count(x => x == "panel.create"));
         Assert.Null(Assets.LoadTemplate("ui/Missing"));
     }
+
+    [Fact]
+    public void TemplateRootTypesAreLearntWithoutWakingAnything()
+    {
+        using var host = MakeHost();
+        var t = Assets.RegisterTemplate("ui/Probe", () =>
+        {
+            var go = new SceneObject("Probe");
+            go.AddComponent<Recorder>().Label = "probe";
+            return go;
+        });
+        Recorder.Journal.Clear();
+        Assert.True(t.RootHas(typeof(Recorder)));
+        Assert.True(t.RootHas(typeof(Component)));
+        Assert.False(t.RootHas(typeof(Button)));
+        Assert.Empty(Recorder.Journal);
+        Assert.Null(host.Find("Probe"));
+    }
 }
