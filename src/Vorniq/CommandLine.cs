@@ -27,6 +27,8 @@ public sealed class CommandLine
           --screenshot FILE     write a PNG of the window to FILE and exit
           --after SECONDS       when to take the screenshot (default 1)
           --anti-addiction CODE make the local anti-addiction service report CODE
+                                (500 login, 1030 night limit, 1095 tip, 1000/1001/9002 logout,
+                                 any other number, or "error")
           --help                show this text
         """;
 
@@ -57,7 +59,11 @@ public sealed class CommandLine
                     if (s != null && (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || sec < 0)) c.Error = $"--after needs seconds, not '{s}'";
                     else if (s != null) c.ScreenshotAfter = float.Parse(s, CultureInfo.InvariantCulture);
                     break;
-                case "--anti-addiction": c.AntiAddictionCode = Next(); break;
+                case "--anti-addiction":
+                    c.AntiAddictionCode = Next();
+                    if (c.AntiAddictionCode != null && AntiAddictionOutcome.Parse(c.AntiAddictionCode) == null)
+                        c.Error = $"--anti-addiction needs a code such as 500, 1030, 1095, 1000, 1001, 9002 or 'error', not '{c.AntiAddictionCode}'";
+                    break;
                 default: c.Error = $"unknown option '{a}'"; break;
             }
             if (c.Error != null) break;

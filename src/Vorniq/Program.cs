@@ -20,6 +20,7 @@ public static class Program
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
+        AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
