@@ -10,7 +10,7 @@ public static class GameSetup
     public static void Register(World world)
     {
         world.RegisterScene("Loading", static () => new SceneObject("Loading"));
-        world.RegisterScene("Game", static () => new SceneObject("Game"));
+        world.RegisterScene("Game", static () => GameSceneConfig.Build(new SceneObject("Game")));
         GameTemplates.Register(world);
     }
 }
