@@ -22,6 +22,8 @@ public sealed class SceneObject : EngineObject
     {
         world = World.Current ?? throw new InvalidOperationException("No engine world is running: create a host first");
         _name = name ?? "";
+        // Children of interface rectangles are rectangles too, so controls can be added to them.
+        if (transformType == null && parent is RectLayout) transformType = typeof(RectLayout);
         var t = transformType == null ? new Transform() : (Transform)Activator.CreateInstance(transformType)!;
         if (t is null) throw new ArgumentException("not a transform type", nameof(transformType));
         Transform = t;

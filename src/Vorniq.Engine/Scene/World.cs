@@ -34,6 +34,7 @@ public sealed class World
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Messages = new MessageDispatcher();
+        Interface = new InterfaceSystem(this);
     }
 
     public static World Current { get; private set; }
@@ -44,6 +45,12 @@ public sealed class World
     public int TargetFrameRate { get; set; } = 60;
     public string DataDirectory { get; set; }
     public Scene ActiveScene => _activeScene;
+
+    /// <summary>This frame's input, as the host's backend read it.</summary>
+    public IInputSource Input { get; set; }
+
+    /// <summary>Canvases, layout, drawing and pointer routing of the interface.</summary>
+    public InterfaceSystem Interface { get; }
     public Scene KeptScene { get; }
     internal SequenceScheduler Sequences { get; }
     internal DelayedCallScheduler DelayedCalls { get; }

@@ -1,0 +1,6 @@
+namespace Vorniq.Engine;
+
+/// <summary>Clips everything beneath it, drawing and hits alike, to its rectangle (scroll view viewports).</summary>
+public class RectMask : Component
+{
+}
