@@ -57,6 +57,13 @@ public class Toggle : Selectable, IPointerClickHandler
         _registered = false;
     }
 
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        // The check mark may have been assigned after the state was set.
+        ShowGraphic();
+    }
+
     private void Register()
     {
         if (_registered || !_group) return;
