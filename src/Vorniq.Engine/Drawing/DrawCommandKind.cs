@@ -5,6 +5,7 @@ public enum DrawCommandKind
 {
     FillRect,
     FillRoundedRect,
+    FillRoundedGradient,
     StrokeRoundedRect,
     FillGradient,
     Texture,

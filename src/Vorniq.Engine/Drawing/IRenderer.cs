@@ -25,6 +25,9 @@ public interface IRenderer
 
     void FillRoundedRect(in Rect rect, float radius, Rgba color);
 
+    /// <summary>A rounded rectangle shaded from the top colour to the bottom colour.</summary>
+    void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom);
+
     void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color);
 
     /// <summary>A vertical gradient from the top colour to the bottom colour.</summary>

@@ -77,6 +77,15 @@ public sealed class RecordingRenderer : IRenderer
         c.Color = color;
     }
 
+    public void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom)
+    {
+        ref var c = ref Add(DrawCommandKind.FillRoundedGradient);
+        c.Rect = rect;
+        c.Radius = radius;
+        c.Color = top;
+        c.Color2 = bottom;
+    }
+
     public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
     {
         ref var c = ref Add(DrawCommandKind.StrokeRoundedRect);

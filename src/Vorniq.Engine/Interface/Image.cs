@@ -134,21 +134,19 @@ public class Image : Graphic
 
     private void FillShape(IRenderer renderer, Rect r, float radius, Rgba color, in DrawContext ctx)
     {
-        if (UseGradient && !ctx.HasOverride && radius <= 0f)
+        bool gradient = UseGradient && !ctx.HasOverride;
+        if (radius > 0.5f)
+        {
+            if (gradient) renderer.FillRoundedGradient(r, radius, color, ctx.Apply(GradientBottom));
+            else renderer.FillRoundedRect(r, radius, color);
+        }
+        else if (gradient)
         {
             renderer.FillGradient(r, color, ctx.Apply(GradientBottom));
-            return;
         }
-        if (radius > 0.5f) renderer.FillRoundedRect(r, radius, color);
-        else renderer.FillRect(r, color);
-        if (UseGradient && !ctx.HasOverride && radius > 0.5f)
+        else
         {
-            // A rounded gradient: the bottom colour fades in over the straight middle band.
-            var bottom = ctx.Apply(GradientBottom);
-            var band = new Rect(r.x, r.y + radius, r.width, MathF.Max(0f, r.height - radius * 2f));
-            var clear = bottom.WithAlpha(0f);
-            renderer.FillGradient(band, clear, bottom);
-            renderer.FillRoundedRect(new Rect(r.x, r.yMax - radius * 2f, r.width, radius * 2f), radius, bottom);
+            renderer.FillRect(r, color);
         }
     }
 
