@@ -89,12 +89,9 @@ public class HeadlessHost : Host
     private bool TapThroughPointer(SceneObject target)
     {
         var center = CenterOf(target);
-        if (center == null)
-        {
-            Log.Warning($"Tap: '{target.Transform.GetPath()}' has no rectangle to tap");
-            return false;
-        }
         var pointer = World.Interface.Pointer;
+        // Not an interface element: there is nothing to press on, so its own click handlers get the tap.
+        if (center == null) return pointer.ExecuteClick(target);
         Input.Click(center.Value);
         Step();
         var hit = pointer.LastPressHit;

@@ -174,5 +174,6 @@ public class DemoScene : Component
         }
         Panel.AnchoredPosition = home;
         PanelGroup.Alpha = 1;
+        Log.Info("demo screen ready");
     }
 }
