@@ -30,7 +30,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool controlMain = vertical ? ChildControlHeight : ChildControlWidth;
         bool controlCross = vertical ? ChildControlWidth : ChildControlHeight;
         bool expandMain = vertical ? ChildForceExpandHeight : ChildForceExpandWidth;
-        bool expandCross = vertical ? ChildForceExpandWidth : ChildForceExpandHeight;
         float share = (main - Spacing * (n - 1)) / n;
 
         float used = 0;
@@ -45,7 +44,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             var own = ChildSize(child);
             float slot = Slot(child, vertical, controlMain, expandMain, share);
             float mainSize = controlMain ? slot : (vertical ? own.y : own.x);
-            float crossSize = controlCross || expandCross && controlCross ? cross : (vertical ? own.x : own.y);
+            float crossSize = controlCross ? cross : (vertical ? own.x : own.y);
             float inMain = pos + (slot - mainSize) * alignMain;
             float inCross = (cross - crossSize) * alignCross;
             if (vertical) Place(child, Padding.Left + inCross, Padding.Top + inMain, crossSize, mainSize);

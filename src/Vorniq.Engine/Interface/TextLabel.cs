@@ -27,6 +27,7 @@ public class TextLabel : Graphic
 
     [NonCopied] private readonly List<RichTextRun> _runs = new();
     [NonCopied] private readonly TextLayouter _layouter = new();
+    [NonCopied] private TextLayouter _scratch;
     [NonCopied] private string _parsedSource;
     [NonCopied] private bool _parsedRich;
     [NonCopied] private string _shown = "";
@@ -71,7 +72,7 @@ public class TextLabel : Graphic
     {
         get
         {
-            var scratch = new TextLayouter();
+            var scratch = _scratch ??= new TextLayouter();
             var s = MakeSettings(FontSize, new Vec2(float.MaxValue, float.MaxValue));
             s.Wrap = false;
             s.Truncate = false;
@@ -86,7 +87,7 @@ public class TextLabel : Graphic
     {
         get
         {
-            var scratch = new TextLayouter();
+            var scratch = _scratch ??= new TextLayouter();
             var size = Rect?.Size ?? Vec2.zero;
             var s = MakeSettings(FontSize, new Vec2(size.x, float.MaxValue));
             s.Truncate = false;

@@ -50,6 +50,32 @@ public class ControlTests
     }
 
     [Fact]
+    public void AButtonLooksPressedWhileHeldAndDimmedWhenNotInteractable()
+    {
+        using var host = new HeadlessHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var button = InterfaceBuilder.CreateButton("ok", canvas.Transform, "确定", 200, 80, Rgba.white, Rgba.black);
+        host.Step();
+        Assert.Equal(Rgba.white, FillColor(host));
+        host.Input.Press(new Vec2(360, 640));
+        host.StepSeconds(0.2f);
+        Assert.Equal(button.PressedColor, FillColor(host));
+        host.Input.Release(new Vec2(360, 640));
+        host.StepSeconds(0.2f);
+        Assert.Equal(button.HighlightedColor, FillColor(host));
+        button.Interactable = false;
+        host.StepSeconds(0.2f);
+        Assert.Equal(button.DisabledColor, FillColor(host));
+    }
+
+    private static Rgba FillColor(HeadlessHost host)
+    {
+        for (int i = 0; i < host.Recorder.Count; i++)
+            if (host.Recorder[i].Kind == DrawCommandKind.FillRoundedRect) return host.Recorder[i].Color;
+        throw new InvalidOperationException("the button was not drawn");
+    }
+
+    [Fact]
     public void ASliderFollowsAPressAndADrag()
     {
         using var host = new HeadlessHost();
