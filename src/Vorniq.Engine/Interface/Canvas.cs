@@ -5,6 +5,7 @@ namespace Vorniq.Engine;
 /// draws with its parent unless it overrides the sort order, in which case it becomes a layer of its
 /// own, drawn (and hit) above every layer with a lower sort order.
 /// </summary>
+[RequiresRectLayout]
 public class Canvas : Component
 {
     private int _sortingOrder;

@@ -4,6 +4,7 @@ namespace Vorniq.Engine;
 /// Group opacity: multiplies the alpha of everything beneath it, and can make the whole group
 /// non-interactable or let touches pass through it.
 /// </summary>
+[RequiresRectLayout]
 public class CanvasGroup : Component
 {
     private float _alpha = 1f;

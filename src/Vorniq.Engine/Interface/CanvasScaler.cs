@@ -4,6 +4,7 @@ namespace Vorniq.Engine;
 /// Scales a screen canvas so that a layout made for the reference resolution (720×1280 portrait)
 /// fits the screen: the match weighs the width (0) against the height (1).
 /// </summary>
+[RequiresRectLayout]
 public class CanvasScaler : Component
 {
     public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;

@@ -1,6 +1,7 @@
 namespace Vorniq.Engine;
 
 /// <summary>Sizes its rectangle to what its layout group or text label needs (scroll view contents, badges).</summary>
+[RequiresRectLayout]
 public class ContentSizeFitter : Component
 {
     public FitMode HorizontalFit;

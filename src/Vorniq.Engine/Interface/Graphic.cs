@@ -1,6 +1,7 @@
 namespace Vorniq.Engine;
 
 /// <summary>Something drawn on a canvas: a colour and whether pointer rays hit it.</summary>
+[RequiresRectLayout]
 public abstract class Graphic : Component
 {
     public Rgba Color = Rgba.white;

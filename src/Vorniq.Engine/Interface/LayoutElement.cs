@@ -1,6 +1,7 @@
 namespace Vorniq.Engine;
 
 /// <summary>How a child takes part in its parent's layout group: a preferred size, or not at all.</summary>
+[RequiresRectLayout]
 public class LayoutElement : Component
 {
     public bool IgnoreLayout;

@@ -5,6 +5,7 @@ namespace Vorniq.Engine;
 /// themselves. Children are anchored to the group's top-left corner; a child can opt out with
 /// <see cref="LayoutElement.IgnoreLayout"/>.
 /// </summary>
+[RequiresRectLayout]
 public abstract class LayoutGroup : Component
 {
     public Padding Padding;

@@ -5,6 +5,7 @@ namespace Vorniq.Engine;
 /// and by the scroll wheel, springing back or stopping at the ends. Normalised positions run 0..1:
 /// horizontally 0 shows the left end of the content, vertically 0 shows the bottom end.
 /// </summary>
+[RequiresRectLayout]
 public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectLayout Content;

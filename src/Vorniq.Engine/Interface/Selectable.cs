@@ -5,6 +5,7 @@ namespace Vorniq.Engine;
 /// it), it ignores the pointer and shows its disabled tint. The target graphic is tinted by state:
 /// normal, highlighted under the pointer, pressed, disabled.
 /// </summary>
+[RequiresRectLayout]
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public bool Interactable = true;

@@ -4,6 +4,7 @@ namespace Vorniq.Engine;
 /// Draws the graphic on the same object once more beneath itself, moved by the distance and in the
 /// effect colour. A blur above 0 softens it into a few growing, fading passes (panel shadows).
 /// </summary>
+[RequiresRectLayout]
 public class Shadow : Component
 {
     public Rgba EffectColor = new(0, 0, 0, 0.5f);

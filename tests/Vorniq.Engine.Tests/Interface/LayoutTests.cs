@@ -88,6 +88,28 @@ public class LayoutTests
         Assert.Equal(new Vec2(100 - p.xMax, 200 - p.yMax), corner.AnchoredPosition);
     }
 
+    [Fact]
+    public void AddingAControlToAPlainObjectGivesItARectangleInPlace()
+    {
+        var (host, root) = Screen();
+        using var _ = host;
+        var window = new SceneObject("Window");
+        var child = new SceneObject("Child", window.Transform);
+        window.Transform.LocalPosition = new Vec3(100, 200, 0);
+        var image = window.AddComponent<Image>();
+        var rect = Assert.IsType<RectLayout>(window.Transform);
+        Assert.Same(rect, child.Transform.Parent);
+        Assert.Equal(new Vec3(100, 200, 0), rect.Position);
+
+        // Parented under the canvas it is laid out and drawn like any control.
+        rect.SetParent(root, false);
+        rect.Stretch();
+        host.Step();
+        Assert.Equal(DrawCommandKind.FillRect, host.Recorder[0].Kind);
+        Assert.Equal(new Rect(0, 0, 720, 1280), host.Recorder[0].Rect);
+        Assert.Same(image, window.GetComponent<Graphic>());
+    }
+
     [Theory]
     [InlineData(720, 1280, 0f, 1f)]
     [InlineData(1080, 1920, 0f, 1.5f)]
