@@ -116,16 +116,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Corner(outline, ref k, rect.x + radius, rect.yMax - radius, radius, 90f, seg);
         Corner(outline, ref k, rect.x + radius, rect.y + radius, radius, 180f, seg);
         var center = new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f);
-        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.CheckRenderBatchLimit(n * 4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < n; i++)
         {
             var p = outline[i];
             var q = outline[(i + 1) % n];
+            var qc = Mix(t, b, (q.Y - rect.y) / rect.height);
             Vertex(center.X, center.Y, Mix(t, b, 0.5f));
             Vertex(p.X, p.Y, Mix(t, b, (p.Y - rect.y) / rect.height));
-            Vertex(q.X, q.Y, Mix(t, b, (q.Y - rect.y) / rect.height));
+            Vertex(q.X, q.Y, qc);
+            Vertex(q.X, q.Y, qc);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -214,14 +216,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (tex.Id == 0) return;
             id = tex.Id;
         }
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
+        // Triangles go into the batch as quads with a repeated corner, as Raylib's own shapes do:
+        // switching the batch's mode mid-frame can leave a draw with a stale mode.
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
         Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             Corner(points[0], textured ? uvs[0] : default);
             Corner(points[i], textured ? uvs[i] : default);
+            Corner(points[i + 1], textured ? uvs[i + 1] : default);
             Corner(points[i + 1], textured ? uvs[i + 1] : default);
         }
         Rlgl.End();
