@@ -9,7 +9,8 @@ public static class GameSetup
 
     public static void Register(World world)
     {
-        world.RegisterScene("Loading", static () => new SceneObject("Loading"));
+        // A demo screen made of real controls until the loading screen exists.
+        world.RegisterScene("Loading", DemoScene.Build);
         world.RegisterScene("Game", static () => GameSceneConfig.Build(new SceneObject("Game")));
         GameTemplates.Register(world);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorniq.Engine;
+using Vorniq.Engine.RaylibBackend;
 using Vorniq.Game;
 
 namespace Vorniq;
@@ -27,7 +28,13 @@ public static class Program
             Setup = GameSetup.Register,
             FirstScene = GameSetup.FirstScene,
         };
-        return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
+        if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
+        using var host = new RaylibHost(options, new RaylibWindowOptions
+        {
+            ScreenshotPath = cl.Screenshot,
+            ScreenshotAfter = cl.ScreenshotAfter,
+        });
+        return host.Run();
     }
 
     private static int RunHeadless(HostOptions options, int frames)

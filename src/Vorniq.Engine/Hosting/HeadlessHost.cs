@@ -8,12 +8,111 @@ public class HeadlessHost : Host
     public HeadlessHost(HostOptions options = null)
         : base(options ?? new HostOptions(), new HeadlessPlatform())
     {
+        Input = new SimulatedInput();
+        World.Input = Input;
+        Recorder = new RecordingRenderer();
+        Renderer = Recorder;
+        TapHandler = TapThroughPointer;
     }
 
     public HeadlessPlatform HeadlessPlatform => (HeadlessPlatform)World.Platform;
 
-    /// <summary>Delivers a tap to an object; the interface layer replaces this with real pointer routing.</summary>
+    /// <summary>The input the next frames see: queue presses, moves, keys and text here.</summary>
+    public SimulatedInput Input { get; }
+
+    /// <summary>The draw calls of the last frame.</summary>
+    public RecordingRenderer Recorder { get; }
+
+    /// <summary>Delivers a tap to an object; by default a real press and release through the pointer routing.</summary>
     public Func<SceneObject, bool> TapHandler { get; set; }
+
+    protected override void PollInput() => Input.Advance();
+
+    /// <summary>
+    /// The centre of an element in screen pixels (y up), after laying the interface out, or null when
+    /// the object has no rectangle.
+    /// </summary>
+    public Vec2? CenterOf(SceneObject target)
+    {
+        World.Interface.Layout();
+        return World.Interface.TryGetScreenCenter(target, out var c) ? c : null;
+    }
+
+    /// <summary>
+    /// Presses at the centre of the object at the path, drags by <paramref name="delta"/> (screen pixels,
+    /// y up) over <paramref name="frames"/> frames and releases; true when a drag began.
+    /// </summary>
+    public bool Drag(string path, Vec2 delta, int frames = 10)
+    {
+        var target = Find(path);
+        var start = target == null ? null : CenterOf(target);
+        if (start == null)
+        {
+            Log.Warning($"Drag: nothing active with a rectangle at '{path}'");
+            return false;
+        }
+        return Drag(start.Value, delta, frames);
+    }
+
+    /// <summary>A press at a screen point, a drag by delta in even steps, and a release.</summary>
+    public bool Drag(Vec2 start, Vec2 delta, int frames = 10)
+    {
+        frames = Math.Max(1, frames);
+        var before = World.Interface.Pointer.LastDragTarget;
+        Input.Press(start);
+        Step();
+        bool began = false;
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.MoveTo(start + delta * ((float)i / frames));
+            Step();
+            began |= World.Interface.Pointer.IsDragging;
+        }
+        Input.Release(start + delta);
+        Step();
+        return began || World.Interface.Pointer.LastDragTarget != before;
+    }
+
+    /// <summary>What the first text label at or below the object at the path shows (markup removed); null when none.</summary>
+    public string TextOf(string path)
+    {
+        var target = Find(path);
+        if (target == null) return null;
+        var field = target.GetComponent<InputField>();
+        if (field != null) return field.Text;
+        return target.GetComponentInChildren<TextLabel>()?.ShownText;
+    }
+
+    // A press and a release at the element's centre within one frame, like a quick tap. The tap
+    // counts when it landed on the element (or inside it, or on a parent under it) and something
+    // took the click; a blocker on top takes it instead, as it would from a player.
+    private bool TapThroughPointer(SceneObject target)
+    {
+        var center = CenterOf(target);
+        var pointer = World.Interface.Pointer;
+        // Not an interface element: there is nothing to press on, so its own click handlers get the tap.
+        if (center == null) return pointer.ExecuteClick(target);
+        Input.Click(center.Value);
+        Step();
+        var hit = pointer.LastPressHit;
+        bool landed = hit is not null && (IsWithin(hit, target) || IsWithin(target, hit));
+        if (!landed)
+        {
+            Log.Warning(hit is null
+                ? $"Tap: nothing to hit at '{target.Transform.GetPath()}'"
+                : $"Tap: '{target.Transform.GetPath()}' is covered by '{hit.Transform.GetPath()}'");
+            return false;
+        }
+        var clicked = pointer.LastClickTarget;
+        return clicked is not null && (IsWithin(clicked, target) || IsWithin(target, clicked)) && pointer.LastPressHit == hit;
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == ancestor) return true;
+        return false;
+    }
 
     /// <summary>Runs frames of the fixed length (or of <paramref name="dt"/>).</summary>
     public void Step(int frames = 1, float? dt = null)

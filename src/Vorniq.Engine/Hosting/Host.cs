@@ -36,21 +36,29 @@ public abstract class Host : IDisposable
 
     public bool IsFinished => World.HasQuit;
 
-    /// <summary>Hooks that later engine parts (input, interface, drawing) attach to the frame.</summary>
+    /// <summary>Hooks of the frame: after input routing, after the layout pass, and while drawing (after the interface).</summary>
     public event Action FrameStarted;
     public event Action BeforeDraw;
     public event Action Draw;
 
-    /// <summary>Runs one frame of the given length.</summary>
+    /// <summary>Where the interface is drawn each frame; null draws nothing.</summary>
+    public IRenderer Renderer { get; protected set; }
+
+    /// <summary>
+    /// Runs one frame of the given length: input and pointer routing, frame calls, the layout pass,
+    /// drawing, the end of the frame.
+    /// </summary>
     public void RunFrame(float dt, double realTime)
     {
         if (World.HasQuit) return;
         PollInput();
+        if (World.Input != null) World.Devices.Feed(World.Input);
+        World.Interface.Pointer.Route(World.Input);
         FrameStarted?.Invoke();
         World.Tick(dt, realTime);
+        World.Interface.Layout();
         BeforeDraw?.Invoke();
         Render();
-        Draw?.Invoke();
         World.EndFrame();
     }
 
@@ -58,8 +66,26 @@ public abstract class Host : IDisposable
     {
     }
 
+    /// <summary>Draws the frame: by default the interface and the draw hook into <see cref="Renderer"/>.</summary>
     protected virtual void Render()
     {
+        var r = Renderer;
+        if (r == null)
+        {
+            Draw?.Invoke();
+            return;
+        }
+        var size = World.Interface.ScreenSize;
+        r.BeginFrame((int)size.x, (int)size.y, World.Interface.ClearColor);
+        DrawContents();
+        r.EndFrame();
+    }
+
+    /// <summary>The interface and then whatever the draw hook adds, into a renderer whose frame has begun.</summary>
+    protected void DrawContents()
+    {
+        if (Renderer != null) World.Interface.Draw(Renderer);
+        Draw?.Invoke();
     }
 
     /// <summary>Quits the world if it has not quit yet (components get their quit calls, settings are written).</summary>

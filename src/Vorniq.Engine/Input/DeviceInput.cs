@@ -6,7 +6,7 @@ namespace Vorniq.Engine;
 /// </summary>
 public static class DeviceInput
 {
-    private static InputState State => World.Current?.Input ?? throw new InvalidOperationException("No engine world is running");
+    private static InputState State => World.Current?.Devices ?? throw new InvalidOperationException("No engine world is running");
 
     public static Vec2 MousePosition => State.MousePosition;
 

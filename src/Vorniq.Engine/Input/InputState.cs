@@ -97,6 +97,41 @@ public sealed class InputState
         _pendingTouchCount = touches.Length;
     }
 
+    private Vec2 _fedPosition = new(float.NaN, float.NaN);
+    private Vec3 _fedAcceleration;
+
+    /// <summary>
+    /// Takes this frame's events from the backend's input source: button transitions and scrolling
+    /// add up, the pointer position and acceleration count when they changed, touches when there are any.
+    /// </summary>
+    public void Feed(IInputSource source)
+    {
+        var p = source.PointerPosition;
+        if (p != _fedPosition)
+        {
+            _fedPosition = p;
+            SetMousePosition(p);
+        }
+        for (int i = 0; i < source.PointerEventCount; i++)
+        {
+            var e = source.GetPointerEvent(i);
+            if ((uint)e.Button < ButtonCount) SetButton(e.Button, e.Down);
+        }
+        if (source.ScrollWheel != 0) AddScroll(new Vec2(0, source.ScrollWheel));
+        if (source.Acceleration != _fedAcceleration)
+        {
+            _fedAcceleration = source.Acceleration;
+            SetAcceleration(source.Acceleration);
+        }
+        int n = source.TouchCount;
+        if (n > 0)
+        {
+            Span<Touch> touches = n <= 16 ? stackalloc Touch[n] : new Touch[n];
+            for (int i = 0; i < n; i++) touches[i] = source.GetTouch(i);
+            SetTouches(touches);
+        }
+    }
+
     /// <summary>Makes the reported events this frame's state. The world calls it at the start of each frame.</summary>
     internal void Latch()
     {

@@ -1,8 +1,16 @@
 namespace Vorniq.Engine;
 
-/// <summary>One finger on the screen during a frame; positions in screen pixels, y up from the bottom.</summary>
-public readonly struct Touch
+/// <summary>One finger on the screen this frame.</summary>
+public struct Touch
 {
+    public int FingerId;
+
+    /// <summary>Screen pixels, origin bottom-left, y up.</summary>
+    public Vec2 Position;
+
+    public Vec2 DeltaPosition;
+    public TouchPhase Phase;
+
     public Touch(int fingerId, Vec2 position, Vec2 deltaPosition, TouchPhase phase)
     {
         FingerId = fingerId;
@@ -11,14 +19,5 @@ public readonly struct Touch
         Phase = phase;
     }
 
-    public int FingerId { get; }
-
-    public Vec2 Position { get; }
-
-    /// <summary>Movement since the previous frame.</summary>
-    public Vec2 DeltaPosition { get; }
-
-    public TouchPhase Phase { get; }
-
-    public override string ToString() => FormattableString.Invariant($"Touch {FingerId} {Phase} at {Position}");
+    public override readonly string ToString() => FormattableString.Invariant($"Touch {FingerId} {Phase} at {Position}");
 }

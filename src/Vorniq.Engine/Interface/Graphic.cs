@@ -1,8 +1,43 @@
 namespace Vorniq.Engine;
 
 /// <summary>Something drawn on a canvas: a colour and whether pointer rays hit it.</summary>
+[RequiresRectLayout]
 public abstract class Graphic : Component
 {
     public Rgba Color = Rgba.white;
     public bool RaycastTarget = true;
+
+    // Set by the control that owns this graphic: a button's pressed tint, a toggle's check mark fade.
+    [NonCopied] internal Rgba stateTint = Rgba.white;
+    [NonCopied] internal float toggleAlpha = 1f;
+
+    /// <summary>The tint a control currently applies over <see cref="Color"/>.</summary>
+    public Rgba StateTint => stateTint;
+
+    public RectLayout Rect => Transform as RectLayout;
+
+    /// <summary>The nearest canvas at or above this graphic.</summary>
+    public Canvas Canvas => GetComponentInParent<Canvas>();
+
+    public float Alpha
+    {
+        get => Color.a;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>Makes the rectangle the size of the picture shown, where there is one.</summary>
+    public virtual void SetNativeSize()
+    {
+    }
+
+    /// <summary>Layout pass: the graphic's rectangle has this size (text labels lay their lines out here).</summary>
+    protected internal virtual void OnLayout(Vec2 size, ITextMeasurer measurer)
+    {
+    }
+
+    /// <summary>Draw pass: issue the draw calls for the rectangle in <paramref name="context"/>.</summary>
+    protected internal abstract void OnDraw(in DrawContext context);
+
+    /// <summary>Whether a point of the rectangle (in its own space) counts as a hit; the whole rectangle by default.</summary>
+    public virtual bool IsRaycastLocationValid(Vec2 localPoint) => true;
 }

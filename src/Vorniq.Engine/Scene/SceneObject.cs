@@ -22,6 +22,8 @@ public sealed class SceneObject : EngineObject
     {
         world = World.Current ?? throw new InvalidOperationException("No engine world is running: create a host first");
         _name = name ?? "";
+        // Children of interface rectangles are rectangles too, so controls can be added to them.
+        if (transformType == null && parent is RectLayout) transformType = typeof(RectLayout);
         var t = transformType == null ? new Transform() : (Transform)Activator.CreateInstance(transformType)!;
         if (t is null) throw new ArgumentException("not a transform type", nameof(transformType));
         Transform = t;
@@ -48,7 +50,7 @@ public sealed class SceneObject : EngineObject
         set => _name = value ?? "";
     }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
 
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene Scene => Transform.Root.owner.scene;
@@ -82,11 +84,46 @@ public sealed class SceneObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
+        if (type.IsDefined(typeof(RequiresRectLayoutAttribute), true)) EnsureRectLayout();
         var c = (Component)Activator.CreateInstance(type, true)!;
         c.owner = this;
         components.Add(c);
         world.CallCreate(c);
         return c;
+    }
+
+    /// <summary>
+    /// The object's rectangle: a plain transform is replaced in place by a rectangle with the same
+    /// parent, children, position, rotation and scale (the old transform then reads as destroyed).
+    /// </summary>
+    public RectLayout EnsureRectLayout()
+    {
+        if (Transform is RectLayout existing) return existing;
+        var old = Transform;
+        var rect = new RectLayout { owner = this };
+        rect.parent = old.parent;
+        if (old.parent != null)
+        {
+            int at = old.parent.children.IndexOf(old);
+            old.parent.children[at] = rect;
+        }
+        foreach (var child in old.children)
+        {
+            child.parent = rect;
+            rect.children.Add(child);
+        }
+        var position = old.LocalPosition;
+        rect.LocalScale = old.LocalScale;
+        rect.LocalEulerAngles = old.LocalEulerAngles;
+        rect.LocalPosition = position;
+        rect.awoken = old.awoken;
+        rect.started = true;
+        rect.enableCalled = old.enableCalled;
+        int index = components.IndexOf(old);
+        components[index] = rect;
+        Transform = rect;
+        old.destroyed = true;
+        return rect;
     }
 
     internal void RemoveComponent(Component c)

@@ -112,10 +112,17 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
-        * Matrix4x4.CreateFromQuaternion(LocalRotation)
-        * Matrix4x4.CreateTranslation(_localPosition.x, _localPosition.y, _localPosition.z);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Through the property: an interface rectangle derives its position from its anchors.
+            var p = LocalPosition;
+            return Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
+                * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                * Matrix4x4.CreateTranslation(p.x, p.y, p.z);
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {

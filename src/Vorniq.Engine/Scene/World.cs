@@ -37,6 +37,7 @@ public sealed class World
         Messages = new MessageDispatcher();
         TweenRunner = new TweenRunner();
         Tweens.Runner = TweenRunner;
+        Interface = new InterfaceSystem(this);
     }
 
     public static World Current { get; private set; }
@@ -50,6 +51,12 @@ public sealed class World
     public Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
     public string DataDirectory { get; set; }
     public Scene ActiveScene => _activeScene;
+
+    /// <summary>This frame's input, as the host's backend read it.</summary>
+    public IInputSource Input { get; set; }
+
+    /// <summary>Canvases, layout, drawing and pointer routing of the interface.</summary>
+    public InterfaceSystem Interface { get; }
     public Scene KeptScene { get; }
     internal SequenceScheduler Sequences { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
@@ -61,7 +68,7 @@ public sealed class World
     // Devices and media: the backend sets the audio device (in the host's set-up, before the first
     // scene) and reports input events; the frame latches input and polls downloads.
     public IAudioDevice AudioDevice { get => _audioDevice; set => _audioDevice = value ?? new SilentAudioDevice(); }
-    public InputState Input { get; } = new();
+    public InputState Devices { get; } = new();
     public PhysicsScene Physics { get; } = new();
     internal List<Camera> Cameras { get; } = new();
     internal WebRequestQueue WebRequests { get; } = new();
@@ -96,7 +103,7 @@ public sealed class World
         RealTime = realTime;
         FrameCount++;
 
-        Input.Latch();
+        Devices.Latch();
         WebRequests.Poll();
         _audioDevice.Update();
         RunStarts();

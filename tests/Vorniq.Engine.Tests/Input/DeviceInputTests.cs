@@ -8,7 +8,7 @@ public class DeviceInputTests
     public void APressAndReleaseBetweenTwoFramesIsNotLost()
     {
         using var host = new HeadlessHost();
-        var input = host.World.Input;
+        var input = host.World.Devices;
         input.SetButton(0, true);
         input.SetButton(0, false);
         host.Step();
@@ -23,7 +23,7 @@ public class DeviceInputTests
     public void AHeldButtonGoesDownOnceAndUpOnce()
     {
         using var host = new HeadlessHost();
-        var input = host.World.Input;
+        var input = host.World.Devices;
         var seen = new List<string>();
         input.SetButton(2, true);
         for (int frame = 0; frame < 4; frame++)
@@ -41,14 +41,15 @@ public class DeviceInputTests
     public void WheelAndPointerMovementCountPerFrame()
     {
         using var host = new HeadlessHost();
-        var input = host.World.Input;
-        input.SetMousePosition(new Vec2(100, 200));
-        input.AddScroll(new Vec2(0, 1));
-        input.AddScroll(new Vec2(0, 2));
+        // Through the host's input source, as a backend reports them.
+        var input = host.Input;
+        input.MoveTo(new Vec2(100, 200));
+        input.Scroll(1);
+        input.Scroll(2);
         host.Step();
         Assert.Equal(new Vec2(0, 3), DeviceInput.MouseScrollDelta);
         Assert.Equal(0.3f, DeviceInput.ScrollWheelAxis, 5);
-        input.SetMousePosition(new Vec2(130, 190));
+        input.MoveTo(new Vec2(130, 190));
         host.Step();
         Assert.Equal(Vec2.zero, DeviceInput.MouseScrollDelta);
         Assert.Equal(new Vec2(130, 190), DeviceInput.MousePosition);
@@ -64,7 +65,7 @@ public class DeviceInputTests
         Assert.Equal(0, DeviceInput.TouchCount);
         Assert.Empty(DeviceInput.Touches);
 
-        var input = host.World.Input;
+        var input = host.World.Devices;
         input.SetAcceleration(new Vec3(0.5f, -1, 0));
         input.SetTouches(new[] { new Touch(7, new Vec2(10, 20), Vec2.zero, TouchPhase.Began) });
         host.Step();

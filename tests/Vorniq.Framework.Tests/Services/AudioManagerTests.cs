@@ -152,10 +152,10 @@ public class AudioManagerTests
         v.OnPhoneVibrate.AddListener(() => fired++);
         host.Step(5);
         Assert.Equal(0, fired); // a desktop reports no acceleration
-        host.World.Input.SetAcceleration(new Vec3(1.5f, 0, 0));
+        host.Input.Acceleration = new Vec3(1.5f, 0, 0);
         host.Step();
         Assert.Equal(1, fired);
-        host.World.Input.SetAcceleration(new Vec3(-1f, 0, 0));
+        host.Input.Acceleration = new Vec3(-1f, 0, 0);
         host.Step();
         Assert.Equal(1, fired);
     }

@@ -1,0 +1,141 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Vorniq.Engine.RaylibBackend;
+
+/// <summary>
+/// Finds the font the window draws with: the first .otf/.ttf in assets/fonts, else a system CJK font
+/// (one face taken out of a font collection), else none (the backend's built-in font).
+/// </summary>
+internal static class FontLocator
+{
+    private static readonly string[] s_system =
+    {
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Regular.otf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Medium.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+    };
+
+    public readonly record struct Found(byte[] Data, string FileType, string Description);
+
+    public static Found? Find(string assetsRoot)
+    {
+        var dir = Path.Combine(assetsRoot ?? "", "fonts");
+        if (Directory.Exists(dir))
+        {
+            var files = new List<string>();
+            foreach (var f in Directory.GetFiles(dir))
+            {
+                var ext = Path.GetExtension(f).ToLowerInvariant();
+                if (ext is ".otf" or ".ttf") files.Add(f);
+            }
+            files.Sort(StringComparer.Ordinal);
+            foreach (var f in files)
+            {
+                var loaded = TryLoad(f, "bundled font");
+                if (loaded != null) return loaded;
+            }
+        }
+        foreach (var f in s_system)
+        {
+            if (!File.Exists(f)) continue;
+            var loaded = TryLoad(f, "system font");
+            if (loaded != null) return loaded;
+        }
+        return null;
+    }
+
+    public static Found? TryLoad(string path, string kind)
+    {
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            if (data.Length < 12) return null;
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
+            if (tag == 0x74746366) // "ttcf": a collection; take the simplified-Chinese face when there is one
+            {
+                int face = PickFace(data);
+                var single = ExtractFace(data, face);
+                return new Found(single, IsCff(single) ? ".otf" : ".ttf", $"{kind} {path} (face {face})");
+            }
+            var type = Path.GetExtension(path).ToLowerInvariant() == ".otf" || IsCff(data) ? ".otf" : ".ttf";
+            return new Found(data, type, $"{kind} {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Warning($"Font {path} could not be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static bool IsCff(byte[] font) => font.Length >= 4 && BinaryPrimitives.ReadUInt32BigEndian(font) == 0x4F54544F; // "OTTO"
+
+    private static int PickFace(byte[] ttc)
+    {
+        int count = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(8));
+        int best = 0;
+        for (int i = 0; i < count && i < 64; i++)
+        {
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12 + 4 * i));
+            var name = FamilyName(ttc, offset);
+            if (name == null) continue;
+            if (name.Contains("Mono", StringComparison.Ordinal)) continue;
+            if (name.Contains(" SC", StringComparison.Ordinal) || name.Contains("GB", StringComparison.Ordinal) || name.Contains("Hans", StringComparison.Ordinal)) return i;
+        }
+        return best;
+    }
+
+    private static string FamilyName(byte[] data, int fontOffset)
+    {
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(fontOffset + 4));
+        for (int t = 0; t < numTables; t++)
+        {
+            int rec = fontOffset + 12 + 16 * t;
+            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec)) != 0x6E616D65) continue; // "name"
+            int table = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8));
+            int count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(table + 2));
+            int strings = table + BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(table + 4));
+            for (int i = 0; i < count; i++)
+            {
+                int r = table + 6 + 12 * i;
+                int platform = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(r));
+                int nameId = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(r + 6));
+                if (platform != 3 || (nameId != 1 && nameId != 4)) continue;
+                int len = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(r + 8));
+                int off = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(r + 10));
+                return Encoding.BigEndianUnicode.GetString(data, strings + off, len);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>One face of a collection as a font file of its own: its table directory and its tables.</summary>
+    private static byte[] ExtractFace(byte[] ttc, int face)
+    {
+        int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12 + 4 * face));
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(ttc.AsSpan(offset + 4));
+        int headerLength = 12 + 16 * numTables;
+        long total = headerLength;
+        for (int t = 0; t < numTables; t++)
+        {
+            int rec = offset + 12 + 16 * t;
+            total += (BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(rec + 12)) + 3) & ~3u;
+        }
+        var result = new byte[total];
+        Buffer.BlockCopy(ttc, offset, result, 0, headerLength);
+        int pos = headerLength;
+        for (int t = 0; t < numTables; t++)
+        {
+            int rec = offset + 12 + 16 * t;
+            int tableOffset = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(rec + 8));
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(rec + 12));
+            Buffer.BlockCopy(ttc, tableOffset, result, pos, length);
+            BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(12 + 16 * t + 8), (uint)pos);
+            pos += (length + 3) & ~3;
+        }
+        return result;
+    }
+}

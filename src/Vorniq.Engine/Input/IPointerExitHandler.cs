@@ -1,0 +1,7 @@
+namespace Vorniq.Engine;
+
+/// <summary>A component told when the pointer leaves it.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData data);
+}

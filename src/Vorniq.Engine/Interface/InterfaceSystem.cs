@@ -1,0 +1,411 @@
+using System.Numerics;
+
+namespace Vorniq.Engine;
+
+/// <summary>
+/// The interface of one world: its canvases, the layout pass (rectangles, layout groups, text lines,
+/// the drawing order) and the draw pass. Layout runs as its own pass before drawing; drawing never
+/// changes layout. Hit testing uses the drawing order of the last layout, topmost first.
+/// </summary>
+public sealed class InterfaceSystem
+{
+    private static readonly Matrix3x2 s_flipY = new(1, 0, 0, -1, 0, 0);
+
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<InterfaceLayer> _pool = new();
+    private readonly List<InterfaceLayer> _order = new();
+    private int _layerCount;
+    private float _screenHeight;
+
+    private struct Node
+    {
+        public Matrix3x2 World;
+        public Vec2 Size;
+        public Vec2 Pivot;
+        public float Alpha;
+        public bool Blocks;
+        public bool Clipped;
+        public Rect Clip;
+        public bool HitTester;
+        public bool IgnoreReversed;
+        public bool Reversed;
+        public InterfaceLayer Layer;
+    }
+
+    internal InterfaceSystem(World world)
+    {
+        _world = world;
+        Pointer = new Pointer(this);
+        RegisterAssetLoaders(world.Assets);
+    }
+
+    public World World => _world;
+
+    /// <summary>Glyph metrics for text layout: the backend's, or fixed ones without a window.</summary>
+    public ITextMeasurer Measurer { get; set; } = new FixedTextMeasurer();
+
+    public Pointer Pointer { get; }
+
+    /// <summary>The colour the screen is cleared to before the canvases are drawn.</summary>
+    public Rgba ClearColor { get; set; } = new(0.10f, 0.04f, 0.03f, 1f);
+
+    /// <summary>Logical screen size in pixels: what canvases cover and pointer positions refer to.</summary>
+    public Vec2 ScreenSize => new(_world.Platform.ScreenWidth, _world.Platform.ScreenHeight);
+
+    /// <summary>How many layout passes ran.</summary>
+    public long LayoutPasses { get; private set; }
+
+    /// <summary>Graphics placed by the last layout pass.</summary>
+    public int DrawnGraphicCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _layerCount; i++) n += _order[i].Count;
+            return n;
+        }
+    }
+
+    internal int LayerCount => _layerCount;
+
+    internal InterfaceLayer GetLayer(int index) => _order[index];
+
+    internal float ScreenHeight => _screenHeight;
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>The centre of an element's rectangle in screen pixels (y up); false when it has no rectangle.</summary>
+    public bool TryGetScreenCenter(SceneObject obj, out Vec2 center)
+    {
+        center = default;
+        if (!EngineObject.IsAlive(obj) || obj.Transform is not RectLayout rect) return false;
+        var c = rect.TransformPoint(rect.Rect.center);
+        center = new Vec2(c.x, c.y);
+        return true;
+    }
+
+    // ---- layout ---------------------------------------------------------------------------------
+
+    /// <summary>Lays out every active screen canvas: rectangles, layout groups, text, drawing order.</summary>
+    public void Layout()
+    {
+        LayoutPasses++;
+        for (int i = 0; i < _layerCount; i++) _order[i].Reset(null, 0, 0);
+        _layerCount = 0;
+        _order.Clear();
+        var screen = ScreenSize;
+        _screenHeight = screen.y;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.destroyed || !canvas.Enabled || !canvas.SceneObject.ActiveInHierarchy || !canvas.IsRootCanvas) continue;
+            if (canvas.Transform is not RectLayout rect) continue;
+            PlaceRootCanvas(canvas, rect, screen);
+            var parent = rect.Parent;
+            var root = new Node
+            {
+                World = parent != null ? To2D(parent.LocalToWorld) : Matrix3x2.Identity,
+                Size = parent is RectLayout pr ? pr.Size : Vec2.zero,
+                Pivot = parent is RectLayout pp ? pp.Pivot : Vec2.zero,
+                Alpha = 1f,
+                Blocks = true,
+                Layer = NewLayer(canvas, canvas.SortingOrder),
+            };
+            Visit(rect, root, true);
+        }
+        SortLayers();
+    }
+
+    private void PlaceRootCanvas(Canvas canvas, RectLayout rect, Vec2 screen)
+    {
+        var scaler = canvas.SceneObject.GetComponent<CanvasScaler>();
+        float s = scaler != null && scaler.Enabled ? scaler.ComputeScaleFactor(screen.x, screen.y) : 1f;
+        if (!(s > 0)) s = 1f;
+        canvas.ScaleFactor = s;
+        rect.AnchorMin = Vec2.half;
+        rect.AnchorMax = Vec2.half;
+        rect.Pivot = Vec2.half;
+        rect.SizeDelta = new Vec2(screen.x / s, screen.y / s);
+        var center = new Vec3(screen.x * 0.5f, screen.y * 0.5f, 0);
+        var parent = rect.Parent;
+        if (parent == null)
+        {
+            rect.AnchoredPosition = new Vec2(center.x, center.y);
+            if (rect.LocalScale != new Vec3(s, s, 1)) rect.LocalScale = new Vec3(s, s, 1);
+        }
+        else
+        {
+            var lossy = parent.LossyScale;
+            rect.LocalPosition = parent.InverseTransformPoint(center);
+            rect.LocalScale = new Vec3(s / NonZero(lossy.x), s / NonZero(lossy.y), 1);
+        }
+        if (rect.LocalEulerAngles != Vec3.zero) rect.LocalEulerAngles = Vec3.zero;
+    }
+
+    private static float NonZero(float v) => v == 0 ? 1 : v;
+
+    private InterfaceLayer NewLayer(Canvas canvas, int sortingOrder)
+    {
+        if (_layerCount == _pool.Count) _pool.Add(new InterfaceLayer());
+        var layer = _pool[_layerCount];
+        layer.Reset(canvas, sortingOrder, _layerCount);
+        _layerCount++;
+        _order.Add(layer);
+        return layer;
+    }
+
+    // Stable insertion sort: lower sort orders first, creation order among equals.
+    private void SortLayers()
+    {
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var x = _order[i];
+            int j = i - 1;
+            while (j >= 0 && (_order[j].SortingOrder > x.SortingOrder || (_order[j].SortingOrder == x.SortingOrder && _order[j].Sequence > x.Sequence)))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = x;
+        }
+    }
+
+    private void Visit(Transform t, Node parent, bool isRoot)
+    {
+        var obj = t.owner;
+        if (!obj.ActiveSelf || obj.destroyed) return;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter fitter && !fitter.destroyed && fitter.Enabled) fitter.Fit();
+
+        var rect = t as RectLayout;
+        Vec2 size;
+        Vec3 lp;
+        if (rect != null)
+        {
+            size = rect.SizeIn(parent.Size);
+            var ar = rect.AnchorReferenceIn(parent.Size, parent.Pivot);
+            lp = new Vec3(ar.x + rect.AnchoredPosition.x, ar.y + rect.AnchoredPosition.y, rect.LocalZ);
+        }
+        else
+        {
+            size = Vec2.zero;
+            lp = t.LocalPosition;
+        }
+        var scale = t.LocalScale;
+        var euler = t.LocalEulerAngles;
+        Matrix3x2 local;
+        bool reversed = parent.Reversed;
+        if (euler.x == 0 && euler.y == 0 && euler.z == 0)
+        {
+            local = new Matrix3x2(scale.x, 0, 0, scale.y, lp.x, lp.y);
+        }
+        else
+        {
+            var q = t.LocalRotation;
+            local = To2D(Matrix4x4.CreateScale(scale.x, scale.y, scale.z) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(lp.x, lp.y, lp.z));
+            if ((euler.x != 0 || euler.y != 0) && Vector3.Transform(Vector3.UnitZ, q).Z < 0) reversed = !reversed;
+        }
+
+        var node = parent;
+        node.World = local * parent.World;
+        node.Size = size;
+        node.Pivot = rect != null ? rect.Pivot : Vec2.zero;
+        node.Reversed = reversed;
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas c when !c.destroyed && c.Enabled:
+                    var tester = obj.GetComponent<CanvasHitTester>();
+                    node.HitTester = tester != null && tester.Enabled;
+                    node.IgnoreReversed = tester != null && tester.IgnoreReversedGraphics;
+                    if (!isRoot && c.OverrideSorting) node.Layer = NewLayer(c, c.SortingOrder);
+                    break;
+                case CanvasGroup g when !g.destroyed && g.Enabled:
+                    if (g.IgnoreParentGroups)
+                    {
+                        node.Alpha = g.Alpha;
+                        node.Blocks = g.BlocksTouches;
+                    }
+                    else
+                    {
+                        node.Alpha *= g.Alpha;
+                        node.Blocks &= g.BlocksTouches;
+                    }
+                    break;
+                case RectMask m when !m.destroyed && m.Enabled && rect != null:
+                    var bounds = Bounds(new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y), node.World * ScreenMatrix());
+                    node.Clip = node.Clipped ? Rect.Intersect(node.Clip, bounds) : bounds;
+                    node.Clipped = true;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
+
+        if (rect != null)
+        {
+            Shadow shadow = null;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Shadow sh && !sh.destroyed && sh.Enabled) { shadow = sh; break; }
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic g || g.destroyed || !g.Enabled || !g.awoken) continue;
+                g.OnLayout(size, Measurer);
+                var toScreen = node.World * ScreenMatrix();
+                var localRect = new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y);
+                ref var item = ref node.Layer.Add();
+                item.Graphic = g;
+                item.Shadow = shadow;
+                item.ToScreen = toScreen;
+                item.Local = localRect;
+                item.AxisAligned = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f;
+                item.Screen = Bounds(localRect, toScreen);
+                item.Alpha = node.Alpha;
+                item.Clipped = node.Clipped;
+                item.Clip = node.Clip;
+                item.HitTestable = node.HitTester && node.Blocks;
+                item.Reversed = node.Reversed;
+                item.IgnoreReversed = node.IgnoreReversed;
+                item.SortingOrder = node.Layer.SortingOrder;
+            }
+        }
+
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], node, false);
+    }
+
+    private Matrix3x2 ScreenMatrix() => new(1, 0, 0, -1, 0, _screenHeight);
+
+    private static Matrix3x2 To2D(Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    private static Rect Bounds(Rect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    // ---- drawing --------------------------------------------------------------------------------
+
+    /// <summary>Draws the graphics of the last layout pass, layer by layer, into a renderer that has begun its frame.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        bool clipped = false, transformed = false;
+        Rect clip = default;
+        for (int l = 0; l < _layerCount; l++)
+        {
+            var layer = _order[l];
+            for (int i = 0; i < layer.Count; i++)
+            {
+                ref var item = ref layer.Items[i];
+                var g = item.Graphic;
+                if (g is null || g.destroyed || !g.Enabled) continue;
+                float alpha = item.Alpha * g.toggleAlpha;
+                if (alpha <= 0f) continue;
+                if (item.Clipped != clipped || (item.Clipped && item.Clip != clip))
+                {
+                    if (item.Clipped) renderer.SetClip(item.Clip);
+                    else renderer.ClearClip();
+                    clipped = item.Clipped;
+                    clip = item.Clip;
+                }
+                var ctx = new DrawContext
+                {
+                    Renderer = renderer,
+                    Alpha = alpha,
+                    Tint = g.stateTint,
+                    AxisAligned = item.AxisAligned,
+                    HasClip = item.Clipped,
+                    Clip = item.Clip,
+                };
+                if (item.AxisAligned)
+                {
+                    if (transformed)
+                    {
+                        renderer.SetTransform(Matrix3x2.Identity);
+                        transformed = false;
+                    }
+                    ctx.Rect = item.Screen;
+                    ctx.UnitScale = new Vec2(MathF.Abs(item.ToScreen.M11), MathF.Abs(item.ToScreen.M22));
+                }
+                else
+                {
+                    renderer.SetTransform(s_flipY * item.ToScreen);
+                    transformed = true;
+                    var r = item.Local;
+                    ctx.Rect = new Rect(r.x, -(r.y + r.height), r.width, r.height);
+                    ctx.UnitScale = Vec2.one;
+                }
+                var shadow = item.Shadow;
+                if (shadow is not null && !shadow.destroyed && shadow.Enabled) DrawShadow(g, shadow, ctx);
+                g.OnDraw(ctx);
+            }
+        }
+        if (transformed) renderer.SetTransform(Matrix3x2.Identity);
+        if (clipped) renderer.ClearClip();
+    }
+
+    private static void DrawShadow(Graphic g, Shadow shadow, DrawContext ctx)
+    {
+        var offset = new Vec2(shadow.EffectDistance.x * ctx.UnitScale.x, -shadow.EffectDistance.y * ctx.UnitScale.y);
+        ctx.Rect = new Rect(ctx.Rect.x + offset.x, ctx.Rect.y + offset.y, ctx.Rect.width, ctx.Rect.height);
+        ctx.HasOverride = true;
+        ctx.OverrideKeepsAlpha = shadow.UseGraphicAlpha;
+        if (shadow.Blur <= 0f)
+        {
+            ctx.OverrideColor = shadow.EffectColor;
+            g.OnDraw(ctx);
+            return;
+        }
+        // Soft shadow: growing, fainter copies that add up to the effect colour near the shape.
+        const int passes = 4;
+        float blur = ctx.Scale(shadow.Blur);
+        var color = shadow.EffectColor;
+        color.a = MathF.Min(1f, shadow.EffectColor.a * 1.6f / passes);
+        ctx.OverrideColor = color;
+        for (int k = passes; k >= 1; k--)
+        {
+            ctx.Grow = blur * (k - 1) / (passes - 1);
+            g.OnDraw(ctx);
+        }
+    }
+
+    // ---- assets ---------------------------------------------------------------------------------
+
+    private static void RegisterAssetLoaders(AssetStore assets)
+    {
+        assets.RegisterLoader<Texture2D>(static (store, path) =>
+        {
+            var file = store.ResolveFile(path, s_pictureExtensions);
+            return file == null ? null : PngDecoder.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
+        });
+        assets.RegisterLoader<Sprite>(static (store, path) =>
+        {
+            var tex = store.Load<Texture2D>(path);
+            return tex == null ? null : Sprite.FromTexture(tex);
+        });
+        assets.RegisterLoader<Font>(static (store, path) =>
+        {
+            var file = store.ResolveFile(path, s_fontExtensions);
+            return file == null ? null : new Font(Path.GetFileNameWithoutExtension(file), file);
+        });
+    }
+
+    private static readonly string[] s_pictureExtensions = { ".png" };
+    private static readonly string[] s_fontExtensions = { ".otf", ".ttf", ".ttc" };
+}

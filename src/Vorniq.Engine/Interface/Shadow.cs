@@ -1,0 +1,20 @@
+namespace Vorniq.Engine;
+
+/// <summary>
+/// Draws the graphic on the same object once more beneath itself, moved by the distance and in the
+/// effect colour. A blur above 0 softens it into a few growing, fading passes (panel shadows).
+/// </summary>
+[RequiresRectLayout]
+public class Shadow : Component
+{
+    public Rgba EffectColor = new(0, 0, 0, 0.5f);
+
+    /// <summary>Offset in interface units, y up: (1, -1) is one unit right and down.</summary>
+    public Vec2 EffectDistance = new(1, -1);
+
+    /// <summary>Multiply the graphic's own alpha into the effect colour.</summary>
+    public bool UseGraphicAlpha = true;
+
+    /// <summary>Softness in interface units; 0 draws one sharp copy.</summary>
+    public float Blur;
+}

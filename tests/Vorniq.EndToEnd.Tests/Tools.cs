@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Vorniq.EndToEnd.Tests;
+
+/// <summary>Finding and running the command-line tools the window test drives.</summary>
+public static class Tools
+{
+    public static string Find(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a tool to its end with the arguments given one by one (no shell) and returns its output.</summary>
+    public static string Run(string tool, IDictionary<string, string> env, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Find(tool) ?? tool)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        return output;
+    }
+
+    /// <summary>Waits for a condition about a real process, checking it every few milliseconds, up to a limit.</summary>
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout) => SpinWait.SpinUntil(condition, timeout);
+}

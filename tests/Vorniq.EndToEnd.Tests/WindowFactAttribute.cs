@@ -1,0 +1,14 @@
+namespace Vorniq.EndToEnd.Tests;
+
+/// <summary>A test that needs a virtual X screen and xdotool; skipped, saying why, when either is missing.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var missing = new List<string>();
+        if (Tools.Find("Xvfb") == null) missing.Add("Xvfb");
+        if (Tools.Find("xdotool") == null) missing.Add("xdotool");
+        if (missing.Count > 0)
+            Skip = $"{string.Join(" and ", missing)} not installed: the window test needs them (.ci/run installs xvfb and xdotool)";
+    }
+}
