@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using Vorniq.Engine;
+using Vorniq.Engine.Tweening;
 
 namespace Vorniq.Game;
 
@@ -137,7 +137,7 @@ public class DemoScene : Component
     {
         Clicks = StoredSettings.GetInt(ClicksKey, 0);
         Show();
-        StartSequence(SlideIn());
+        SlideIn();
     }
 
     public void OnButtonClick()
@@ -155,25 +155,18 @@ public class DemoScene : Component
     }
 
     // The panel rises into place and fades in, easing out.
-    private IEnumerator SlideIn()
+    private void SlideIn()
     {
-        var home = Panel.AnchoredPosition;
-        const float duration = 0.6f;
-        Panel.AnchoredPosition = home + new Vec2(0, -500);
-        PanelGroup.Alpha = 0;
-        yield return new WaitForSeconds(0.2f);
-        float t = 0;
-        while (t < duration)
-        {
-            t += Time.DeltaTime;
-            float k = Math.Clamp(t / duration, 0f, 1f);
-            float ease = 1f - (1f - k) * (1f - k) * (1f - k);
-            Panel.AnchoredPosition = home + new Vec2(0, -500 * (1f - ease));
-            PanelGroup.Alpha = ease;
-            yield return null;
-        }
-        Panel.AnchoredPosition = home;
-        PanelGroup.Alpha = 1;
-        Log.Info("demo screen ready");
+        var panel = Panel;
+        var group = PanelGroup;
+        var home = panel.AnchoredPosition;
+        panel.AnchoredPosition = home + new Vec2(0, -500);
+        group.Alpha = 0;
+        Tweens.Sequence()
+            .AppendInterval(0.2f)
+            .Append(Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, home, 0.6f).SetEase(Ease.OutCubic))
+            .Join(Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.6f).SetEase(Ease.OutCubic))
+            .OnComplete(() => Log.Info("demo screen ready"))
+            .SetTarget(panel);
     }
 }
