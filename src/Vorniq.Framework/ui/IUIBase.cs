@@ -1,0 +1,6 @@
+public interface IUIBase
+{
+    void Init();
+    void Close();
+    void Refresh();
+}

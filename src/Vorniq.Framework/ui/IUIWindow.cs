@@ -1,0 +1,6 @@
+public interface IUIWindow
+{
+    void Open();
+    void Close();
+    void Refresh();
+}

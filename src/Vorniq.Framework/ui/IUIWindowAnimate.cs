@@ -1,0 +1,5 @@
+public interface IUIWindowAnimate
+{
+    void AnimateEnter();
+    void AnimateExit();
+}
