@@ -1,0 +1,188 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Game.Tests.Game;
+
+public class GameCtrlTests
+{
+    private static readonly DateTime Start = new(2026, 3, 14, 15, 0, 0, DateTimeKind.Local);
+
+    /// <summary>A host whose calendar clock the test moves by hand.</summary>
+    private sealed class ClockHost : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public DateTime Now = Start;
+
+        public ClockHost() => Host.World.LocalClock = () => Now;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static GameCtrl Ctrl => GameCtrl.Instance;
+
+    [Theory]
+    [InlineData(125, "02:05")]
+    [InlineData(6000, "100:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(0, "00:00")]
+    public void MinutesAndSecondsArePaddedButNeverShortened(int seconds, string expected) =>
+        Assert.Equal(expected, Ctrl.SecondsToMMSS(seconds));
+
+    [Theory]
+    [InlineData(3725L, "01a02b")]
+    [InlineData(59L, "00a00b")]
+    [InlineData(360000L, "100a00b")]
+    public void HoursAndMinutesDropTheSeconds(long seconds, string expected) =>
+        Assert.Equal(expected, Ctrl.SecondsToHHMM(seconds, "a", "b"));
+
+    [Theory]
+    [InlineData(0, "零")]
+    [InlineData(5, "五")]
+    [InlineData(9, "九")]
+    public void DigitsMapToChineseNumerals(int digit, string expected) => Assert.Equal(expected, Ctrl.SwitchNumLower2Upper(digit));
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void DigitsOutsideTheRangeAreAnIndexError(int digit) =>
+        Assert.Throws<IndexOutOfRangeException>(() => Ctrl.SwitchNumLower2Upper(digit));
+
+    [Fact]
+    public void UtcStampsAreMillisecondsSinceTheEpoch()
+    {
+        Assert.Equal(0L, Ctrl.ConvertDateTimeToUtc_13(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        Assert.Equal(1_000_000_000_123L, Ctrl.ConvertDateTimeToUtc_13(new DateTime(2001, 9, 9, 1, 46, 40, 123, DateTimeKind.Utc)));
+        // An unzoned time counts as local.
+        var local = new DateTime(2026, 3, 14, 15, 0, 0, DateTimeKind.Unspecified);
+        Assert.Equal(Ctrl.ConvertDateTimeToUtc_13(DateTime.SpecifyKind(local, DateTimeKind.Local)), Ctrl.ConvertDateTimeToUtc_13(local));
+    }
+
+    [Theory]
+    [InlineData(299_999, 299, false)]
+    [InlineData(300_000, 300, true)]
+    [InlineData(1_500, 1, false)]
+    public void OfflineTimeCountsWholeSecondsSinceTheLastOnlineMark(long msAgo, long seconds, bool gain)
+    {
+        using var c = new ClockHost();
+        Assert.Equal(0, Ctrl.GetOfflineTime());
+        Assert.False(Ctrl.CheckOfflineGain());
+        GameSave.Data.lastOnlineTime = Ctrl.ConvertDateTimeToUtc_13(c.Now) - msAgo;
+        Assert.Equal(seconds, Ctrl.GetOfflineTime());
+        Assert.Equal(gain, Ctrl.CheckOfflineGain());
+    }
+
+    [Fact]
+    public void ClickCoolDownsRunDownWithFrames()
+    {
+        using var c = new ClockHost();
+        Assert.False(Ctrl.IsClickDelay("never"));
+        Ctrl.ResetClickDelay("btn", 0.5f);
+        Assert.True(Ctrl.IsClickDelay("btn"));
+        for (int i = 0; i < 30; i++)
+        {
+            c.Host.Step();
+            Ctrl.RefreshClickDelay();
+        }
+        Assert.False(Ctrl.IsClickDelay("btn"));
+        Ctrl.ResetClickDelay("btn", 1f);
+        Assert.True(Ctrl.IsClickDelay("btn"));
+        Assert.Single(Ctrl.clickDelay);
+    }
+
+    [Fact]
+    public void PlayDaysCountOncePerLocalMidnightPassed()
+    {
+        using var c = new ClockHost();
+        var save = GameSave.Instance;
+        save.CheckPlayDays();
+        Assert.Equal(1, GameSave.Data.playDays);
+        long midnight = Ctrl.ConvertDateTimeToUtc_13(Start.Date.AddDays(1));
+        Assert.Equal(midnight, GameSave.Data.newPlayDayTime);
+
+        c.Now = Start.Date.AddDays(1).AddSeconds(-1);
+        save.CheckPlayDays();
+        Assert.Equal(1, GameSave.Data.playDays);
+
+        c.Now = Start.Date.AddDays(1).AddMinutes(1);
+        save.CheckPlayDays();
+        Assert.Equal(2, GameSave.Data.playDays);
+        Assert.Equal(Ctrl.ConvertDateTimeToUtc_13(Start.Date.AddDays(2)), GameSave.Data.newPlayDayTime);
+
+        c.Now = Start.Date.AddDays(5).AddHours(9);
+        save.CheckPlayDays();
+        Assert.Equal(3, GameSave.Data.playDays);
+    }
+
+    [Fact]
+    public void OnlineMarkIsSavedOnceByTheNextCheck()
+    {
+        using var c = new ClockHost();
+        const string key = "gameGameSave+SaveData";
+        GameSave.Instance.OnlineTimeDirty();
+        Assert.False(StoredSettings.HasKey(key));
+        GameSave.Instance.CheckSave();
+        var stored = StoredSettings.GetString(key);
+        Assert.Contains($"\"lastOnlineTime\":{Ctrl.ConvertDateTimeToUtc_13(c.Now)}", stored);
+        StoredSettings.DeleteKey(key);
+        GameSave.Instance.CheckSave();
+        Assert.False(StoredSettings.HasKey(key));
+    }
+
+    private sealed class Window : Component
+    {
+        public readonly List<string> Clicked = new();
+        public readonly List<bool> Toggled = new();
+        private void OnBtnClick(Transform t) => Clicked.Add(t.Name);
+        private void OnToggle(Toggle tg) => Toggled.Add(tg.IsOn);
+    }
+
+    [Fact]
+    public void ButtonsAndTogglesBeneathAWindowReachItsHandlersInactiveOnesIncluded()
+    {
+        using var c = new ClockHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var root = InterfaceBuilder.CreateRect("Win", canvas.Transform, 720, 1280);
+        var window = root.SceneObject.AddComponent<Window>();
+        int own = 0;
+        var a = InterfaceBuilder.CreateButton("openBtn", root, "开", 200, 80, Rgba.white, Rgba.black, onClick: () => own++);
+        var hidden = InterfaceBuilder.CreateRect("Hidden", root, 300, 300);
+        var b = InterfaceBuilder.CreateButton("closeBtn", hidden, "关", 200, 80, Rgba.white, Rgba.black);
+        var tg = InterfaceBuilder.CreateToggle("soundTg", root, "音效", true, Rgba.white, Rgba.black, Rgba.black);
+        hidden.SceneObject.SetActive(false);
+        Ctrl.AddBtnListener(root);
+        Ctrl.AddToggleListener(root);
+
+        a.OnClick.Invoke();
+        b.OnClick.Invoke();
+        Assert.Equal(new[] { "openBtn", "closeBtn" }, window.Clicked);
+        Assert.Equal(1, own);
+        tg.IsOn = false;
+        tg.IsOn = true;
+        Assert.Equal(new[] { false, true }, window.Toggled);
+    }
+
+    [Fact]
+    public void AClickWithoutAReceiverIsLoggedAsAnError()
+    {
+        using var c = new ClockHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var root = InterfaceBuilder.CreateRect("Bare", canvas.Transform, 720, 1280);
+        var btn = InterfaceBuilder.CreateButton("x", root, "x", 100, 50, Rgba.white, Rgba.black);
+        Ctrl.AddBtnListener(root);
+        btn.OnClick.Invoke();
+        Assert.True(Log.Contains(LogLevel.Error, "OnBtnClick has no receiver"));
+    }
+
+    [Fact]
+    public void PointerOverTheInterfaceIsReported()
+    {
+        using var c = new ClockHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        InterfaceBuilder.CreateImage("Panel", canvas.Transform, Rgba.white, 200, 200);
+        c.Host.Input.MoveTo(new Vec2(360, 640));
+        c.Host.Step();
+        Assert.True(Ctrl.IsTouchedUI());
+        c.Host.Input.MoveTo(new Vec2(5, 5));
+        c.Host.Step();
+        Assert.False(Ctrl.IsTouchedUI());
+    }
+}
