@@ -68,7 +68,7 @@ public class UIManager : Component
         return found != null && found.SceneObject.ActiveSelf;
     }
 
-    /// <summary>The first template whose root carries a T component; the root is inspected on a built copy kept for lookups.</summary>
+    /// <summary>The first template whose root carries a T component (the template learns its root's types once, from a probe copy it discards).</summary>
     public ObjectTemplate GetFromTemplate<T>() where T : Component
     {
         foreach (var template in mTemplateList)

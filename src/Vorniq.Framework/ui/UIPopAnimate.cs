@@ -184,9 +184,9 @@ public class UIPopAnimate : Component
         {
             tween.OnComplete(() =>
             {
-                var cb = callbackAction;
+                // Cleared after the call: an action that asks for another pop-out does not outlive the window.
+                callbackAction?.Invoke();
                 callbackAction = null;
-                cb?.Invoke();
                 EngineObject.Destroy(SceneObject, 0.1f);
             });
         }
