@@ -13,8 +13,6 @@ public sealed class ParticleSystemRenderer : Renderer
     public Sprite Sprite;
 
     [NonCopied] private ParticleSystem _system;
-    [NonCopied] private UIParticleSystem _onCanvas;
-    [NonCopied] private bool _looked;
 
     public ParticleSystem System
     {
@@ -29,12 +27,8 @@ public sealed class ParticleSystemRenderer : Renderer
     {
         var ps = System;
         if (ps == null || ps.ParticleCount == 0) return;
-        if (!_looked || (_onCanvas is not null && _onCanvas.IsDestroyed))
-        {
-            _onCanvas = owner.GetComponent<UIParticleSystem>();
-            _looked = true;
-        }
-        if (_onCanvas is not null && !_onCanvas.IsDestroyed && _onCanvas.Enabled) return;
+        var onCanvas = owner.GetComponent<UIParticleSystem>();
+        if (onCanvas != null && onCanvas.Enabled) return;
         Texture2D tex;
         Rect src;
         var material = SharedMaterial;
