@@ -39,6 +39,7 @@ public sealed class ShineEffect : Graphic
     [NonCopied] private Sprite _maskFor;
     [NonCopied] private int _maskVersion;
     [NonCopied] private Texture2D _mask;
+    [NonCopied] private Vec3 _maskShape;
 
     public ShineEffect()
     {
@@ -95,7 +96,7 @@ public sealed class ShineEffect : Graphic
         if (r.width <= 0 || r.height <= 0) return;
         var baseColor = ctx.Apply(Color);
         if (baseColor.a <= 0f) return;
-        var mask = Mask();
+        var mask = Mask(new Vec2(r.width / MathF.Max(ctx.UnitScale.x, 1e-4f), r.height / MathF.Max(ctx.UnitScale.y, 1e-4f)));
         float lean = MathF.Tan(Math.Clamp(Angle, -80f, 80f) * (MathF.PI / 180f));
         float half = MathF.Max(0.5f, Width * ctx.UnitScale.x * 0.5f);
         float slant = MathF.Abs(lean) * r.height * 0.5f;
@@ -130,18 +131,21 @@ public sealed class ShineEffect : Graphic
         }
     }
 
-    // A white copy of the sprite's pixels that keeps their alpha, so the band lights the picture's shape only.
-    private Texture2D Mask()
+    // A white picture of the image's shape, alpha kept: the sprite's pixels, or the rounded
+    // rectangle of a shape drawn in code, so that the band lights the picture and nothing around it.
+    private Texture2D Mask(Vec2 size)
     {
         if (_image is null || _image.IsDestroyed) _image = owner.GetComponent<Image>();
         var img = _image;
-        var sprite = img != null && img.Enabled && img.Type == ImageType.Simple && !img.PreserveAspect ? img.Sprite : null;
-        if (sprite == null || sprite.Texture == null) return null;
+        if (img == null || !img.Enabled || img.Type != ImageType.Simple) return null;
+        var sprite = img.Sprite;
+        if (sprite == null) return RoundedMask(img.CornerRadius, size);
+        if (sprite.Texture == null || img.PreserveAspect) return null;
         if (ReferenceEquals(sprite, _maskFor) && _mask != null && _maskVersion == sprite.Texture.Version) return _mask;
         var src = sprite.Texture;
         var rect = sprite.Rect;
         int w = Math.Max(1, (int)rect.width), h = Math.Max(1, (int)rect.height);
-        var mask = new Texture2D(w, h, sprite.Name + "-shine") { Filter = src.Filter, Repeat = false };
+        var mask = NewMask(w, h, sprite.Name, src.Filter);
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Min(src.Height - 1, (int)rect.y + y);
@@ -154,11 +158,34 @@ public sealed class ShineEffect : Graphic
             }
         }
         mask.Apply();
+        Keep(mask, sprite, src.Version, default);
+        return mask;
+    }
+
+    private Texture2D RoundedMask(float radius, Vec2 size)
+    {
+        if (!(radius > 0.5f)) return null;
+        // Interface units, at most 512 pixels a side: plenty for a soft band.
+        float k = MathF.Min(1f, 512f / MathF.Max(1f, MathF.Max(size.x, size.y)));
+        int w = Math.Max(1, (int)MathF.Ceiling(size.x * k)), h = Math.Max(1, (int)MathF.Ceiling(size.y * k));
+        var shape = new Vec3(w, h, radius * k);
+        if (_maskFor is null && _mask != null && _maskShape == shape) return _mask;
+        var mask = NewMask(w, h, Name, TextureFilter.Bilinear);
+        new TextureCanvas(mask).FillRoundedRect(new Rect(0, 0, w, h), shape.z, Rgba.white).Apply();
+        Keep(mask, null, 0, shape);
+        return mask;
+    }
+
+    private static Texture2D NewMask(int w, int h, string name, TextureFilter filter) =>
+        new(w, h, name + "-shine") { Filter = filter, Repeat = false };
+
+    private void Keep(Texture2D mask, Sprite sprite, int version, Vec3 shape)
+    {
         if (_mask != null) Destroy(_mask);
         _mask = mask;
         _maskFor = sprite;
-        _maskVersion = src.Version;
-        return mask;
+        _maskVersion = version;
+        _maskShape = shape;
     }
 
     protected override void OnDestroy()

@@ -30,6 +30,12 @@ public sealed class UIParticleSystem : Graphic
         }
     }
 
+    /// <summary>Plays the system (and those of the children).</summary>
+    public void Play() => System?.Play();
+
+    /// <summary>Stops emitting; the particles alive live out their lifetimes unless cleared.</summary>
+    public void Stop(ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting) => System?.Stop(true, behavior);
+
     /// <summary>
     /// A new interface particle effect under a parent: a rectangle with a particle system (settings
     /// sized for canvas units: a short non-looping burst) and this graphic. Configure and call Play.

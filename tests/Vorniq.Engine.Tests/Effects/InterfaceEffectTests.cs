@@ -178,6 +178,20 @@ public class InterfaceEffectTests
         Assert.Equal(Rgba.white, mask.GetPixel(10, 5));
     }
 
+    [Fact]
+    public void OverARoundedShapeTheShineKeepsInsideItsCorners()
+    {
+        var (host, image, shine) = ShineOn();
+        using var _h = host;
+        image.CornerRadius = 50f;
+        shine.Play();
+        host.StepSeconds(0.5f);
+        var mask = Drawn(host, DrawCommandKind.Polygon)[0].Texture;
+        Assert.Equal((200, 100), (mask.Width, mask.Height));
+        Assert.Equal(0f, mask.GetPixel(2, 2).a);
+        Assert.Equal(1f, mask.GetPixel(100, 2).a);
+    }
+
     // ---- sprite sequences -------------------------------------------------------------------------
 
     [Fact]

@@ -451,6 +451,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void ACopyHasSettingsOfItsOwnAndStartsWithoutParticles()
+    {
+        using var host = new HeadlessHost();
+        var original = System(setup: p =>
+        {
+            p.Main.Looping = true;
+            p.Emission.AddBurst(0f, 4);
+            p.ColorOverLifetime.Color = Gradient.FadeOut(Rgba.red);
+        });
+        original.Play();
+        host.Step();
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<ParticleSystem>();
+        copy.Main.Looping = false;
+        copy.Main.StopAction = ParticleSystemStopAction.Callback;
+        copy.Emission.AddBurst(0.5f, 1);
+        copy.ColorOverLifetime.Color.SetKeys(new GradientKey(0, Rgba.blue));
+        Assert.True(original.Main.Looping);
+        Assert.Equal(ParticleSystemStopAction.None, original.Main.StopAction);
+        Assert.Single(original.Emission.Bursts);
+        Assert.Equal(Rgba.red, original.ColorOverLifetime.Color.Evaluate(0));
+        Assert.Equal((4, 0, false), (original.ParticleCount, copy.ParticleCount, copy.IsPlaying));
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         using var host = new HeadlessHost();
