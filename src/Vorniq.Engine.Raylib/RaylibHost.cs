@@ -33,7 +33,8 @@ public sealed class RaylibHost : Host
         World.Interface.Measurer = _fonts;
     }
 
-    // The sound device must be in place before the first scene is built, so it goes in ahead of the game's set-up.
+    // The sound device and the glyph rasteriser must be in place before the first scene is built, so
+    // they go in ahead of the game's set-up.
     private static HostOptions WithSoundDevice(HostOptions options)
     {
         options ??= new HostOptions();
@@ -41,6 +42,7 @@ public sealed class RaylibHost : Host
         options.Setup = world =>
         {
             world.AudioDevice = new RaylibAudioDevice();
+            world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
             gameSetup?.Invoke(world);
         };
         return options;

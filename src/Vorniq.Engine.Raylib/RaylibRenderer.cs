@@ -16,9 +16,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly RlColor s_bars = new(24, 10, 8, 255);
 
+    /// <summary>Frames between two looks for textures that were destroyed or collected.</summary>
+    private const int ReleaseEvery = 120;
+
+    private struct Uploaded
+    {
+        public WeakReference<Texture2D> Owner;
+        public RlTexture Texture;
+        public int Version;
+    }
+
     private readonly RaylibFonts _fonts;
-    private readonly Dictionary<Texture2D, (RlTexture texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> _gone = new();
+    // GPU copies by texture identity. The texture itself is held weakly, so that one the game let go
+    // of (unloaded, or never kept) can be collected; its GPU copy is then freed here, on the main thread.
+    private readonly Dictionary<int, Uploaded> _textures = new();
+    private readonly List<int> _gone = new();
     private Letterbox _box;
     private bool _transformed;
     private bool _scissor;
@@ -50,7 +62,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _scissor = false;
         }
         EndMode2D();
-        if (++_frames % 300 == 0) ReleaseDestroyedTextures();
+        if (++_frames % ReleaseEvery == 0) ReleaseUnusedTextures();
     }
 
     public void SetTransform(in Matrix3x2 m)
@@ -276,8 +288,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RlTexture Upload(Texture2D texture)
     {
         if (texture == null || texture.IsDestroyed) return default;
-        if (_textures.TryGetValue(texture, out var entry) && entry.version == texture.Version) return entry.texture;
-        if (entry.texture.Id != 0) UnloadTexture(entry.texture);
+        int id = texture.InstanceId;
+        if (_textures.TryGetValue(id, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Texture;
+            UnloadTexture(entry.Texture);
+            _textures.Remove(id);
+        }
         var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
         RlTexture tex;
         try
@@ -298,21 +315,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         SetTextureFilter(tex, texture.Filter == Vorniq.Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _textures[texture] = (tex, texture.Version);
+        _textures[id] = new Uploaded { Owner = new WeakReference<Texture2D>(texture), Texture = tex, Version = texture.Version };
         texture.BackendHandle = tex.Id;
         return tex;
     }
 
-    private void ReleaseDestroyedTextures()
+    /// <summary>How many textures are on the GPU now.</summary>
+    public int UploadedCount => _textures.Count;
+
+    /// <summary>Frees the GPU copies of textures that were destroyed or collected since the last look.</summary>
+    public int ReleaseUnusedTextures()
     {
         _gone.Clear();
-        foreach (var t in _textures.Keys)
-            if (t.IsDestroyed) _gone.Add(t);
-        foreach (var t in _gone)
+        foreach (var (id, e) in _textures)
+            if (!e.Owner.TryGetTarget(out var t) || t.IsDestroyed) _gone.Add(id);
+        foreach (var id in _gone)
         {
-            UnloadTexture(_textures[t].texture);
-            _textures.Remove(t);
+            UnloadTexture(_textures[id].Texture);
+            _textures.Remove(id);
         }
+        return _gone.Count;
     }
 
     private static Rectangle ToRect(in Rect r) => new(r.x, r.y, r.width, r.height);
@@ -325,7 +347,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _textures.Values) UnloadTexture(e.texture);
+        foreach (var e in _textures.Values) UnloadTexture(e.Texture);
         _textures.Clear();
     }
 }

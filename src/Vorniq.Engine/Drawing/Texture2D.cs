@@ -66,6 +66,18 @@ public sealed class Texture2D : EngineObject
     /// <summary>Decodes a PNG file's bytes.</summary>
     public static Texture2D FromPng(byte[] png, string name = "") => PngDecoder.Decode(png, name);
 
+    /// <summary>
+    /// Decodes a downloaded picture. PNG only: a JPEG fails with <see cref="NotSupportedException"/>
+    /// ("JPEG images are not supported"), anything else with the decoder's error.
+    /// </summary>
+    public static Texture2D FromImageBytes(byte[] bytes)
+    {
+        if (bytes == null) throw new ArgumentNullException(nameof(bytes));
+        if (bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF)
+            throw new NotSupportedException("JPEG images are not supported");
+        return PngDecoder.Decode(bytes, "");
+    }
+
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {Width}x{Height}");

@@ -6,6 +6,7 @@ namespace Vorniq.Engine;
 /// </summary>
 public abstract class Host : IDisposable
 {
+    private readonly WorldPass _worldPass = new();
     private bool _disposed;
 
     protected Host(HostOptions options, IPlatform platform)
@@ -81,10 +82,17 @@ public abstract class Host : IDisposable
         r.EndFrame();
     }
 
-    /// <summary>The interface and then whatever the draw hook adds, into a renderer whose frame has begun.</summary>
+    /// <summary>
+    /// The world through the main camera, the interface over it, and then whatever the draw hook
+    /// adds, into a renderer whose frame has begun.
+    /// </summary>
     protected void DrawContents()
     {
-        if (Renderer != null) World.Interface.Draw(Renderer);
+        if (Renderer != null)
+        {
+            _worldPass.Draw(World, Renderer);
+            World.Interface.Draw(Renderer);
+        }
         Draw?.Invoke();
     }
 

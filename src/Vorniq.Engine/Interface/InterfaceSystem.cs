@@ -389,16 +389,6 @@ public sealed class InterfaceSystem
 
     private static void RegisterAssetLoaders(AssetStore assets)
     {
-        assets.RegisterLoader<Texture2D>(static (store, path) =>
-        {
-            var file = store.ResolveFile(path, s_pictureExtensions);
-            return file == null ? null : PngDecoder.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
-        });
-        assets.RegisterLoader<Sprite>(static (store, path) =>
-        {
-            var tex = store.Load<Texture2D>(path);
-            return tex == null ? null : Sprite.FromTexture(tex);
-        });
         assets.RegisterLoader<Font>(static (store, path) =>
         {
             var file = store.ResolveFile(path, s_fontExtensions);
@@ -406,6 +396,5 @@ public sealed class InterfaceSystem
         });
     }
 
-    private static readonly string[] s_pictureExtensions = { ".png" };
     private static readonly string[] s_fontExtensions = { ".otf", ".ttf", ".ttc" };
 }

@@ -38,6 +38,7 @@ public sealed class World
         TweenRunner = new TweenRunner();
         Tweens.Runner = TweenRunner;
         Interface = new InterfaceSystem(this);
+        DrawingAssets.Register(Assets);
     }
 
     public static World Current { get; private set; }
@@ -71,6 +72,12 @@ public sealed class World
     public InputState Devices { get; } = new();
     public PhysicsScene Physics { get; } = new();
     internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>The enabled world renderers on active objects, in the order they were enabled.</summary>
+    internal List<Renderer> Renderers { get; } = new();
+
+    /// <summary>Rasterises text for art drawn in code; the backend sets it when it can read fonts.</summary>
+    public IGlyphRasterizer GlyphRasterizer { get; set; }
     internal WebRequestQueue WebRequests { get; } = new();
     private IAudioDevice _audioDevice = new RecordingAudioDevice();
 

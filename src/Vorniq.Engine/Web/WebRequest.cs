@@ -46,8 +46,11 @@ public sealed class WebRequest : IDisposable
         _audioType = audioType;
     }
 
-    /// <summary>Makes the texture of a downloaded image; the drawing layer sets it. Without it <see cref="Texture"/> stays null.</summary>
-    public static Func<byte[], object> TextureFactory { get; set; }
+    /// <summary>
+    /// Makes the texture of a downloaded image: a <see cref="Texture2D"/> decoded from PNG (a JPEG
+    /// ends the request with a data processing error). Set to null, <see cref="Texture"/> stays null.
+    /// </summary>
+    public static Func<byte[], object> TextureFactory { get; set; } = Texture2D.FromImageBytes;
 
     public static WebRequest Get(string url) => new(url, Kind.Bytes, AudioType.Unknown);
 

@@ -1,0 +1,49 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using Vorniq.Engine;
+
+namespace Vorniq.Engine.Tests.Drawing;
+
+/// <summary>Writes a texture as an RGBA PNG file (no filtering; the reader does not check CRCs).</summary>
+public static class TestPng
+{
+    public static byte[] Encode(Texture2D t)
+    {
+        var raw = new byte[(t.Width * 4 + 1) * t.Height];
+        for (int y = 0; y < t.Height; y++)
+            Buffer.BlockCopy(t.Pixels, y * t.Width * 4, raw, y * (t.Width * 4 + 1) + 1, t.Width * 4);
+        using var file = new MemoryStream();
+        file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, t.Width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), t.Height);
+        ihdr[8] = 8;
+        ihdr[9] = 6;
+        Chunk(file, "IHDR", ihdr);
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(raw);
+        Chunk(file, "IDAT", z.ToArray());
+        Chunk(file, "IEND", Array.Empty<byte>());
+        return file.ToArray();
+    }
+
+    /// <summary>A texture of one colour with a different top-left pixel, to tell sprites apart.</summary>
+    public static Texture2D Marked(int w, int h, Rgba fill, Rgba corner)
+    {
+        var t = new Texture2D(w, h);
+        t.Fill(fill);
+        t.SetPixel(0, 0, corner);
+        return t;
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        s.Write(Encoding.ASCII.GetBytes(type));
+        s.Write(data);
+        s.Write(new byte[4]);
+    }
+}
