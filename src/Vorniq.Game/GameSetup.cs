@@ -9,9 +9,9 @@ public static class GameSetup
 
     public static void Register(World world)
     {
-        // A demo screen made of real controls until the loading screen exists.
-        world.RegisterScene("Loading", DemoScene.Build);
-        world.RegisterScene("Game", static () => GameSceneConfig.Build(new SceneObject("Game")));
+        world.RegisterScene(FirstScene, LoadingScene.Build);
+        world.RegisterScene(UILoading.GameScene, GameScene.Build);
         GameTemplates.Register(world);
+        StartupTemplates.Register(world);
     }
 }

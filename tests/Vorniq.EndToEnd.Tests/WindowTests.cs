@@ -7,8 +7,9 @@ namespace Vorniq.EndToEnd.Tests;
 
 public class WindowTests : IDisposable
 {
-    // The demo screen's button centre in reference pixels (720×1280, from the top-left).
-    private const float ButtonX = 360, ButtonY = 820;
+    // The consent window's "同意" button centre in reference pixels (720×1280, from the top-left);
+    // the game's own tests check that the button sits there.
+    private const float ButtonX = 500, ButtonY = 930;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -16,7 +17,7 @@ public class WindowTests : IDisposable
         typeof(WindowTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
 
     [WindowFact]
-    public void AClickOnTheButtonIsCountedAndStoredAndTheWindowShowsTheScreen()
+    public void AgreeingOnAFirstRunIsStoredAndStartsTheServiceAndALaterRunShowsTheLoadingScreen()
     {
         Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
@@ -27,29 +28,38 @@ public class WindowTests : IDisposable
             string window = null;
             Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
             Assert.False(game.HasExited, "the game ended early:\n" + LogText());
-            Assert.True(Tools.WaitFor(() => LogText().Contains("demo screen ready"), TimeSpan.FromSeconds(30)), "the demo screen did not get ready:\n" + LogText());
+            Assert.True(Tools.WaitFor(() => LogText().Contains("asking for it"), TimeSpan.FromSeconds(30)), "the consent window was not shown:\n" + LogText());
 
+            // The window pops in over a fraction of a second; a click before it has settled lands
+            // beside the button on the card, so click again until the consent is stored.
             var (x, y) = ButtonInWindow(env, window);
-            Tools.Run("xdotool", env, "mousemove", "--window", window, x, y);
-            Tools.Run("xdotool", env, "mousedown", "1");
-            // Hold the button like a player does: long enough for a frame to see it down.
-            Thread.Sleep(100);
-            Tools.Run("xdotool", env, "mouseup", "1");
-
-            Assert.True(Tools.WaitFor(() => LogText().Contains("demo click 1"), TimeSpan.FromSeconds(15)), "the click was not logged:\n" + LogText());
-            Assert.True(Tools.WaitFor(() => StoredClicks() == 1, TimeSpan.FromSeconds(15)), "the click count was not stored");
+            bool stored = false;
+            for (int attempt = 0; attempt < 5 && !stored; attempt++)
+            {
+                Tools.Run("xdotool", env, "mousemove", "--window", window, x, y);
+                Tools.Run("xdotool", env, "mousedown", "1");
+                // Hold the button like a player does: long enough for a frame to see it down.
+                Thread.Sleep(100);
+                Tools.Run("xdotool", env, "mouseup", "1");
+                stored = Tools.WaitFor(() => StoredAgree() == 1, TimeSpan.FromSeconds(3));
+            }
+            Assert.True(stored, "the consent was not stored:\n" + LogText());
+            Assert.False(game.HasExited, "agreeing ended the game:\n" + LogText());
+            Assert.True(Tools.WaitFor(() => LogText().Contains("[anti-addiction] initialised"), TimeSpan.FromSeconds(15)), "the anti-addiction service was not started:\n" + LogText());
+            Assert.True(Tools.WaitFor(() => LogText().Contains("[anti-addiction] report 500"), TimeSpan.FromSeconds(15)), "the service did not let the player in:\n" + LogText());
             game.Kill(true);
             game.WaitForExit(10_000);
         }
 
-        // A second run shows the stored count; its screenshot must show a real screen.
+        // A second run goes straight to loading; its screenshot must show a real screen.
         var shot = Path.Combine(_dataDir, "shot.png");
-        using (var game = StartGame(env, "--screenshot", shot, "--after", "2"))
+        using (var game = StartGame(env, "--screenshot", shot, "--after", "1.5"))
         {
             Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
             Assert.Equal(0, game.ExitCode);
         }
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + LogText());
+        Assert.DoesNotContain("asking for it", LogText().Split("Window open").Last());
         var (w, h) = PngDecoder.ReadImage(File.ReadAllBytes(shot), out var rgba);
         Assert.True(w >= 180 && h >= 320, $"screenshot is {w}x{h}");
         var colours = new HashSet<int>();
@@ -119,13 +129,13 @@ public class WindowTests : IDisposable
         }
     }
 
-    private int StoredClicks()
+    private int StoredAgree()
     {
         var path = Path.Combine(_dataDir, "settings.json");
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.GetProperty("values").GetProperty("demo_clicks").GetProperty("int").GetInt32();
+            return doc.RootElement.GetProperty("values").GetProperty("agree").GetProperty("int").GetInt32();
         }
         catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
         {

@@ -1,0 +1,129 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Game;
+
+/// <summary>
+/// Builds the scene "Loading": the title over the red backdrop, the gold progress bar with its
+/// percentage, the health advice, the document links and the version, the floating notice, the
+/// hidden consent window and a window manager for the anti-addiction notices.
+/// </summary>
+public static class LoadingScene
+{
+    public const string CanvasName = "LoadingCanvas";
+    public const string Subtitle = "四字成语 · 趣味闯关";
+    public const string LoadingText = "正在加载…";
+    public const string TipText = "小提示：连续答对三题，就能拆开一个红包哦！";
+    public const string NoticeText = "登录成功";
+
+    // What the game offers, under the title: a glyph on a gold badge (empty: a red packet) and a caption.
+    private static readonly string[] s_features = { "典", "海量成语", "", "答对领红包", "榜", "晋级状元" };
+
+    public const string HealthAdvice =
+        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。";
+
+    /// <summary>Centre of the consent window's "同意" button, in reference pixels from the top-left of the layout.</summary>
+    public static Vec2 AgreeButtonCenter =>
+        new(GameArt.Width / 2f + StartupTemplates.AgreeButtonOnCard.x, GameArt.Height / 2f - StartupTemplates.AgreeButtonOnCard.y);
+
+    public static void Build()
+    {
+        var canvas = InterfaceBuilder.CreateCanvas(CanvasName);
+        var st = InterfaceBuilder.CreateRect("UILoading", canvas.Transform);
+        st.Stretch();
+        var screen = st.SceneObject.AddComponent<UILoading>();
+
+        GameArt.TitleDressing(st, Subtitle, 0f);
+
+        Features(st);
+
+        var slider = InterfaceBuilder.CreateRect("Slider", st, 580, 160);
+        GameArt.Place(slider, 360, 1000);
+        var loadingLabel = GameArt.Label("Label", slider, LoadingText, 30, GamePalette.Cream, 400, 50, TextAnchor.MiddleLeft);
+        GameArt.At(loadingLabel.Transform, -90, 42);
+        var percent = GameArt.Label("Percent", slider, "0%", 34, GamePalette.GoldLight, 160, 50, TextAnchor.MiddleRight, bold: true);
+        GameArt.At(percent.Transform, 210, 42);
+        var track = GameArt.Decor("Track", slider, GamePalette.Wine.WithAlpha(0.85f), 580, 42, 21);
+        track.OutlineColor = GamePalette.Gold;
+        track.OutlineWidth = 3;
+        GameArt.AddShadow(track.SceneObject, 4, 8, 0.35f);
+        GameArt.At(track.Transform, 0, -6);
+        var fill = GameArt.Shaded("Fill", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 566, 28, 14);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var tip = GameArt.Label("Tip", slider, TipText, 24, GamePalette.Cream.WithAlpha(0.85f), 580, 40);
+        GameArt.At(tip.Transform, 0, -58);
+
+        var advice = GameArt.Label("HealthAdvice", st, HealthAdvice, 20, GamePalette.Cream.WithAlpha(0.6f), 680, 64);
+        advice.LineSpacing = 1.3f;
+        GameArt.Place(advice.Transform, 360, 1148);
+
+        var agreement = GameArt.LinkButton("BtnAgreement", st, "《用户协议》", 24, GamePalette.GoldLight, 170, 48);
+        GameArt.Place(agreement.Transform, 272, 1212);
+        agreement.OnClick.AddListener(screen.ClickYonghuXieyi);
+        var bar = GameArt.Decor("LinkSeparator", st, GamePalette.GoldLight.WithAlpha(0.5f), 2, 22);
+        GameArt.Place(bar.Transform, 360, 1212);
+        var privacy = GameArt.LinkButton("BtnPrivacy", st, "《隐私政策》", 24, GamePalette.GoldLight, 170, 48);
+        GameArt.Place(privacy.Transform, 448, 1212);
+        privacy.OnClick.AddListener(screen.ClickYinsiZhengce);
+
+        var version = GameArt.Label("Version", st, "版本 v" + Application.Version, 20, GamePalette.Cream.WithAlpha(0.55f), 240, 36, TextAnchor.MiddleRight);
+        GameArt.Place(version.Transform, 584, 1256);
+
+        var notice = GameArt.Decor("SuccTex", st, new Rgba(0.22f, 0.03f, 0.03f, 0.8f), 340, 84, 42);
+        notice.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
+        notice.OutlineWidth = 2;
+        GameArt.Place(notice.Transform, 360, 700);
+        notice.Transform.LocalScale = new Vec3(0.8f, 0.8f, 1f);
+        notice.SceneObject.AddComponent<CanvasGroup>();
+        var noticeText = GameArt.Label("Text", notice.Transform, NoticeText, 34, GamePalette.GoldLight, 340, 84, bold: true);
+        ((RectLayout)noticeText.Transform).Stretch();
+        notice.SceneObject.SetActive(false);
+
+        var privacyWindow = StartupTemplates.BuildPrivacyWindow(st);
+
+        StartupTemplates.CreateWindowRoot(canvas.Transform);
+
+        screen.uiBar = fill;
+        screen.txtPercent = percent;
+        screen.slider = slider.SceneObject;
+        screen.SuccTex = notice.SceneObject;
+        screen.popPrivacyWindow = privacyWindow.SceneObject;
+    }
+
+    private static void Features(Transform parent)
+    {
+        for (int i = 0; i < s_features.Length / 2; i++)
+        {
+            float x = 360 + (i - 1) * 210;
+            var badge = GameArt.Shaded("Feature" + i, parent, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 116, 116, 58);
+            GameArt.AddShadow(badge.SceneObject, 8, 14, 0.4f);
+            GameArt.Place(badge.Transform, x, 690);
+            string glyph = s_features[i * 2];
+            if (glyph.Length > 0)
+            {
+                var face = GameArt.Decor("Face", badge.Transform, GamePalette.Cream, 88, 88, 44);
+                var ch = GameArt.Label("Text", face.Transform, glyph, 54, GamePalette.Maroon, 88, 88, bold: true);
+                ((RectLayout)ch.Transform).Stretch();
+            }
+            else
+            {
+                RedPacket(badge.Transform);
+            }
+            var caption = GameArt.Label("Caption", badge.Transform, s_features[i * 2 + 1], 28, GamePalette.GoldLight, 200, 44, bold: true);
+            GameArt.At(caption.Transform, 0, -92);
+        }
+    }
+
+    // A red packet drawn in code: the envelope, its darker flap and the gold clasp.
+    private static void RedPacket(Transform parent)
+    {
+        var envelope = GameArt.Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, 60, 78, 10);
+        var flap = GameArt.Decor("Flap", envelope.Transform, GamePalette.Maroon, 60, 28, 10);
+        GameArt.At(flap.Transform, 0, 25);
+        var clasp = GameArt.Decor("Clasp", envelope.Transform, GamePalette.Gold, 24, 24, 12);
+        clasp.OutlineColor = GamePalette.GoldPale;
+        clasp.OutlineWidth = 2;
+        GameArt.At(clasp.Transform, 0, 10);
+    }
+}
