@@ -28,7 +28,8 @@ public sealed class CommandLine
           --after SECONDS       when to take the screenshot (default 1)
           --anti-addiction CODE make the local anti-addiction service report CODE
                                 (500 login, 1030 night limit, 1095 tip, 1000/1001/9002 logout,
-                                 any other number, or "error")
+                                 any other number, or "error"; several separated by
+                                 commas are reported one after another, e.g. 1095,500)
           --help                show this text
         """;
 
@@ -61,7 +62,7 @@ public sealed class CommandLine
                     break;
                 case "--anti-addiction":
                     c.AntiAddictionCode = Next();
-                    if (c.AntiAddictionCode != null && AntiAddictionOutcome.Parse(c.AntiAddictionCode) == null)
+                    if (c.AntiAddictionCode != null && AntiAddictionOutcome.ParseList(c.AntiAddictionCode) == null)
                         c.Error = $"--anti-addiction needs a code such as 500, 1030, 1095, 1000, 1001, 9002 or 'error', not '{c.AntiAddictionCode}'";
                     break;
                 default: c.Error = $"unknown option '{a}'"; break;

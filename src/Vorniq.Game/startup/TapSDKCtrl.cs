@@ -30,7 +30,7 @@ public class TapSDKCtrl
 
     /// <summary>Makes the service behind the controller: the game's local stand-in unless a host supplies another.</summary>
     public static Func<IAntiAddictionService> ServiceFactory { get; set; } =
-        static () => new LocalAntiAddictionService(AntiAddictionSettings.Outcome());
+        static () => new LocalAntiAddictionService(AntiAddictionSettings.Outcomes());
 
     public string gameIdentifier = URLConfig.clientId_taptap;
     public bool useTimeLimit = true;

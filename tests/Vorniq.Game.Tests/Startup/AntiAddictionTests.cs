@@ -78,6 +78,20 @@ public class AntiAddictionTests
     }
 
     [Fact]
+    public void AnswersGivenInOrderShowTheTipThenLetThePlayerIn()
+    {
+        using var run = new StartupRun(antiAddiction: "1095,500");
+        run.AgreeAndWaitForTheService();
+        run.Host.StepSeconds(0.2f);
+        Assert.NotNull(run.Host.World.FindObjectOfType<UITapTapHealthTip>(false));
+        Assert.False(run.IsShown(StartupRun.Slider));
+        Assert.True(run.Host.Tap(LoadingTip + "/Content/BtnSure"));
+        Assert.True(run.Host.StepUntil(() => run.SceneName == "Game", 300));
+        Assert.Contains("enter", run.Calls);
+        Assert.False(run.Quit);
+    }
+
+    [Fact]
     public void ReportsDuringPlayOpenTheNoticeOverTheGameScreenAndCanStillEndTheGame()
     {
         using var run = new StartupRun();

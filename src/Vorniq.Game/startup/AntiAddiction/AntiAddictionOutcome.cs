@@ -24,5 +24,19 @@ public readonly record struct AntiAddictionOutcome(int Code, bool IsError, strin
         return null;
     }
 
+    /// <summary>Reads answers given one after another, separated by commas ("1095,500"); null when any part is unreadable.</summary>
+    public static IReadOnlyList<AntiAddictionOutcome> ParseList(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var list = new List<AntiAddictionOutcome>();
+        foreach (var part in text.Split(','))
+        {
+            var one = Parse(part);
+            if (one is not { } o) return null;
+            list.Add(o);
+        }
+        return list;
+    }
+
     public override string ToString() => IsError ? "error: " + ErrorText : Code.ToString(CultureInfo.InvariantCulture);
 }

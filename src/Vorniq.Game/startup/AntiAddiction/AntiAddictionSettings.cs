@@ -2,22 +2,25 @@ using Vorniq.Engine;
 
 /// <summary>
 /// Where the local anti-addiction service's outcome comes from: --anti-addiction CODE on the command
-/// line, else the stored setting "anti_addiction_code", else login success.
+/// line (several codes separated by commas are reported one after another), else the stored setting "anti_addiction_code", else login success.
 /// </summary>
 public static class AntiAddictionSettings
 {
     /// <summary>Set by the executable from --anti-addiction.</summary>
     public static string CommandLineCode { get; set; }
 
-    public static AntiAddictionOutcome Outcome()
+    public static AntiAddictionOutcome Outcome() => Outcomes()[0];
+
+    /// <summary>The answers in order: "1095,500" shows the tip notice, then lets the player in.</summary>
+    public static IReadOnlyList<AntiAddictionOutcome> Outcomes()
     {
-        var fromCli = AntiAddictionOutcome.Parse(CommandLineCode);
-        if (fromCli is { } c) return c;
+        var fromCli = AntiAddictionOutcome.ParseList(CommandLineCode);
+        if (fromCli != null) return fromCli;
         if (World.Current != null)
         {
-            var stored = AntiAddictionOutcome.Parse(StoredSettings.GetString(AntiAddictionOutcome.SettingKey, ""));
-            if (stored is { } s) return s;
+            var stored = AntiAddictionOutcome.ParseList(StoredSettings.GetString(AntiAddictionOutcome.SettingKey, ""));
+            if (stored != null) return stored;
         }
-        return AntiAddictionOutcome.LoginSuccess;
+        return new[] { AntiAddictionOutcome.LoginSuccess };
     }
 }

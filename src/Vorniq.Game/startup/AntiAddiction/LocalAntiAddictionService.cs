@@ -15,11 +15,22 @@ public sealed class LocalAntiAddictionService : IAntiAddictionService
     private Action<string> _onError;
 
     public LocalAntiAddictionService(AntiAddictionOutcome outcome)
+        : this(new[] { outcome })
     {
-        Outcome = outcome;
+    }
+
+    /// <summary>A service that reports the answers in order, <see cref="ReplyDelay"/> apart.</summary>
+    public LocalAntiAddictionService(IReadOnlyList<AntiAddictionOutcome> outcomes)
+    {
+        if (outcomes == null || outcomes.Count == 0) outcomes = new[] { AntiAddictionOutcome.LoginSuccess };
+        Outcome = outcomes[0];
+        FollowUps = new List<AntiAddictionOutcome>(outcomes.Skip(1));
     }
 
     public AntiAddictionOutcome Outcome { get; set; }
+
+    /// <summary>Answers reported after the first one, each <see cref="ReplyDelay"/> after the one before.</summary>
+    public List<AntiAddictionOutcome> FollowUps { get; }
 
     public IReadOnlyList<string> Calls => _calls;
 
@@ -61,7 +72,18 @@ public sealed class LocalAntiAddictionService : IAntiAddictionService
 
     private void Deliver()
     {
-        var o = Outcome;
+        Deliver(Outcome);
+        float delay = ReplyDelay;
+        foreach (var next in FollowUps)
+        {
+            var o = next;
+            AntiAddictionPump.Schedule(delay, () => Deliver(o));
+            delay += ReplyDelay;
+        }
+    }
+
+    private void Deliver(AntiAddictionOutcome o)
+    {
         if (o.IsError) ReportError(o.ErrorText);
         else Report(o.Code);
     }
