@@ -38,6 +38,7 @@ public static class GameScene
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 460, 2);
         GameArt.At(divider.Transform, 0, 50);
 
+        var teaserPart = card.SceneObject.AddComponent<GameTeaser>();
         for (int i = 0; i < s_teaser.Length; i++)
         {
             bool hidden = s_teaser[i] == "?";
@@ -48,6 +49,14 @@ public static class GameScene
             GameArt.At(tile.Transform, (i - 1.5f) * 120, -40);
             var ch = GameArt.Label("Text", tile.Transform, s_teaser[i], 64, hidden ? GamePalette.Cream : GamePalette.Maroon, 104, 104, bold: true);
             ((RectLayout)ch.Transform).Stretch();
+            if (hidden)
+            {
+                teaserPart.hiddenLabel = ch;
+                teaserPart.hiddenTile = tile.Transform;
+                tile.RaycastTarget = true;
+                var button = tile.SceneObject.AddComponent<Button>();
+                button.OnClick.AddListener(teaserPart.OnHiddenTileClick);
+            }
         }
         var teaser = GameArt.Label("TeaserHint", ct, TeaserHint, 26, GamePalette.BrownSoft, 540, 40);
         GameArt.At(teaser.Transform, 0, -140);
