@@ -429,6 +429,8 @@ public sealed class World
         old.IsLoaded = false;
         _activeScene = new Scene(name);
         using (DeferLifecycle()) build();
+        // Lay the new screen out at once, so positions read before the first drawn frame are real.
+        Interface.Layout();
     }
 
     public SceneLoadOperation LoadSceneAsync(string name)

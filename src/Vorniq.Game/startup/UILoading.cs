@@ -46,8 +46,6 @@ public class UILoading : Component
 
     protected override void OnStart()
     {
-        // A scene's first frame comes before its first layout pass; lay out now so the position is the real one.
-        World.Current.Interface.Layout();
         if (SuccTex != null) pos = SuccTex.Transform.Position;
         if (!s_recordRead)
         {
