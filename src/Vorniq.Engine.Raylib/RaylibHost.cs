@@ -60,7 +60,8 @@ public sealed class RaylibHost : Host
             return 1;
         }
         SetWindowMinSize(180, 320);
-        SetTargetFPS(60);
+        int appliedFrameRate = World.TargetFrameRate;
+        SetTargetFPS(appliedFrameRate);
         SetExitKey(KeyboardKey.Null);
         // 2D drawing in either winding order.
         Rlgl.DisableBackfaceCulling();
@@ -77,6 +78,11 @@ public sealed class RaylibHost : Host
             while (!IsFinished)
             {
                 if (WindowShouldClose()) Application.Quit();
+                if (World.TargetFrameRate != appliedFrameRate)
+                {
+                    appliedFrameRate = World.TargetFrameRate;
+                    SetTargetFPS(appliedFrameRate);
+                }
                 float dt = Math.Clamp(GetFrameTime(), 0f, 0.1f);
                 RunFrame(dt, GetTime() - _openedAt);
             }
