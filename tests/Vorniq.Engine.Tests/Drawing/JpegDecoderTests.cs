@@ -268,6 +268,7 @@ public class JpegDecoderTests
     [InlineData("no huffman table", "JPEG scan uses an undefined Huffman table")]
     [InlineData("restart missing", "JPEG restart marker missing")]
     [InlineData("ac before dc", "progressive JPEG AC scan before its DC scan")]
+    [InlineData("endless scans", "JPEG file with too many scans")]
     [InlineData("not jpeg", "not a JPEG file")]
     [InlineData("header only", "JPEG image data is missing")]
     [InlineData("bad code", "bad Huffman code in JPEG data")]
@@ -291,6 +292,11 @@ public class JpegDecoderTests
                 break;
             case "ac before dc":
                 file = new TestJpeg { Progressive = true, Script = new[] { S(1, 63, 0, 0, 0) } }.Encode(Gradient());
+                break;
+            case "endless scans":
+                // The same band sent again and again would keep a decoder busy for nothing.
+                var again = Enumerable.Repeat(S(1, 63, 0, 0, 0), 20).Prepend(S(0, 0, 0, 0, 0)).ToArray();
+                file = new TestJpeg { Grey = true, Progressive = true, Script = again }.Encode(Gradient());
                 break;
             case "not jpeg": file = TestPng.Encode(Gradient(4, 4)); break;
             case "header only": file = file[..(Segment(file, 0xDA) - 4)].Concat(new byte[] { 0xFF, 0xD9 }).ToArray(); break;
