@@ -67,14 +67,14 @@ public sealed class Texture2D : EngineObject
     public static Texture2D FromPng(byte[] png, string name = "") => PngDecoder.Decode(png, name);
 
     /// <summary>
-    /// Decodes a downloaded picture. PNG only: a JPEG fails with <see cref="NotSupportedException"/>
-    /// ("JPEG images are not supported"), anything else with the decoder's error.
+    /// Decodes a downloaded picture: a JPEG (the bytes start FF D8 FF) through <see cref="JpegDecoder"/>,
+    /// anything else as PNG. A damaged or unsupported file fails with <see cref="InvalidDataException"/>.
     /// </summary>
     public static Texture2D FromImageBytes(byte[] bytes)
     {
         if (bytes == null) throw new ArgumentNullException(nameof(bytes));
         if (bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF)
-            throw new NotSupportedException("JPEG images are not supported");
+            return JpegDecoder.Decode(bytes, "");
         return PngDecoder.Decode(bytes, "");
     }
 

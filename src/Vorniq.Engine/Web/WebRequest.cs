@@ -47,8 +47,9 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>
-    /// Makes the texture of a downloaded image: a <see cref="Texture2D"/> decoded from PNG (a JPEG
-    /// ends the request with a data processing error). Set to null, <see cref="Texture"/> stays null.
+    /// Makes the texture of a downloaded image: a <see cref="Texture2D"/> decoded from PNG or JPEG (a
+    /// file that does not decode ends the request with a data processing error). Set to null,
+    /// <see cref="Texture"/> stays null.
     /// </summary>
     public static Func<byte[], object> TextureFactory { get; set; } = Texture2D.FromImageBytes;
 

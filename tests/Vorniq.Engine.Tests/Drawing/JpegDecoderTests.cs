@@ -1,0 +1,386 @@
+using Vorniq.Engine;
+using Scan = Vorniq.Engine.Tests.Drawing.TestJpeg.Scan;
+
+namespace Vorniq.Engine.Tests.Drawing;
+
+public class JpegDecoderTests
+{
+    // A smooth picture of odd size, so that blocks and MCUs at the right and bottom are partly outside it.
+    private static Texture2D Gradient(int w = 45, int h = 37)
+    {
+        var t = new Texture2D(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                t.Pixels[i] = (byte)(x * 255 / (w - 1));
+                t.Pixels[i + 1] = (byte)(y * 255 / (h - 1));
+                t.Pixels[i + 2] = (byte)(128 + 100 * Math.Sin((x + y) / 9.0));
+                t.Pixels[i + 3] = 255;
+            }
+        return t;
+    }
+
+    private static Texture2D Noise(int w, int h, int seed)
+    {
+        var t = new Texture2D(w, h);
+        var rng = new Random(seed);
+        for (int i = 0; i < t.Pixels.Length; i += 4)
+        {
+            t.Pixels[i] = t.Pixels[i + 1] = t.Pixels[i + 2] = (byte)rng.Next(256);
+            t.Pixels[i + 3] = 255;
+        }
+        return t;
+    }
+
+    private static Texture2D Flat(int w, int h, byte r, byte g, byte b)
+    {
+        var t = new Texture2D(w, h);
+        for (int i = 0; i < t.Pixels.Length; i += 4)
+        {
+            t.Pixels[i] = r;
+            t.Pixels[i + 1] = g;
+            t.Pixels[i + 2] = b;
+            t.Pixels[i + 3] = 255;
+        }
+        return t;
+    }
+
+    private static (double mean, int max) Error(Texture2D expected, Texture2D actual, bool grey = false)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        long sum = 0;
+        int max = 0;
+        var e = expected.Pixels;
+        var a = actual.Pixels;
+        for (int i = 0; i < e.Length; i += 4)
+        {
+            Assert.Equal(255, a[i + 3]);
+            for (int c = 0; c < 3; c++)
+            {
+                int want = grey ? (int)Math.Round(0.299 * e[i] + 0.587 * e[i + 1] + 0.114 * e[i + 2]) : e[i + c];
+                int d = Math.Abs(want - a[i + c]);
+                sum += d;
+                max = Math.Max(max, d);
+            }
+        }
+        return ((double)sum / (e.Length / 4 * 3), max);
+    }
+
+    private static Scan S(int ss, int se, int ah, int al, params int[] comps) => new(comps, ss, se, ah, al);
+
+    private static Scan[] ScriptNamed(string name, int n = 3)
+    {
+        var all = Enumerable.Range(0, n).ToArray();
+        var script = new List<Scan>();
+        switch (name)
+        {
+            case "one scan a component":
+                script.Add(S(0, 63, 0, 0, 0));
+                for (int c = n - 1; c > 0; c--) script.Add(S(0, 63, 0, 0, c));
+                break;
+            case "spectral only":
+                script.Add(S(0, 0, 0, 0, all));
+                script.Add(S(1, 9, 0, 0, 0));
+                for (int c = 1; c < n; c++) script.Add(S(1, 63, 0, 0, c));
+                script.Add(S(10, 63, 0, 0, 0));
+                break;
+            case "deep refinement":
+                // Each coefficient arrives in four parts: bits 3 and up, then bits 2, 1 and 0 one scan each.
+                script.Add(S(0, 0, 0, 3, all));
+                for (int c = 0; c < n; c++) script.Add(S(1, 63, 0, 3, c));
+                for (int bit = 2; bit >= 0; bit--)
+                {
+                    script.Add(S(0, 0, bit + 1, bit, all));
+                    for (int c = n - 1; c >= 0; c--) script.Add(S(1, 63, bit + 1, bit, c));
+                }
+                break;
+            default:
+                return null;
+        }
+        return script.ToArray();
+    }
+
+    [Theory]
+    [InlineData("1x1", false, false, 0)]
+    [InlineData("2x2", false, false, 0)]
+    [InlineData("2x1", false, false, 0)]
+    [InlineData("1x2", false, false, 0)]
+    [InlineData("4x1", false, false, 0)]
+    [InlineData("2x2,1x2,2x1", false, false, 0)]
+    [InlineData("2x2", false, false, 1)]
+    [InlineData("2x2", false, false, 4)]
+    [InlineData("1x1", false, true, 3)]
+    [InlineData("1x1", true, false, 0)]
+    [InlineData("2x2", true, false, 0)]
+    [InlineData("2x1", true, false, 2)]
+    [InlineData("1x1", true, true, 5)]
+    public void SmoothPicturesComeBackCloseToTheOriginal(string sampling, bool progressive, bool grey, int restart)
+    {
+        var image = Gradient();
+        var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive, Grey = grey, RestartInterval = restart }.Encode(image);
+
+        var (mean, max) = Error(image, JpegDecoder.Decode(jpeg), grey);
+
+        Assert.True(mean < 2, $"mean error {mean:F2}");
+        Assert.True(max <= 24, $"largest error {max}");
+    }
+
+    [Theory]
+    [InlineData("2x2", false, 0, 0, 0)]
+    [InlineData("2x2", true, 255, 255, 255)]
+    [InlineData("1x1", false, 200, 30, 90)]
+    [InlineData("2x1", true, 12, 250, 128)]
+    [InlineData("1x2", false, 255, 0, 0)]
+    public void FlatColoursComeBackWithinTwo(string sampling, bool progressive, byte r, byte g, byte b)
+    {
+        var image = Flat(19, 13, r, g, b);
+        var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive }.Encode(image);
+
+        Assert.True(Error(image, JpegDecoder.Decode(jpeg)).max <= 2);
+    }
+
+    [Fact]
+    public void AdobeRgbFilesSkipTheColourTransform()
+    {
+        var image = Gradient();
+        var jpeg = new TestJpeg { AdobeRgb = true }.Encode(image);
+
+        var (mean, max) = Error(image, JpegDecoder.Decode(jpeg));
+
+        Assert.True(mean < 2 && max < 30, $"mean {mean:F2}, largest {max}");
+        var flat = Flat(8, 8, 200, 30, 90);
+        Assert.True(Error(flat, JpegDecoder.Decode(new TestJpeg { AdobeRgb = true }.Encode(flat))).max <= 1);
+    }
+
+    [Theory]
+    [InlineData(95)]
+    [InlineData(40)]
+    public void TheInverseTransformMatchesTheDirectSumOfCosinesWithinOne(int quality)
+    {
+        var encoder = new TestJpeg { Grey = true, Quality = quality };
+        var jpeg = encoder.Encode(Noise(24, 16, quality));
+
+        var decoded = JpegDecoder.Decode(jpeg);
+
+        int worst = 0;
+        for (int by = 0; by < 2; by++)
+            for (int bx = 0; bx < 3; bx++)
+            {
+                var want = TestJpeg.ReferenceInverse(encoder.Coefficients[0], (by * encoder.StoreWide[0] + bx) * 64, encoder.Quant[0]);
+                for (int i = 0; i < 64; i++)
+                    worst = Math.Max(worst, Math.Abs(want[i] - decoded.Pixels[((by * 8 + i / 8) * decoded.Width + bx * 8 + i % 8) * 4]));
+            }
+        Assert.True(worst <= 1, $"off by {worst}");
+    }
+
+    [Theory]
+    [InlineData("2x2", null, 0)]
+    [InlineData("1x1", null, 3)]
+    [InlineData("2x1", "spectral only", 0)]
+    [InlineData("2x2", "deep refinement", 0)]
+    [InlineData("1x2", "deep refinement", 2)]
+    public void ProgressiveScansRebuildExactlyTheBaselineCoefficients(string sampling, string script, int restart)
+    {
+        var image = Noise(40, 24, 7);
+        var baseline = JpegDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75 }.Encode(image));
+
+        var progressive = JpegDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75, Progressive = true, Script = ScriptNamed(script), RestartInterval = restart }.Encode(image));
+
+        Assert.Equal(baseline.Pixels, progressive.Pixels);
+    }
+
+    [Fact]
+    public void ABaselineFileWithOneScanAComponentDecodesLikeTheInterleavedOne()
+    {
+        var image = Gradient();
+        var interleaved = JpegDecoder.Decode(new TestJpeg { Sampling = "2x2" }.Encode(image));
+
+        var separate = JpegDecoder.Decode(new TestJpeg { Sampling = "2x2", Script = ScriptNamed("one scan a component"), RestartInterval = 2 }.Encode(image));
+
+        Assert.Equal(interleaved.Pixels, separate.Pixels);
+    }
+
+    [Fact]
+    public void AHandMadeEightByEightGreyFileDecodesToItsGrey()
+    {
+        // Quantisation by 1; DC table: code "0" for a 10-bit difference; AC table: code "0" for end
+        // of block. Data: "0", 576 = 1001000000, "0", padded with ones: 0100 1000 0000 1111.
+        // 576 / 8 + 128 = 200 in every pixel.
+        var file = new List<byte> { 0xFF, 0xD8, 0xFF, 0xDB, 0x00, 0x43, 0x00 };
+        file.AddRange(Enumerable.Repeat((byte)1, 64));
+        file.AddRange(new byte[] { 0xFF, 0xC0, 0x00, 0x0B, 0x08, 0x00, 0x08, 0x00, 0x08, 0x01, 0x01, 0x11, 0x00 });
+        file.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x14, 0x00, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x0A });
+        file.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x14, 0x10, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x00 });
+        file.AddRange(new byte[] { 0xFF, 0xDA, 0x00, 0x08, 0x01, 0x01, 0x00, 0x00, 0x3F, 0x00, 0x48, 0x0F, 0xFF, 0xD9 });
+
+        var (w, h) = JpegDecoder.ReadImage(file.ToArray(), out var rgba);
+
+        Assert.Equal((8, 8), (w, h));
+        for (int i = 0; i < rgba.Length; i += 4) Assert.Equal(new byte[] { 200, 200, 200, 255 }, rgba[i..(i + 4)]);
+    }
+
+    [Fact]
+    public void MetadataFillBytesAndAMissingEndMarkerChangeNothing()
+    {
+        var image = Gradient();
+        var plain = new TestJpeg { Sampling = "2x2", RestartInterval = 2 }.Encode(image);
+        var thumbnail = new TestJpeg { Grey = true }.Encode(Flat(8, 8, 9, 9, 9));
+
+        var busy = new List<byte> { 0xFF, 0xD8 };
+        var exif = new List<byte> { (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0, 0 };
+        exif.AddRange(thumbnail);
+        AddSegment(busy, 0xE1, exif.ToArray());
+        AddSegment(busy, 0xFE, "made for a test"u8.ToArray());
+        busy.Add(0x17); // a stray byte before a marker
+        for (int i = 2; i < plain.Length - 2; i++)
+        {
+            // Every marker after the start, restart markers inside the data included, gets fill bytes.
+            if (plain[i] == 0xFF && plain[i + 1] != 0) busy.AddRange(new byte[] { 0xFF, 0xFF });
+            busy.Add(plain[i]);
+        }
+
+        Assert.Equal(JpegDecoder.Decode(plain).Pixels, JpegDecoder.Decode(busy.ToArray()).Pixels);
+    }
+
+    private static void AddSegment(List<byte> file, byte marker, byte[] body)
+    {
+        file.AddRange(new byte[] { 0xFF, marker, (byte)((body.Length + 2) >> 8), (byte)(body.Length + 2) });
+        file.AddRange(body);
+    }
+
+    // Where the byte after a marker's length starts in a file made by TestJpeg.
+    private static int Segment(byte[] file, byte marker)
+    {
+        for (int i = 0; i + 1 < file.Length; i++)
+            if (file[i] == 0xFF && file[i + 1] == marker) return i + 4;
+        throw new InvalidOperationException($"no marker {marker:X2}");
+    }
+
+    [Theory]
+    [InlineData("lossless", "lossless JPEG images are not supported")]
+    [InlineData("hierarchical", "hierarchical JPEG images are not supported")]
+    [InlineData("arithmetic", "arithmetic-coded JPEG images are not supported")]
+    [InlineData("12-bit", "12-bit JPEG images are not supported")]
+    [InlineData("cmyk", "CMYK JPEG images are not supported")]
+    [InlineData("too wide", "unsupported JPEG size 8193x37")]
+    [InlineData("height later", "JPEG images that give their height after the data are not supported")]
+    [InlineData("no huffman table", "JPEG scan uses an undefined Huffman table")]
+    [InlineData("restart missing", "JPEG restart marker missing")]
+    [InlineData("ac before dc", "progressive JPEG AC scan before its DC scan")]
+    [InlineData("endless scans", "JPEG file with too many scans")]
+    [InlineData("not jpeg", "not a JPEG file")]
+    [InlineData("header only", "JPEG image data is missing")]
+    [InlineData("bad code", "bad Huffman code in JPEG data")]
+    public void DamagedAndUnsupportedFilesFailWithAFormatError(string fault, string message)
+    {
+        var file = new TestJpeg { Sampling = "2x2", RestartInterval = 2 }.Encode(Gradient());
+        int sof = Segment(file, 0xC0);
+        switch (fault)
+        {
+            case "lossless": file[sof - 3] = 0xC3; break;
+            case "hierarchical": file[sof - 3] = 0xC5; break;
+            case "arithmetic": file[sof - 3] = 0xC9; break;
+            case "12-bit": file[sof] = 12; break;
+            case "cmyk": file[sof + 5] = 4; break;
+            case "too wide": file[sof + 3] = 0x20; file[sof + 4] = 0x01; break;
+            case "height later": file[sof + 1] = 0; file[sof + 2] = 0; break;
+            case "no huffman table": file[Segment(file, 0xC4) - 3] = 0xFE; break;
+            case "restart missing":
+                int rst = Segment(file, 0xD3) - 4; // the last of four
+                file = file[..rst].Concat(file[(rst + 2)..]).ToArray();
+                break;
+            case "ac before dc":
+                file = new TestJpeg { Progressive = true, Script = new[] { S(1, 63, 0, 0, 0) } }.Encode(Gradient());
+                break;
+            case "endless scans":
+                // The same band sent again and again would keep a decoder busy for nothing.
+                var again = Enumerable.Repeat(S(1, 63, 0, 0, 0), 20).Prepend(S(0, 0, 0, 0, 0)).ToArray();
+                file = new TestJpeg { Grey = true, Progressive = true, Script = again }.Encode(Gradient());
+                break;
+            case "not jpeg": file = TestPng.Encode(Gradient(4, 4)); break;
+            case "header only": file = file[..(Segment(file, 0xDA) - 4)].Concat(new byte[] { 0xFF, 0xD9 }).ToArray(); break;
+            case "bad code":
+                // All ones is never a code: the luma DC table's longest code is nine bits.
+                int data = Segment(file, 0xDA) + 10;
+                file[data] = 0xFF;
+                file[data + 1] = 0x00;
+                file[data + 2] = 0xFF;
+                file[data + 3] = 0x00;
+                break;
+        }
+
+        var ex = Assert.Throws<InvalidDataException>(() => JpegDecoder.Decode(file));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryCutShortFileFailsWithAFormatErrorOrDecodes(bool progressive)
+    {
+        var file = new TestJpeg { Sampling = "2x2", Progressive = progressive, RestartInterval = 3 }.Encode(Gradient(24, 16));
+        for (int n = 0; n < file.Length - 2; n++)
+        {
+            var cut = file[..n];
+            if (progressive)
+            {
+                // Cut between two scans, a progressive file still shows the scans it has.
+                try
+                {
+                    JpegDecoder.Decode(cut);
+                }
+                catch (InvalidDataException)
+                {
+                }
+            }
+            else Assert.Throws<InvalidDataException>(() => JpegDecoder.Decode(cut));
+        }
+        Assert.Equal(JpegDecoder.Decode(file).Pixels, JpegDecoder.Decode(file[..^2]).Pixels);
+    }
+
+    [Fact]
+    public void MutatedFilesNeverFailWithAnythingButAFormatError()
+    {
+        var fixtures = new[]
+        {
+            new TestJpeg { Sampling = "2x2", RestartInterval = 2 }.Encode(Gradient(32, 24)),
+            new TestJpeg { Sampling = "1x2", Progressive = true }.Encode(Gradient(24, 24)),
+            new TestJpeg { Grey = true, Progressive = true, Script = ScriptNamed("deep refinement", 1) }.Encode(Noise(16, 16, 3)),
+            new TestJpeg { Sampling = "2x2,1x2,2x1", Progressive = true, RestartInterval = 1 }.Encode(Gradient(20, 20)),
+        };
+        var rng = new Random(20240611);
+        int decoded = 0, refused = 0;
+        for (int round = 0; round < 4000; round++)
+        {
+            var file = fixtures[round % fixtures.Length].ToList();
+            for (int m = rng.Next(1, 4); m > 0; m--)
+            {
+                int at = rng.Next(2, file.Count);
+                switch (rng.Next(5))
+                {
+                    case 0: file[at] = (byte)rng.Next(256); break;
+                    case 1: file[at] ^= (byte)(1 << rng.Next(8)); break;
+                    case 2: file.Insert(at, 0xFF); break;
+                    case 3: file.RemoveRange(at, Math.Min(rng.Next(1, 40), file.Count - at)); break;
+                    default: file[at] = rng.Next(2) == 0 ? (byte)0 : (byte)0xFF; break;
+                }
+            }
+            try
+            {
+                var t = JpegDecoder.Decode(file.ToArray());
+                Assert.True(t.Width > 0 && t.Height > 0);
+                decoded++;
+            }
+            catch (InvalidDataException)
+            {
+                refused++;
+            }
+            catch (Exception ex)
+            {
+                Assert.Fail($"round {round}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+        Assert.True(decoded > 100 && refused > 100, $"{decoded} decoded, {refused} refused");
+    }
+}
