@@ -5,7 +5,7 @@ using Vorniq.Engine;
 
 namespace Vorniq.Engine.Tests.Drawing;
 
-/// <summary>Writes a texture as an RGBA PNG file (no filtering; the reader does not check CRCs).</summary>
+/// <summary>Writes PNG files for tests: a texture as RGBA, or raw scanlines (the reader does not check CRCs).</summary>
 public static class TestPng
 {
     public static byte[] Encode(Texture2D t)
@@ -13,16 +13,24 @@ public static class TestPng
         var raw = new byte[(t.Width * 4 + 1) * t.Height];
         for (int y = 0; y < t.Height; y++)
             Buffer.BlockCopy(t.Pixels, y * t.Width * 4, raw, y * (t.Width * 4 + 1) + 1, t.Width * 4);
+        return File(t.Width, t.Height, 6, raw);
+    }
+
+    /// <summary>A PNG file from raw scanlines (each led by its filter byte), 8 bits per sample.</summary>
+    public static byte[] File(int w, int h, byte colorType, byte[] scanlines, byte[] palette = null, byte[] trns = null)
+    {
         using var file = new MemoryStream();
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, t.Width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), t.Height);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
         ihdr[8] = 8;
-        ihdr[9] = 6;
+        ihdr[9] = colorType;
         Chunk(file, "IHDR", ihdr);
+        if (palette != null) Chunk(file, "PLTE", palette);
+        if (trns != null) Chunk(file, "tRNS", trns);
         using var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(raw);
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(scanlines);
         Chunk(file, "IDAT", z.ToArray());
         Chunk(file, "IEND", Array.Empty<byte>());
         return file.ToArray();

@@ -1,41 +1,11 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Text;
 using Vorniq.Engine;
 
 namespace Vorniq.Engine.Tests.Interface;
 
 public class PngDecoderTests
 {
-    // A PNG file from raw scanlines (each led by its filter byte); CRCs are not checked by the reader.
-    private static byte[] Png(int w, int h, byte colorType, byte[] scanlines, byte[] palette = null, byte[] trns = null)
-    {
-        using var file = new MemoryStream();
-        file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8;
-        ihdr[9] = colorType;
-        Chunk(file, "IHDR", ihdr);
-        if (palette != null) Chunk(file, "PLTE", palette);
-        if (trns != null) Chunk(file, "tRNS", trns);
-        using var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, true)) zs.Write(scanlines);
-        Chunk(file, "IDAT", z.ToArray());
-        Chunk(file, "IEND", Array.Empty<byte>());
-        return file.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        s.Write(Encoding.ASCII.GetBytes(type));
-        s.Write(data);
-        s.Write(new byte[4]);
-    }
+    private static byte[] Png(int w, int h, byte colorType, byte[] scanlines, byte[] palette = null, byte[] trns = null) =>
+        Vorniq.Engine.Tests.Drawing.TestPng.File(w, h, colorType, scanlines, palette, trns);
 
     [Fact]
     public void FilteredRgbAndPaletteImagesDecodeToRgba()
