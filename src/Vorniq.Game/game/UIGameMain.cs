@@ -3,7 +3,7 @@ using Vorniq.Engine;
 using Vorniq.Engine.Tweening;
 
 /// <summary>
-/// The quiz screen. This part holds the question round: it builds the player's idiom list once,
+/// The quiz screen. This file holds the question round: it builds the player's idiom list once,
 /// generates the current question with one character hidden, and places the hidden character and a
 /// wrong one from another idiom on the two answer buttons in random order.
 /// </summary>
@@ -39,7 +39,7 @@ public partial class UIGameMain : Component
     private int rightIndex;
     private QuesionLevelData levelDataByCsv = new();
 
-    protected override void OnCreate()
+    private void CaptureFlyInTargets()
     {
         for (int i = 0; i < answerItemList.Count; i++)
             v3List.Add(answerItemList[i] != null ? answerItemList[i].Transform.LocalPosition : Vec3.zero);
@@ -70,7 +70,7 @@ public partial class UIGameMain : Component
             BlockAnswers();
             return;
         }
-        // The progress display of the screen flow is refreshed at this point, once the question exists.
+        RefreshDisplay();
 
         for (int j = 2; j < answerItemList.Count && j < 4; j++)
             if (answerItemList[j] != null) answerItemList[j].SceneObject.SetActive(false);
@@ -104,6 +104,7 @@ public partial class UIGameMain : Component
         }
 
         if (mask != null) mask.SetActive(false);
+        RefreshRankTip();
     }
 
     /// <summary>Generates the question at <paramref name="num"/> of the idiom list into the answers and the question labels.</summary>

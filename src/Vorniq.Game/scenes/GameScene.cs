@@ -3,64 +3,78 @@ using Vorniq.Engine;
 namespace Vorniq.Game;
 
 /// <summary>
-/// Builds the scene "Game": the question bank's configuration object, a title screen that stands in
-/// for the quiz until it is drawn, and a window manager for the anti-addiction notices, which can
-/// arrive during play.
+/// Builds the scene "Game": the scene root with the title ladder and its medals, the question bank's
+/// configuration object, the effect pools, and the window manager that opens the quiz screen and
+/// the windows over it (the anti-addiction notices among them, which can arrive during play).
 /// </summary>
 public static class GameScene
 {
     public const string CanvasName = "GameCanvas";
-    public const string ComingSoon = "即将开始";
-    public const string ComingSoonHint = "精彩关卡正在准备中，敬请期待！";
-    public const string TeaserHint = "猜一猜：问号处是哪个字？";
-
-    // A taste of the quiz: an idiom with one character hidden.
-    private static readonly string[] s_teaser = { "一", "心", "?", "意" };
+    public const string PoolsName = "Pools";
 
     public static void Build()
     {
         var root = new SceneObject("Game");
+        var game = root.AddComponent<GameManager>();
+        game.iconList = QuizArt.TitleIcons(16);
+        root.AddComponent<EscapeKey>();
         GameSceneConfig.Build(root);
 
         var canvas = InterfaceBuilder.CreateCanvas(CanvasName);
-        var st = InterfaceBuilder.CreateRect("TitleScreen", canvas.Transform);
-        st.Stretch();
+        Pools(canvas.Transform);
 
-        GameArt.TitleDressing(st, LoadingScene.Subtitle, 0.2f);
+        var manager = StartupTemplates.CreateWindowRoot(canvas.Transform);
+        var templates = new List<ObjectTemplate>(manager.mTemplateList);
+        foreach (var path in GameTemplates.WindowPaths) templates.Add(Assets.LoadTemplate(path));
+        manager.mTemplateList = templates.ToArray();
+    }
 
-        var card = GameArt.Card("ComingSoon", st, 600, 460);
-        GameArt.Place(card.Transform, 360, 830);
-        var ct = card.Transform;
-        var title = GameArt.Label("Title", ct, ComingSoon, 68, GamePalette.Maroon, 520, 90, bold: true);
-        GameArt.At(title.Transform, 0, 150);
-        var hint = GameArt.Label("Hint", ct, ComingSoonHint, 28, GamePalette.BrownSoft, 540, 44);
-        GameArt.At(hint.Transform, 0, 86);
-        var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 460, 2);
-        GameArt.At(divider.Transform, 0, 50);
+    // The scene's pool registry: the combo star, the yellow firework and the floating tip.
+    private static void Pools(Transform canvas)
+    {
+        var registry = InterfaceBuilder.CreateRect(PoolsName, canvas, 10, 10);
+        GameArt.At(registry, 0, 0);
 
-        var teaserPart = card.SceneObject.AddComponent<GameTeaser>();
-        for (int i = 0; i < s_teaser.Length; i++)
-        {
-            bool hidden = s_teaser[i] == "?";
-            var tile = hidden
-                ? GameArt.Shaded("Teaser" + i, ct, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 104, 104, 18)
-                : GameArt.Shaded("Teaser" + i, ct, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 104, 104, 18);
-            GameArt.AddShadow(tile.SceneObject, 6, 10, 0.3f);
-            GameArt.At(tile.Transform, (i - 1.5f) * 120, -40);
-            var ch = GameArt.Label("Text", tile.Transform, s_teaser[i], 64, hidden ? GamePalette.Cream : GamePalette.Maroon, 104, 104, bold: true);
-            ((RectLayout)ch.Transform).Stretch();
-            if (hidden)
-            {
-                teaserPart.hiddenLabel = ch;
-                teaserPart.hiddenTile = tile.Transform;
-                tile.RaycastTarget = true;
-                var button = tile.SceneObject.AddComponent<Button>();
-                button.OnClick.AddListener(teaserPart.OnHiddenTileClick);
-            }
-        }
-        var teaser = GameArt.Label("TeaserHint", ct, TeaserHint, 26, GamePalette.BrownSoft, 540, 40);
-        GameArt.At(teaser.Transform, 0, -140);
+        var star = UIParticleSystem.Create("Star", Pool(registry, E_EasyPollType.ComboStar), 14);
+        star.Sprite = QuizArt.Star();
+        var sm = star.System.Main;
+        sm.StartColor = new ColorRange(GamePalette.GoldPale, GamePalette.Gold);
+        sm.StartSpeed = new RandomRange(120f, 300f);
+        sm.StartSize = new RandomRange(16f, 30f);
+        sm.StartRotationSpeed = new RandomRange(-240f, 240f);
+        sm.GravityModifier = 0f;
 
-        StartupTemplates.CreateWindowRoot(canvas.Transform);
+        var firework = UIParticleSystem.Create("Firework", Pool(registry, E_EasyPollType.FireworkYellow), 60);
+        firework.Sprite = QuizArt.Star(32);
+        var fm = firework.System.Main;
+        fm.StartColor = new ColorRange(GamePalette.GoldLight, Rgba.FromHex(0xFFB42E));
+        fm.StartSpeed = new RandomRange(250f, 650f);
+        fm.StartSize = new RandomRange(10f, 24f);
+        fm.GravityModifier = 260f;
+        firework.System.Shape.Radius = 30f;
+
+        TipTemplate(Pool(registry, E_EasyPollType.UIMsgTip));
+        registry.SceneObject.AddComponent<EasyPoolMgr>();
+    }
+
+    private static Transform Pool(Transform registry, string name)
+    {
+        var pool = InterfaceBuilder.CreateRect(name, registry, 10, 10);
+        GameArt.At(pool, 0, 0);
+        pool.SceneObject.AddComponent<BhvEasyPool>();
+        return pool;
+    }
+
+    // A floating message: a dark pill with gold text that rises and fades.
+    private static void TipTemplate(Transform pool)
+    {
+        var pill = GameArt.Decor("MsgTip", pool, new Rgba(0.22f, 0.03f, 0.03f, 0.85f), 520, 76, 38);
+        pill.OutlineColor = GamePalette.Gold.WithAlpha(0.85f);
+        pill.OutlineWidth = 2;
+        GameArt.At(pill.Transform, 0, 0);
+        pill.SceneObject.AddComponent<CanvasGroup>();
+        var label = GameArt.Label("Text", pill.Transform, "", 30, GamePalette.GoldLight, 500, 76, bold: true);
+        ((RectLayout)label.Transform).Stretch();
+        pill.SceneObject.AddComponent<MsgTip>().txtInfo = label;
     }
 }

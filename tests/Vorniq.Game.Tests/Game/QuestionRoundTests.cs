@@ -20,8 +20,21 @@ public sealed class QuestionRoundTests : IDisposable
         if (idioms != null) _assets.Write("cy.txt", idioms);
         _host = new HeadlessHost(new HostOptions { AssetsRoot = _assets.Path, Setup = GameTemplates.Register });
         MyRandom.SetSeed(seed);
+        AddIdleGameRoot(_host);
         var obj = SceneObject.Instantiate(Vorniq.Engine.Assets.LoadTemplate(GameTemplates.UIGameMainPath));
         return obj.GetComponent<UIGameMain>();
+    }
+
+    // The screen reads the title ladder of the scene root; this one stays idle (no window manager here).
+    internal static void AddIdleGameRoot(HeadlessHost host)
+    {
+        using (host.World.DeferLifecycle())
+        {
+            var game = new SceneObject("Game").AddComponent<GameManager>();
+            game.useGameSave = false;
+            game.iconList = QuizArt.TitleIcons(16);
+            game.Enabled = false;
+        }
     }
 
     private static string Shown(UIGameMain s)
@@ -73,6 +86,7 @@ public sealed class QuestionRoundTests : IDisposable
     public void TheGamesOwnIdiomListMakesQuestionsWithoutComplaint()
     {
         _host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register });
+        AddIdleGameRoot(_host);
         var s = SceneObject.Instantiate(Vorniq.Engine.Assets.LoadTemplate(GameTemplates.UIGameMainPath)).GetComponent<UIGameMain>();
         int idioms = Vorniq.Engine.Assets.LoadText("cy").Text.Split('、').Length;
         for (int level = 0; level < idioms; level += 7)

@@ -1,0 +1,110 @@
+using System.Collections;
+using QuorbUtils;
+using RBSDKWrapper;
+using Vorniq.Engine;
+
+/// <summary>
+/// Root of the game scene: holds the scholar-rank title ladder with its icons and progress lengths
+/// and the in-memory combo counter; loads the player record and starts the reward ledger when it is
+/// created, and opens the quiz screen with its first question on its first activation.
+/// </summary>
+public class GameManager : Component
+{
+    public static GameManager Instance;
+
+    /// <summary>Load the player record and start the reward ledger when created.</summary>
+    public bool useGameSave = true;
+
+    /// <summary>For title index i, the right answers that fill its progress bar.</summary>
+    public List<int> levelNumList = new() { 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5 };
+
+    // Index 10 keeps its leading space: texts that name it show it so.
+    private List<string> m_levelNameList = new()
+    {
+        "布衣", "童生", "秀才", "举人", "贡生", "进士", "传胪", "探花",
+        "榜眼", "状元", " 翰林", "大学士", "大儒", "半圣", "亚圣", "圣人",
+    };
+
+    public List<string> levelNameList = new();
+
+    /// <summary>One icon per title index.</summary>
+    public List<Sprite> iconList = new();
+
+    /// <summary>The current run of consecutive right answers; never stored.</summary>
+    public int comboNum;
+
+    /// <summary>Copied into the player record on its first run.</summary>
+    public string firstJson = "";
+    public string lastJson = "";
+
+    /// <summary>Read by the red-packet window; nothing changes it.</summary>
+    public bool isTxPage;
+
+    static GameManager()
+    {
+        StaticState.Register(static () => Instance = null);
+    }
+
+    protected override void OnCreate()
+    {
+        levelNameList = m_levelNameList;
+        Instance = this;
+        if (useGameSave)
+        {
+            GameSave.Load();
+            FRBManager.I.Init();
+        }
+        var data = GameSave.Data;
+        if (data.firstGame)
+        {
+            data.firstTenQuestionJson = firstJson;
+            data.lastTenQuestionJson = lastJson;
+            data.firstGame = false;
+            GameSave.Save();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        var screen = UIManager.Instance.OpenWindow<UIGameMain>();
+        if (screen == null)
+        {
+            Log.Error("GameManager: the window manager has no quiz screen template; nothing can be played");
+            return;
+        }
+        screen.Init(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Starts the audio source on the same scene object.</summary>
+    public void Play() => GetComponent<AudioSource>()?.Play();
+
+    public void StartLoadWXHead() { }
+
+    /// <summary>Downloads an avatar picture and makes a centred sprite of it; nothing shows it yet.</summary>
+    public IEnumerator LoadWechatHead(string url)
+    {
+        Log.Info("wechat url  " + url);
+        using var request = WebRequest.GetTexture(url);
+        yield return request.Send();
+        if (request.Result != WebRequestResult.Success)
+        {
+            Log.Error(request.Error);
+            yield break;
+        }
+        if (request.Texture is Texture2D texture)
+            Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), Vec2.half);
+    }
+
+    /// <summary>The hook through which a closing red-packet window would show an advertisement: a one-second wait.</summary>
+    public void DelayToShowCard() => StartSequence(WaitASecond());
+
+    private static IEnumerator WaitASecond()
+    {
+        yield return new WaitForSeconds(1f);
+    }
+}

@@ -1,0 +1,403 @@
+using System.Collections;
+using System.Globalization;
+using QuorbEvents;
+using QuorbUtils;
+using RBSDKWrapper;
+using Vorniq.Engine;
+using Vorniq.Engine.Tweening;
+
+/// <summary>
+/// The quiz screen's flow: the display of the player's progress, the answer cycle with its timings,
+/// effects and sounds, the combo animation and its celebration, the floating redeem texts, the
+/// routing of its buttons, the reactions to the global events and the lazy saving of both records.
+/// </summary>
+public partial class UIGameMain
+{
+    public const string RankTipFormat = "好厉害，您已超过<color=yellow>{0}%</color>的玩家";
+    public const string MusicName = "cyBgm";
+    public const string CoinFlySound = "e_coinFly";
+
+    private const float NextDelay = 1f;
+    private const float CelebrationDelay = 2.5f;
+    private const int RedPacketCycle = 3;
+
+    public TextLabel txtRankTip;
+    public TextLabel levelNumText;
+    public TextLabel HBProgressTex;
+    public TextLabel HBNoticeTex;
+    public Image fillBar;
+    public TextLabel comboNumTex;
+    public Transform comboNumBg;
+    public Transform comboNumPos;
+    public Transform combocaishenBg;
+    public Transform combocaishenPos;
+    public UISwitchChild comboIndex;
+    public Transform ReedomFaildTex;
+    public Transform ReedomSuccesTex;
+    public ParticleSystem particleErr;
+    public ParticleSystem particleRight;
+    public UIImageFlyTo rpFly;
+    public UIImageFlyTo ybFly;
+    public TextLabel levelName;
+    public Image icon;
+    public Image fillImage;
+    public Transform trsTipRoot;
+    public UIRollNumber ybNumRoll;
+    public UIRollNumber ybCoinNumRoll;
+    public UIRollNumber ybMoneyNumRoll;
+    public UISwitchChild switchChild;
+
+    /// <summary>Buttons that report their own names to <see cref="ClickBtn"/>.</summary>
+    public List<Button> routedButtons = new();
+
+    // Laid out on the screen but driven by nothing.
+    public TextLabel quesionText;
+    public TextLabel answerCText;
+    public TextLabel answerDText;
+    public UIRollNumber coinNumRoll;
+    public UIRollNumber moneyNumRoll;
+    public Image playerIcon;
+    public Button qibaoBtn;
+    public bool questIsDone;
+    public TextLabel txtValue;
+#pragma warning disable CS0169, CS0414 // part of the screen's layout, read by nothing
+    private bool isGetQuestion;
+    private string s = "";
+    private float mSliderV = 1.4f;
+#pragma warning restore CS0169, CS0414
+
+    private Vec3 pos, comboPos1, comboPos2, combocaishenPos1, combocaishenPos2;
+    private string hbNotice = "再答对<color=red>{0}</color>题，即可获得<color=red>大额奖励</color>";
+
+    protected override void OnCreate()
+    {
+        App.GameCtrl.uIGameMain = this;
+        App.TipManager.trsRoot = trsTipRoot;
+        CaptureFlyInTargets();
+    }
+
+    protected override void OnStart()
+    {
+        App.AudioManager.PlayBGM(MusicName, 1f, false, 0.5f);
+        if (switchChild != null) switchChild.index = GameSave.Data.TrueOrFaseHb;
+        for (int i = 0; i < answerItemList.Count; i++)
+        {
+            var item = answerItemList[i];
+            if (item == null || item.button == null) continue;
+            int index = i;
+            item.button.OnClick.AddListener(() => OnAnswerTapped(index));
+        }
+        for (int i = 0; i < routedButtons.Count; i++)
+        {
+            var button = routedButtons[i];
+            if (button == null) continue;
+            string name = button.Name;
+            button.OnClick.AddListener(() => ClickBtn(name));
+        }
+        pos = ReedomFaildTex.Position;
+        comboPos1 = comboNumBg.Position;
+        comboPos2 = comboNumPos.Position;
+        combocaishenPos1 = combocaishenBg.Position;
+        combocaishenPos2 = combocaishenPos.Position;
+    }
+
+    protected override void OnEnable()
+    {
+        GlobalEvent.Addlistener(GlobalEvents.RpFly, RpFly);
+        GlobalEvent.Addlistener(GlobalEvents.YbFly, YbFly);
+        GlobalEvent.Addlistener(GlobalEvents.RefreshYB, RefreshYB);
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalEvent.Removelistener(GlobalEvents.RpFly, RpFly);
+        GlobalEvent.Removelistener(GlobalEvents.YbFly, YbFly);
+        GlobalEvent.Removelistener(GlobalEvents.RefreshYB, RefreshYB);
+    }
+
+    protected override void OnUpdate()
+    {
+        App.GameSave.CheckSave();
+        FRBDataManager.I.CheckSave();
+        AnswerByKeyboard();
+    }
+
+    // ---- the answer cycle ------------------------------------------------------------------------
+
+    /// <summary>Judges a tap on answer item <paramref name="index"/> and starts the way to the next question.</summary>
+    public void ClickAnswerBtn(int index)
+    {
+        var item = answerItemList[index];
+        item.swichBg.SceneObject.SetActive(true);
+        GameSave.Save();
+        var data = GameSave.Data;
+        var game = GameManager.Instance;
+        if (index == rightIndex)
+        {
+            item.swichBg.index = 0;
+            data.level += 1;
+            game.comboNum += 1;
+            bool tip = game.comboNum > 0 && game.comboNum % 3 == 0;
+            StartSequence(DoNext(true, tip));
+            var p = particleRight.Transform.Position;
+            particleRight.Transform.Position = new Vec3(p.x, item.Transform.Position.y, 1f);
+            particleRight.Play();
+            StartSequence(DoComboAni(true, tip));
+            App.AudioManager.Play(E_AudioType.E_AnswerSucc, 1f, false);
+            RefreshRankTip();
+            Log.Info($"UIGameMain: answer {index} is right; question {data.level}, combo {game.comboNum}");
+        }
+        else
+        {
+            particleErr.Transform.Position = new Vec3(particleRight.Transform.Position.x, item.Transform.Position.y, 1f);
+            data.level += 1;
+            particleErr.Play();
+            item.swichBg.index = 1;
+            var right = answerItemList[rightIndex].swichBg;
+            right.SceneObject.SetActive(true);
+            right.index = 0;
+            StartSequence(DoNext(false, false));
+            game.comboNum = 0;
+            StartSequence(DoComboAni(false, false));
+            App.AudioManager.Play(E_AudioType.E_AnswerFail, 1f, false);
+            Log.Info($"UIGameMain: answer {index} is wrong; question {data.level}");
+        }
+        mask.SetActive(true);
+    }
+
+    private IEnumerator DoNext(bool isRight, bool isShowContinousRightTip)
+    {
+        yield return new WaitForSeconds(isShowContinousRightTip ? CelebrationDelay : NextDelay);
+        if (isRight)
+        {
+            var data = GameSave.Data;
+            data.HBNum = data.HBNum > 1 ? 0 : data.HBNum + 1;
+            var game = GameManager.Instance;
+            int titles = game.levelNameList.Count;
+            if (data.playerBigLevel < titles - 7)
+            {
+                if (data.playerNowLevel < game.levelNumList[data.playerBigLevel])
+                {
+                    data.playerNowLevel += 1;
+                }
+                else
+                {
+                    // The window reads the old title, so it opens before the promotion is applied.
+                    App.UIManager.OpenWindow<UILevelUp>().Init();
+                    data.playerBigLevel += 1;
+                    data.playerNowLevel = 0;
+                    Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{game.levelNameList[data.playerBigLevel]}'");
+                }
+            }
+            else
+            {
+                data.playerNowLevel += 1;
+            }
+            GameSave.Save();
+        }
+        Init(false);
+    }
+
+    /// <summary>The combo animation of an answer: the badge slides in and pulses, a star bursts, and every third right answer the figure celebrates.</summary>
+    public IEnumerator DoComboAni(bool isRight, bool isShowContinousRightTip)
+    {
+        var game = GameManager.Instance;
+        comboNumTex.Text = game.comboNum.ToString(CultureInfo.InvariantCulture);
+        if (!isRight) yield break;
+
+        comboNumBg.Position = comboPos2;
+        comboNumBg.GetComponent<UIAmnCanvasGroup>().Play();
+        comboNumBg.MoveTo(comboPos1, 0.35f).SetEase(Ease.InOutSine);
+        yield return new WaitForSeconds(0.3f);
+        comboNumTex.GetComponent<UIAmnScale>().Play();
+        yield return new WaitForSeconds(0.15f);
+        GetComponent<UIParitcleAutoPool>().Play(E_EasyPollType.ComboStar, Transform, comboNumTex.Transform.Position + new Vec3(20, 0, 0), 1f);
+
+        if (!isShowContinousRightTip) yield break;
+        comboIndex.index = game.comboNum / 3;
+        combocaishenBg.RotateTo(Vec3.zero, 0.5f);
+        Tweens.Sequence()
+            .Append(combocaishenBg.MoveTo(combocaishenPos2, 0.5f))
+            .AppendCallback(CelebrateArrival)
+            .AppendInterval(0.4f)
+            .AppendCallback(CelebrateShine)
+            .AppendInterval(1f)
+            .Append(combocaishenBg.MoveTo(combocaishenPos1, 0.5f))
+            .AppendCallback(ParkCelebration)
+            .SetTarget(combocaishenBg);
+    }
+
+    private void CelebrateArrival()
+    {
+        App.AudioManager.Play(E_AudioType.E_ContinousRight, 1f, false);
+        GetComponent<UIParitcleAutoPool>().Play(E_EasyPollType.FireworkYellow, combocaishenBg, combocaishenBg.Position, 1f);
+    }
+
+    private void CelebrateShine()
+    {
+        comboIndex.GetComponent<UIAmnScale>()?.Play();
+        var parent = comboIndex.parent;
+        int i = comboIndex.index;
+        if (i < parent.ChildCount) parent.GetChild(i).SceneObject.GetComponentInChildren<ShineEffect>()?.Play();
+    }
+
+    private void ParkCelebration() => combocaishenBg.LocalEulerAngles = new Vec3(0, 0, 30);
+
+    // ---- display ---------------------------------------------------------------------------------
+
+    // Run by Init right after the question has been generated.
+    private void RefreshDisplay()
+    {
+        var data = GameSave.Data;
+        var game = GameManager.Instance;
+        comboNumTex.Text = game.comboNum.ToString(CultureInfo.InvariantCulture);
+        HBProgressTex.Text = "<color=#FF0B3A>" + data.HBNum.ToString(CultureInfo.InvariantCulture) + "</color>/3";
+        HBNoticeTex.Text = hbNotice.Replace("{0}", (RedPacketCycle - data.HBNum).ToString(CultureInfo.InvariantCulture));
+        fillBar.FillAmount = data.HBNum / 3f;
+        levelNumText.Text = "第 " + (data.level + 1).ToString(CultureInfo.InvariantCulture) + " 题";
+        ADShow_RedBag();
+        int title = data.playerBigLevel;
+        levelName.Text = game.levelNameList[title];
+        icon.Sprite = game.iconList[title];
+        fillImage.FillAmount = (float)data.playerNowLevel / game.levelNumList[title];
+    }
+
+    private void ADShow_RedBag()
+    {
+        if (GameSave.Data.TrueOrFaseHb == 0) return;
+        int coins = FRBManager.I.coinsTotal;
+        ybCoinNumRoll.targetValue = coins;
+        ybMoneyNumRoll.targetValue = FRBManager.GetShowMoney(coins);
+    }
+
+    private void RefreshRankTip()
+    {
+        float t = Math.Clamp(GameSave.Data.level / 1999f, 0f, 1f);
+        float p = MathF.Round(100f * easeOutCubic(t), MidpointRounding.ToEven);
+        txtRankTip.Text = string.Format(CultureInfo.InvariantCulture, RankTipFormat, p);
+    }
+
+    private static float easeOutCubic(float rate)
+    {
+        float r = rate - 1f;
+        return r * r * r + 1f;
+    }
+
+    /// <summary>Shows the floating text of a failed redemption: it grows, rises and fades out.</summary>
+    public void ShowReedomFaild() => ShowReedomText(ReedomFaildTex);
+
+    /// <summary>Shows the floating text of a successful redemption, where the failed one appears.</summary>
+    public void ShowReedomSuccesTex() => ShowReedomText(ReedomSuccesTex);
+
+    private void ShowReedomText(Transform text)
+    {
+        text.SceneObject.SetActive(true);
+        text.Position = pos;
+        var group = text.GetComponent<CanvasGroup>();
+        group.Alpha = 1f;
+        var obj = text.SceneObject;
+        Tweens.Sequence()
+            .Append(text.ScaleTo(Vec3.one, 0.3f))
+            .Insert(0.5f, Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.5f))
+            .Insert(0.5f, text.MoveTo(pos + new Vec3(0, 200, 0), 0.5f))
+            .OnComplete(() => obj.SetActive(false))
+            .SetTarget(text);
+    }
+
+    // ---- buttons and events ----------------------------------------------------------------------
+
+    /// <summary>The screen's buttons report here by name.</summary>
+    public void ClickBtn(string str)
+    {
+        switch (str)
+        {
+            case "moneyBoxBtn":
+                App.UIManager.OpenWindow<UIMoneyBox>().Init();
+                App.AudioManager.Play(E_AudioType.E_Click);
+                break;
+            case "share":
+                App.UIManager.OpenWindow<UIShare>().Init();
+                App.AudioManager.Play(E_AudioType.E_Click);
+                break;
+            case "set":
+                App.UIManager.OpenWindow<UISetting>().Init();
+                App.AudioManager.Play(E_AudioType.E_Click);
+                break;
+            case "moneyBtn":
+            case "TX":
+            case "choujiangBtn":
+            case "awardBtn":
+            case "signBtn":
+                App.AudioManager.Play(E_AudioType.E_Click);
+                break;
+        }
+    }
+
+    /// <summary>Red packets fly to their counter, with the coin sound.</summary>
+    public void RpFly()
+    {
+        rpFly.Emit(0, 0);
+        App.AudioManager.Play(CoinFlySound, 1f, false);
+    }
+
+    /// <summary>Coins fly to their counter, which rolls to the balance.</summary>
+    public void YbFly()
+    {
+        ybFly.Emit(0, 0);
+        ybNumRoll.targetValue = FRBManager.I.coinsTotal;
+    }
+
+    public void RefreshYB() => ybNumRoll.targetValue = FRBManager.I.coinsTotal;
+
+    /// <summary>Downloads an MPEG clip and plays it as the background music; nothing starts it yet.</summary>
+    private IEnumerator LoadMp3(string url)
+    {
+        using var request = WebRequest.GetAudioClip(url.Replace("\\", ""), AudioType.Mpeg);
+        yield return request.Send();
+        if (request.Result != WebRequestResult.Success)
+        {
+            Log.Error("uwrError:" + request.Error);
+        }
+        else
+        {
+            yield return new WaitForSeconds(0.01f);
+            App.AudioManager.PlayBGM(request.AudioClip, 1f, false, 0.5f);
+        }
+        Assets.UnloadUnused();
+    }
+
+    private void InstallAppCheck() { }
+
+    private void GetFristHbReward() { }
+
+    // ---- keyboard --------------------------------------------------------------------------------
+
+    // Left arrow or 1 answers with the left button, right arrow or 2 with the right one.
+    private void AnswerByKeyboard()
+    {
+        int index = -1;
+        if (Keyboard.WasPressed(Key.Left) || Keyboard.WasPressed(Key.Digit1) || Keyboard.WasPressed(Key.Keypad1)) index = 0;
+        else if (Keyboard.WasPressed(Key.Right) || Keyboard.WasPressed(Key.Digit2) || Keyboard.WasPressed(Key.Keypad2)) index = 1;
+        if (index < 0 || !IsTopWindow()) return;
+        OnAnswerTapped(index);
+    }
+
+    // The mask takes the taps meant for the answers while a cycle runs; a key or a tap whose press
+    // began before the mask came up is turned away the same way, so one question is answered once.
+    private void OnAnswerTapped(int index)
+    {
+        if (mask == null || mask.ActiveInHierarchy) return;
+        ClickAnswerBtn(index);
+    }
+
+    // A window over the quiz screen (the level-up, the settings) takes the keys as it takes the taps.
+    private bool IsTopWindow()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return true;
+        for (int i = Transform.GetSiblingIndex() + 1; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).SceneObject.ActiveSelf) return false;
+        var manager = App.UIManager;
+        return manager == null || manager.mBlocker == null || !manager.mBlocker.ActiveSelf;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The money box window.</summary>
+public class UIMoneyBox : PlainWindow
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The share window.</summary>
+public class UIShare : PlainWindow
+{
+}

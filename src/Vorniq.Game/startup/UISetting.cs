@@ -1,0 +1,4 @@
+/// <summary>The settings window.</summary>
+public class UISetting : PlainWindow
+{
+}

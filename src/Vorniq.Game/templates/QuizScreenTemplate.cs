@@ -1,0 +1,479 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Game;
+
+/// <summary>
+/// The quiz screen: the counters and the settings gear at the top, the title badge with its bar,
+/// a row of round side buttons, the question number and rank tip, the four idiom tiles, two large
+/// answer buttons, the red-packet progress, the combo badge and the celebration figure, with the
+/// particles, the fly-to effects and the floating texts. Reference layout 720×1280, y up from the
+/// centre unless a helper says otherwise.
+/// </summary>
+public static class QuizScreenTemplate
+{
+    public const string CoinCaption = "金币";
+    public const string CashSuffix = "元";
+    public const string ReedomFailText = "兑换失败";
+    public const string ReedomSuccessText = "兑换成功";
+
+    // The round buttons under the title badge: name (what ClickBtn hears), glyph, caption.
+    private static readonly string[] s_sideButtons =
+    {
+        "signBtn", "签", "签到", "choujiangBtn", "抽", "抽奖", "awardBtn", "奖", "奖励",
+        "moneyBoxBtn", "存", "存钱罐", "share", "享", "分享", "moneyBtn", "赚", "赚钱",
+    };
+
+    // What the celebration figure shows for comboNum / 3 (clamped by the switch).
+    private static readonly string[] s_comboLevels = { "好!", "三连对!", "六连对!", "九连对!", "十二连对!", "连对达人!" };
+
+    private static readonly float[] s_tileX = { -225f, -75f, 75f, 225f };
+
+    // Answer items: the two answers side by side, the two unused ones below them.
+    private static readonly Vec2[] s_answerAt = { new(-170f, -200f), new(170f, -200f), new(-170f, -420f), new(170f, -420f) };
+    private const float AnswerW = 300, AnswerH = 190;
+    private const float FlyFromY = -900f;
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("UIGameMain", null, typeof(RectLayout));
+        var rt = (RectLayout)root.Transform;
+        rt.Stretch();
+        var screen = root.AddComponent<UIGameMain>();
+        root.AddComponent<UIParitcleAutoPool>();
+
+        GameArt.Backdrop(rt, 600);
+        TopBar(screen, rt);
+        TitleBadge(screen, rt);
+        SideButtons(screen, rt);
+        QuestionArea(screen, rt);
+        Answers(screen, rt);
+        RedPacketPanel(screen, rt);
+        ComboBadge(screen, rt);
+        Celebration(screen, rt);
+        FloatingTexts(screen, rt);
+        Effects(screen, rt);
+
+        var tips = InterfaceBuilder.CreateRect("TipRoot", rt, 10, 10);
+        GameArt.At(tips, 0, 60);
+        screen.trsTipRoot = tips;
+        return root;
+    }
+
+    // ---- top: counters and the gear --------------------------------------------------------------
+
+    private static void TopBar(UIGameMain screen, RectLayout root)
+    {
+        var variants = InterfaceBuilder.CreateRect("Counters", root, 600, 80);
+        GameArt.Place(variants, 300, 62);
+        screen.switchChild = variants.SceneObject.AddComponent<UISwitchChild>();
+
+        // Variant 0: the coin counter alone. Variant 1: coins, their cash value and the cash-out button.
+        var plain = InterfaceBuilder.CreateRect("CoinOnly", variants, 600, 80);
+        plain.Stretch();
+        screen.ybNumRoll = CounterPill("Coins", plain, -190, CoinIcon, "0");
+        var full = InterfaceBuilder.CreateRect("CoinAndCash", variants, 600, 80);
+        full.Stretch();
+        screen.ybCoinNumRoll = CounterPill("Coins", full, -190, CoinIcon, "0");
+        screen.ybMoneyNumRoll = CounterPill("Cash", full, 30, CashIcon, "0.00" + CashSuffix);
+        screen.ybMoneyNumRoll.valueType = UIRollNumber.VALUE_TYPE.FIXED_2;
+        screen.ybMoneyNumRoll.formatTemplate = UIRollNumber.REPLACE_STRING + CashSuffix;
+        var tx = GameArt.PrimaryButton("TX", full, "提现", 100, 56, 26);
+        GameArt.At(tx.Transform, 222, 0);
+        screen.routedButtons.Add(tx);
+
+        var gear = GameArt.PrimaryButton("set", root, "", 84, 84, 20);
+        GameArt.Place(gear.Transform, 662, 62);
+        var gearImage = InterfaceBuilder.CreateImage("Gear", gear.Transform, QuizArt.Gear(), false);
+        gearImage.RaycastTarget = false;
+        ((RectLayout)gearImage.Transform).SizeDelta = new Vec2(52, 52);
+        GameArt.At(gearImage.Transform, 0, 0);
+        screen.routedButtons.Add(gear);
+    }
+
+    private static UIRollNumber CounterPill(string name, Transform parent, float x, Action<Transform> iconArt, string initial)
+    {
+        var pill = GameArt.Decor(name, parent, GamePalette.Wine.WithAlpha(0.78f), 200, 58, 29);
+        pill.OutlineColor = GamePalette.Gold.WithAlpha(0.9f);
+        pill.OutlineWidth = 2.5f;
+        GameArt.At(pill.Transform, x, 0);
+        var iconHolder = InterfaceBuilder.CreateRect("Icon", pill.Transform, 64, 64);
+        GameArt.At(iconHolder, -84, 0);
+        iconArt(iconHolder);
+        var label = GameArt.Label("Num", pill.Transform, initial, 30, GamePalette.GoldLight, 140, 58, TextAnchor.MiddleCenter, bold: true);
+        GameArt.At(label.Transform, 18, 0);
+        var roll = label.SceneObject.AddComponent<UIRollNumber>();
+        roll.textLabel = label;
+        return roll;
+    }
+
+    // A round gold coin with a square hole.
+    private static void CoinIcon(Transform holder)
+    {
+        var coin = GameArt.Shaded("Coin", holder, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 58, 58, 29);
+        GameArt.AddShadow(coin.SceneObject, 3, 6, 0.35f);
+        GameArt.At(coin.Transform, 0, 0);
+        var ring = GameArt.Decor("Ring", coin.Transform, Rgba.clear, 40, 40, 20);
+        ring.OutlineColor = GamePalette.GoldDeep;
+        ring.OutlineWidth = 2;
+        var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 14, 14, 2);
+        GameArt.At(hole.Transform, 0, 0);
+    }
+
+    private static void CashIcon(Transform holder) => RedPacketArt(holder, 40, 54);
+
+    /// <summary>A red packet drawn in code: the envelope, its darker flap and the gold clasp.</summary>
+    public static Image RedPacketArt(Transform parent, float w, float h)
+    {
+        var envelope = GameArt.Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, w, h, w / 6f);
+        GameArt.At(envelope.Transform, 0, 0);
+        var flap = GameArt.Decor("Flap", envelope.Transform, GamePalette.Maroon, w, h * 0.36f, w / 6f);
+        GameArt.At(flap.Transform, 0, h * 0.32f);
+        var clasp = GameArt.Decor("Clasp", envelope.Transform, GamePalette.Gold, w * 0.4f, w * 0.4f, w * 0.2f);
+        clasp.OutlineColor = GamePalette.GoldPale;
+        clasp.OutlineWidth = 1.5f;
+        GameArt.At(clasp.Transform, 0, h * 0.13f);
+        return envelope;
+    }
+
+    // ---- the title badge -------------------------------------------------------------------------
+
+    private static void TitleBadge(UIGameMain screen, RectLayout root)
+    {
+        var panel = GameArt.Shaded("TitleBadge", root, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 672, 112, 30);
+        GameArt.AddShadow(panel.SceneObject, 8, 14, 0.4f);
+        GameArt.Place(panel.Transform, 360, 172);
+        var pt = panel.Transform;
+
+        var iconRing = GameArt.Shaded("IconRing", pt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 96, 96, 48);
+        GameArt.At(iconRing.Transform, -272, 0);
+        var icon = InterfaceBuilder.CreateImage("icon", iconRing.Transform, Rgba.white, 88, 88);
+        icon.RaycastTarget = false;
+        GameArt.At(icon.Transform, 0, 0);
+        screen.icon = icon;
+
+        var caption = GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 140, 30, TextAnchor.MiddleLeft);
+        GameArt.At(caption.Transform, -140, 24);
+        var name = GameArt.Label("levelName", pt, "布衣", 40, GamePalette.Maroon, 180, 52, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(name.Transform, -120, -16);
+        screen.levelName = name;
+
+        var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 300, 26, 13);
+        track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
+        track.OutlineWidth = 2;
+        GameArt.At(track.Transform, 150, -14);
+        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 290, 18, 9);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0;
+        screen.fillImage = fill;
+        var hint = GameArt.Label("Hint", pt, "答对晋升头衔", 22, GamePalette.BrownSoft, 300, 30);
+        GameArt.At(hint.Transform, 150, 22);
+    }
+
+    // ---- the round side buttons ------------------------------------------------------------------
+
+    private static void SideButtons(UIGameMain screen, RectLayout root)
+    {
+        int n = s_sideButtons.Length / 3;
+        for (int i = 0; i < n; i++)
+        {
+            string name = s_sideButtons[i * 3];
+            var button = InterfaceBuilder.CreateButton(name, root, "", 92, 92, GamePalette.Gold, GamePalette.Maroon, 20, 46);
+            var face = (Image)button.TargetGraphic;
+            face.UseGradient = true;
+            face.GradientBottom = GamePalette.GoldDeep;
+            face.OutlineColor = GamePalette.GoldPale;
+            face.OutlineWidth = 3;
+            GameArt.AddShadow(button.SceneObject, 5, 10, 0.4f);
+            GameArt.Place(button.Transform, 80 + i * 112, 290);
+            var inner = GameArt.Decor("Face", button.Transform, GamePalette.Cream, 66, 66, 33);
+            GameArt.At(inner.Transform, 0, 0);
+            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 3 + 1], 38, GamePalette.Red, 66, 66, bold: true);
+            ((RectLayout)glyph.Transform).Stretch();
+            var caption = GameArt.Label("Caption", button.Transform, s_sideButtons[i * 3 + 2], 22, GamePalette.GoldLight, 110, 30, bold: true);
+            GameArt.At(caption.Transform, 0, -62);
+            screen.routedButtons.Add(button);
+        }
+    }
+
+    // ---- the question ----------------------------------------------------------------------------
+
+    private static void QuestionArea(UIGameMain screen, RectLayout root)
+    {
+        var ribbon = GameArt.Ribbon("LevelNum", root, "第 1 题", 280, 72, 38);
+        GameArt.Place(ribbon.Transform, 360, 410);
+        screen.levelNumText = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
+
+        var tip = GameArt.Label("txtRankTip", root, "", 26, GamePalette.Cream, 640, 40);
+        GameArt.Place(tip.Transform, 360, 470);
+        screen.txtRankTip = tip;
+
+        var card = GameArt.Card("QuestionCard", root, 660, 210);
+        GameArt.Place(card.Transform, 360, 610);
+        var quesion = InterfaceBuilder.CreateRect("quesion", card.Transform, 640, 160);
+        GameArt.At(quesion, 0, 0);
+        for (int i = 0; i < s_tileX.Length; i++)
+        {
+            var tile = GameArt.Shaded("cell" + i, quesion, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
+            GameArt.AddShadow(tile.SceneObject, 6, 10, 0.3f);
+            GameArt.At(tile.Transform, s_tileX[i], 0);
+            var inner = GameArt.Decor("Inner", tile.Transform, Rgba.clear, 112, 112, 14);
+            inner.OutlineColor = GamePalette.Red.WithAlpha(0.3f);
+            inner.OutlineWidth = 2;
+            var label = GameArt.Label("Text", tile.Transform, "", 88, GamePalette.Maroon, 136, 136, bold: true);
+            ((RectLayout)label.Transform).Stretch();
+            var look = tile.SceneObject.AddComponent<IdiomTile>();
+            look.face = tile;
+            look.label = label;
+        }
+        screen.quesion = quesion.SceneObject;
+    }
+
+    // ---- the answers -----------------------------------------------------------------------------
+
+    private static void Answers(UIGameMain screen, RectLayout root)
+    {
+        var answers = InterfaceBuilder.CreateRect("answers", root, 720, 480);
+        GameArt.At(answers, 0, 0);
+        var flyFrom = InterfaceBuilder.CreateRect("flyFrom", root, 720, 10);
+        GameArt.At(flyFrom, 0, 0);
+        for (int i = 0; i < s_answerAt.Length; i++)
+        {
+            var item = AnswerItem("answer" + i, answers, s_answerAt[i]);
+            screen.answerItemList.Add(item);
+            var from = InterfaceBuilder.CreateRect("from" + i, flyFrom, 10, 10);
+            GameArt.At(from, s_answerAt[i].x, FlyFromY);
+            screen.posList.Add(from);
+        }
+        screen.answerAText = screen.answerItemList[0].text;
+        screen.answerBText = screen.answerItemList[1].text;
+
+        // Over the two answers: shown after a tap, it takes the taps until the next question is ready.
+        var mask = InterfaceBuilder.CreateImage("mask", root, Rgba.clear, 720, AnswerH + 60);
+        GameArt.At(mask.Transform, 0, s_answerAt[0].y);
+        mask.SceneObject.SetActive(false);
+        screen.mask = mask.SceneObject;
+    }
+
+    private static answerItem AnswerItem(string name, Transform parent, Vec2 at)
+    {
+        var button = InterfaceBuilder.CreateButton(name, parent, "", AnswerW, AnswerH, GamePalette.Cream, GamePalette.Maroon, 20, 40);
+        var face = (Image)button.TargetGraphic;
+        face.UseGradient = true;
+        face.GradientBottom = GamePalette.Parchment;
+        face.OutlineColor = GamePalette.Gold;
+        face.OutlineWidth = 6;
+        GameArt.AddShadow(button.SceneObject, 12, 20, 0.5f);
+        GameArt.At(button.Transform, at.x, at.y);
+        var label = GameArt.ButtonText(button);
+        label.FontSize = 104;
+        label.Color = GamePalette.Maroon;
+        label.FontStyle = FontStyle.Bold;
+
+        var item = button.SceneObject.AddComponent<answerItem>();
+        item.button = button;
+
+        var results = InterfaceBuilder.CreateRect("swichBg", button.Transform, AnswerW, AnswerH);
+        GameArt.At(results, 0, 0);
+        ResultFace(results, "right", Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), "对");
+        ResultFace(results, "wrong", Rgba.FromHex(0xF06A5A), Rgba.FromHex(0xB3161B), "错");
+        item.swichBg = results.SceneObject.AddComponent<UISwitchChild>();
+        results.SceneObject.SetActive(false);
+
+        // The answer's character stays readable over the result backgrounds.
+        label.Transform.SetAsLastSibling();
+        item.text = label;
+        return item;
+    }
+
+    private static void ResultFace(Transform parent, string name, Rgba top, Rgba bottom, string mark)
+    {
+        var face = GameArt.Shaded(name, parent, top, bottom, GamePalette.GoldPale, 6, AnswerW, AnswerH, 40);
+        GameArt.At(face.Transform, 0, 0);
+        var badge = GameArt.Shaded("Badge", face.Transform, GamePalette.Cream, GamePalette.CreamDeep, bottom, 3, 58, 58, 29);
+        GameArt.AddShadow(badge.SceneObject, 3, 6, 0.35f);
+        GameArt.At(badge.Transform, AnswerW / 2f - 30, AnswerH / 2f - 30);
+        var ch = GameArt.Label("Mark", badge.Transform, mark, 34, bottom, 58, 58, bold: true);
+        ((RectLayout)ch.Transform).Stretch();
+    }
+
+    // ---- red-packet progress ---------------------------------------------------------------------
+
+    private static void RedPacketPanel(UIGameMain screen, RectLayout root)
+    {
+        var panel = GameArt.Card("RedPacketPanel", root, 660, 190);
+        GameArt.Place(panel.Transform, 360, 1110);
+        var pt = panel.Transform;
+
+        var holder = InterfaceBuilder.CreateRect("PacketIcon", pt, 110, 130);
+        GameArt.At(holder, -250, 6);
+        var glow = GameArt.Decor("Glow", holder, GamePalette.Gold.WithAlpha(0.35f), 120, 120, 60);
+        GameArt.At(glow.Transform, 0, 0);
+        RedPacketArt(holder, 76, 100);
+
+        var caption = GameArt.Label("Caption", pt, "红包进度", 28, GamePalette.Maroon, 200, 40, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(caption.Transform, -70, 52);
+        var progress = GameArt.Label("HBProgressTex", pt, "", 34, GamePalette.Brown, 120, 44, TextAnchor.MiddleRight, bold: true);
+        GameArt.At(progress.Transform, 230, 52);
+        screen.HBProgressTex = progress;
+
+        var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.15f), 440, 30, 15);
+        track.OutlineColor = GamePalette.Red.WithAlpha(0.7f);
+        track.OutlineWidth = 2;
+        GameArt.At(track.Transform, 70, 6);
+        var fill = GameArt.Shaded("fillBar", track.Transform, Rgba.FromHex(0xFF6A55), GamePalette.RedDeep, Rgba.clear, 0, 430, 22, 11);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0;
+        screen.fillBar = fill;
+
+        var notice = GameArt.Label("HBNoticeTex", pt, "", 26, GamePalette.BrownSoft, 460, 40);
+        GameArt.At(notice.Transform, 70, -46);
+        screen.HBNoticeTex = notice;
+
+        // Red packets fly from the middle of the screen into this icon.
+        screen.rpFly = FlyTo("rpFly", root, holder.SceneObject, RedPacketFlyer);
+    }
+
+    // ---- combo badge and celebration -------------------------------------------------------------
+
+    private static void ComboBadge(UIGameMain screen, RectLayout root)
+    {
+        var from = InterfaceBuilder.CreateRect("comboNumPos", root, 10, 10);
+        GameArt.Place(from, 800, 470);
+        screen.comboNumPos = from;
+
+        var badge = GameArt.Shaded("comboNumBg", root, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 128, 64, 32);
+        GameArt.AddShadow(badge.SceneObject, 5, 10, 0.4f);
+        GameArt.Place(badge.Transform, 612, 470);
+        var group = badge.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        badge.SceneObject.AddComponent<UIAmnCanvasGroup>();
+        screen.comboNumBg = badge.Transform;
+        var caption = GameArt.Label("Caption", badge.Transform, "连对", 24, GamePalette.GoldLight, 60, 40, bold: true);
+        GameArt.At(caption.Transform, -28, 0);
+        var num = GameArt.Label("comboNumTex", badge.Transform, "0", 38, GamePalette.Cream, 60, 56, bold: true);
+        GameArt.At(num.Transform, 30, 0);
+        var pulse = num.SceneObject.AddComponent<UIAmnScale>();
+        pulse.scaleTarget = new Vec3(1.45f, 1.45f, 1f);
+        pulse.isGoBack = true;
+        screen.comboNumTex = num;
+    }
+
+    private static void Celebration(UIGameMain screen, RectLayout root)
+    {
+        var to = InterfaceBuilder.CreateRect("combocaishenPos", root, 10, 10);
+        GameArt.Place(to, 360, 600);
+        screen.combocaishenPos = to;
+
+        // Parked off the right edge, tilted, until every third right answer in a row.
+        var figure = InterfaceBuilder.CreateRect("combocaishenBg", root, 300, 300);
+        GameArt.Place(figure, 940, 600);
+        figure.LocalEulerAngles = new Vec3(0, 0, 30);
+        screen.combocaishenBg = figure;
+
+        var halo = GameArt.Decor("Halo", figure, GamePalette.GoldLight.WithAlpha(0.3f), 300, 300, 150);
+        GameArt.At(halo.Transform, 0, 0);
+        var disk = GameArt.Shaded("Disk", figure, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 8, 240, 240, 120);
+        GameArt.AddShadow(disk.SceneObject, 12, 22, 0.5f);
+        GameArt.At(disk.Transform, 0, 10);
+        var face = GameArt.Decor("Face", disk.Transform, GamePalette.Cream, 184, 184, 92);
+        face.OutlineColor = GamePalette.GoldDeep;
+        face.OutlineWidth = 4;
+        var fu = GameArt.Label("Fu", face.Transform, "福", 120, GamePalette.Red.WithAlpha(0.16f), 184, 184, bold: true);
+        ((RectLayout)fu.Transform).Stretch();
+
+        var levels = InterfaceBuilder.CreateRect("comboIndex", figure, 300, 100);
+        GameArt.At(levels, 0, -110);
+        for (int i = 0; i < s_comboLevels.Length; i++)
+        {
+            var ribbon = GameArt.Shaded("Level" + i, levels, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 280, 84, 42);
+            GameArt.AddShadow(ribbon.SceneObject, 6, 12, 0.45f);
+            GameArt.At(ribbon.Transform, 0, 0);
+            var text = GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], 44, GamePalette.Maroon, 280, 84, bold: true);
+            ((RectLayout)text.Transform).Stretch();
+            var shine = new SceneObject("Shine", ribbon.Transform, typeof(RectLayout));
+            ((RectLayout)shine.Transform).Stretch();
+            shine.AddComponent<ShineEffect>();
+        }
+        var pulse = levels.SceneObject.AddComponent<UIAmnScale>();
+        pulse.scaleTarget = new Vec3(1.2f, 1.2f, 1f);
+        pulse.isGoBack = true;
+        screen.comboIndex = levels.SceneObject.AddComponent<UISwitchChild>();
+
+        var mark = GameArt.Label("Mark", disk.Transform, "棒", 110, GamePalette.Red, 184, 184, bold: true);
+        ((RectLayout)mark.Transform).Stretch();
+    }
+
+    // ---- floating texts and effects --------------------------------------------------------------
+
+    private static void FloatingTexts(UIGameMain screen, RectLayout root)
+    {
+        screen.ReedomFaildTex = FloatingText("ReedomFaildTex", root, ReedomFailText);
+        screen.ReedomSuccesTex = FloatingText("ReedomSuccesTex", root, ReedomSuccessText);
+    }
+
+    private static Transform FloatingText(string name, Transform root, string text)
+    {
+        var pill = GameArt.Decor(name, root, new Rgba(0.22f, 0.03f, 0.03f, 0.85f), 300, 80, 40);
+        pill.OutlineColor = GamePalette.Gold;
+        pill.OutlineWidth = 2;
+        GameArt.Place(pill.Transform, 360, 760);
+        pill.SceneObject.AddComponent<CanvasGroup>();
+        var label = GameArt.Label("Text", pill.Transform, text, 34, GamePalette.GoldLight, 300, 80, bold: true);
+        ((RectLayout)label.Transform).Stretch();
+        pill.SceneObject.SetActive(false);
+        return pill.Transform;
+    }
+
+    private static void Effects(UIGameMain screen, RectLayout root)
+    {
+        var right = UIParticleSystem.Create("particleRight", root, 36);
+        right.Sprite = QuizArt.Star();
+        var rm = right.System.Main;
+        rm.StartColor = new ColorRange(GamePalette.GoldLight, GamePalette.Gold);
+        rm.StartSize = new RandomRange(18f, 36f);
+        rm.StartRotationSpeed = new RandomRange(-180f, 180f);
+        GameArt.At(right.Transform, 0, s_answerAt[0].y);
+        screen.particleRight = right.System;
+
+        var wrong = UIParticleSystem.Create("particleErr", root, 24);
+        var wm = wrong.System.Main;
+        wm.StartColor = new ColorRange(Rgba.FromHex(0x9A8F8A), Rgba.FromHex(0x5A4A44));
+        wm.StartSpeed = new RandomRange(120f, 280f);
+        GameArt.At(wrong.Transform, 0, s_answerAt[0].y);
+        screen.particleErr = wrong.System;
+
+        // Coins fly from the middle of the screen to the coin counter.
+        var coins = screen.ybNumRoll.Transform.Parent.GetChild(0).SceneObject;
+        screen.ybFly = FlyTo("ybFly", root, coins, CoinFlyer);
+    }
+
+    private static UIImageFlyTo FlyTo(string name, Transform root, SceneObject target, Func<Transform, Image> flyer)
+    {
+        var obj = new SceneObject(name, root, typeof(RectLayout));
+        GameArt.At(obj.Transform, 0, 80);
+        var image = flyer(obj.Transform);
+        image.SceneObject.SetActive(false);
+        UIImageFlyTo fly;
+        using (World.Current.DeferLifecycle())
+        {
+            var pool = obj.AddComponent<BhvEasyPool>();
+            pool.cloneObject = image.SceneObject;
+            fly = obj.AddComponent<UIImageFlyTo>();
+            fly.bhvEasyPool = pool;
+            fly.targetObject = target;
+        }
+        return fly;
+    }
+
+    private static Image CoinFlyer(Transform parent)
+    {
+        var coin = GameArt.Shaded("Coin", parent, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 44, 44, 22);
+        var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 11, 11, 2);
+        GameArt.At(hole.Transform, 0, 0);
+        return coin;
+    }
+
+    private static Image RedPacketFlyer(Transform parent) => RedPacketArt(parent, 40, 52);
+}

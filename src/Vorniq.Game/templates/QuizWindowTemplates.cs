@@ -1,0 +1,180 @@
+using Vorniq.Engine;
+using Vorniq.Engine.Tweening;
+
+namespace Vorniq.Game;
+
+/// <summary>The windows the quiz screen opens: the level-up window and the side windows' titled panels.</summary>
+public static class QuizWindowTemplates
+{
+    public const string LevelUpTitle = "恭喜晋级";
+    public const string MoneyBoxTitle = "存钱罐";
+    public const string ShareTitle = "分享好友";
+    public const string SettingTitle = "设置";
+    public const string ComingText = "更多精彩功能即将开放，敬请期待！";
+
+    /// <summary>
+    /// The level-up window: the old and the new title with their medals, the old title's full bar,
+    /// the red-packet notice, bursts around the card and a button to go on.
+    /// </summary>
+    public static SceneObject BuildLevelUp()
+    {
+        var root = new SceneObject("UILevelUp", null, typeof(RectLayout));
+        var rt = (RectLayout)root.Transform;
+        rt.Stretch();
+        var dim = GameArt.Dim(rt);
+        var window = root.AddComponent<UILevelUp>();
+
+        const float w = 620, h = 720;
+        var card = GameArt.Card("Content", rt, w, h);
+        GameArt.At(card.Transform, 0, 0);
+        var ct = card.Transform;
+        var ribbon = GameArt.Ribbon("Title", ct, LevelUpTitle, 400, 96, 44);
+        GameArt.At(ribbon.Transform, 0, h / 2f);
+
+        // The small line under the ribbon: old → new.
+        var line = InterfaceBuilder.CreateRect("Line", ct, 520, 60);
+        GameArt.At(line, 0, h / 2f - 96);
+        window.leftIcon2 = Medal(line, "leftIcon2", -190, 0, 52);
+        window.levelLeft2 = GameArt.Label("levelLeft2", line, "", 28, GamePalette.BrownSoft, 130, 44, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(window.levelLeft2.Transform, -96, 0);
+        Arrow(line, 0, 0, 0.6f);
+        window.rightIcon2 = Medal(line, "rightIcon2", 70, 0, 52);
+        window.levelRight2 = GameArt.Label("levelRight2", line, "", 28, GamePalette.Red, 130, 44, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(window.levelRight2.Transform, 164, 0);
+
+        // Content variants: 0 a plain congratulation, 1 the promotion with both medals.
+        var content = InterfaceBuilder.CreateRect("content", ct, w, 300);
+        GameArt.At(content, 0, 40);
+        var plain = InterfaceBuilder.CreateRect("Plain", content, w, 300);
+        plain.Stretch();
+        var congrats = GameArt.Label("Text", plain, "再接再厉！", 48, GamePalette.Maroon, w, 300, bold: true);
+        ((RectLayout)congrats.Transform).Stretch();
+        var promo = InterfaceBuilder.CreateRect("Promotion", content, w, 300);
+        promo.Stretch();
+        var glow = GameArt.Decor("Glow", promo, GamePalette.Gold.WithAlpha(0.25f), 230, 230, 115);
+        GameArt.At(glow.Transform, 150, 20);
+        window.leftIcon = Medal(promo, "leftIcon", -150, 30, 150);
+        window.rightIcon = Medal(promo, "rightIcon", 150, 30, 190);
+        window.levelLeft = GameArt.Label("levelLeft", promo, "", 38, GamePalette.BrownSoft, 220, 56, bold: true);
+        GameArt.At(window.levelLeft.Transform, -150, -90);
+        window.levelRight = GameArt.Label("levelRight", promo, "", 46, GamePalette.Red, 240, 64, bold: true);
+        GameArt.At(window.levelRight.Transform, 150, -96);
+        Arrow(promo, 0, 30, 1.2f);
+        window.content = content.SceneObject.AddComponent<UISwitchChild>();
+
+        var track = GameArt.Decor("Track", ct, GamePalette.Wine.WithAlpha(0.15f), 440, 34, 17);
+        track.OutlineColor = GamePalette.GoldDeep;
+        track.OutlineWidth = 2;
+        GameArt.At(track.Transform, -30, -150);
+        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 428, 24, 12);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        window.fillImage = fill;
+        window.HBProgressTex = GameArt.Label("HBProgressTex", ct, "", 32, GamePalette.Brown, 100, 44, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(window.HBProgressTex.Transform, 250, -150);
+        window.HBNoticeTex = GameArt.Label("HBNoticeTex", ct, "", 28, GamePalette.BrownSoft, 560, 44);
+        GameArt.At(window.HBNoticeTex.Transform, 0, -206);
+
+        var next = GameArt.PrimaryButton("nextBtn", ct, "继续答题", 300, 96, 40);
+        GameArt.At(next.Transform, 0, -h / 2f + 80);
+        next.OnClick.AddListener(window.ClickNextBtn);
+
+        var grid = InterfaceBuilder.CreateRect("particalGird", ct, 10, 10);
+        GameArt.At(grid, 0, 0);
+        float[] burst = { -220, 200, 220, 200, 0, -40 };
+        for (int i = 0; i < burst.Length; i += 2)
+        {
+            var ps = UIParticleSystem.Create("Burst" + i / 2, grid, 40);
+            ps.Sprite = QuizArt.Star();
+            ps.System.Main.StartColor = new ColorRange(GamePalette.GoldLight, GamePalette.Red);
+            GameArt.At(ps.Transform, burst[i], burst[i + 1]);
+        }
+        window.particalGird = grid;
+        window.psEnergy = Energy("psEnergy", ct);
+        window.psEnergyTransform = Energy("psEnergyTransform", ct);
+        window.psEnergyBomb = Energy("psEnergyBomb", ct);
+
+        var animator = root.AddComponent<Animator>();
+        TitleAnimation(animator, "Content/content/Promotion/rightIcon");
+
+        window.pop = root.AddComponent<UIPopAnimate>();
+        ConfigurePop(window.pop, dim, card.SceneObject);
+        return root;
+    }
+
+    /// <summary>A titled panel with a short text and a close button, for a side window of the quiz screen.</summary>
+    public static SceneObject BuildPlain<T>(string title) where T : PlainWindow, new()
+    {
+        var root = new SceneObject(typeof(T).Name, null, typeof(RectLayout));
+        var rt = (RectLayout)root.Transform;
+        rt.Stretch();
+        var dim = GameArt.Dim(rt);
+        var window = root.AddComponent<T>();
+
+        const float w = 560, h = 460;
+        var card = GameArt.Card("Content", rt, w, h);
+        GameArt.At(card.Transform, 0, 0);
+        var ct = card.Transform;
+        var ribbon = GameArt.Ribbon("Title", ct, title, 340, 90, 40);
+        GameArt.At(ribbon.Transform, 0, h / 2f);
+        var text = GameArt.Label("Text", ct, ComingText, 30, GamePalette.Brown, 460, 160);
+        text.LineSpacing = 1.3f;
+        GameArt.At(text.Transform, 0, 30);
+        var close = GameArt.PrimaryButton("closeBtn", ct, "知道了", 260, 90, 38);
+        GameArt.At(close.Transform, 0, -h / 2f + 84);
+        close.OnClick.AddListener(window.Close);
+
+        window.pop = root.AddComponent<UIPopAnimate>();
+        ConfigurePop(window.pop, dim, card.SceneObject);
+        return root;
+    }
+
+    private static Image Medal(Transform parent, string name, float x, float y, float size)
+    {
+        var image = InterfaceBuilder.CreateImage(name, parent, Rgba.white, size, size);
+        image.RaycastTarget = false;
+        GameArt.At(image.Transform, x, y);
+        return image;
+    }
+
+    // A gold arrow pointing right, from a bar and a turned square.
+    private static void Arrow(Transform parent, float x, float y, float scale)
+    {
+        var holder = InterfaceBuilder.CreateRect("Arrow", parent, 60, 40);
+        GameArt.At(holder, x, y);
+        holder.LocalScale = new Vec3(scale, scale, 1);
+        var bar = GameArt.Decor("Bar", holder, GamePalette.GoldDeep, 36, 12, 6);
+        GameArt.At(bar.Transform, -8, 0);
+        var head = GameArt.Decor("Head", holder, GamePalette.GoldDeep, 24, 24, 4);
+        var hr = GameArt.At(head.Transform, 10, 0);
+        hr.LocalEulerAngles = new Vec3(0, 0, 45);
+    }
+
+    private static UIParticleSystem Energy(string name, Transform parent)
+    {
+        var ps = UIParticleSystem.Create(name, parent, 30);
+        ps.System.Main.StartColor = new ColorRange(GamePalette.GoldPale, GamePalette.Gold);
+        GameArt.At(ps.Transform, 150, 70);
+        ps.SceneObject.SetActive(false);
+        return ps;
+    }
+
+    // "TitleLvUp": the new title's medal swells in and settles.
+    private static void TitleAnimation(Animator animator, string medalPath)
+    {
+        animator.AddState(UILevelUp.TitleAnimation).AddVectorTrack(medalPath, AnimatedProperty.LocalScaleX,
+            (0f, new Vec3(0.2f, 0.2f, 1f)), (0.35f, new Vec3(1.25f, 1.25f, 1f)), (0.6f, Vec3.one));
+    }
+
+    private static void ConfigurePop(UIPopAnimate pop, Image dim, SceneObject content)
+    {
+        pop.darkImage = dim;
+        pop.content = content;
+        pop.isAutoStartAnimate = false;
+        pop.isAutoEndAnimate = false;
+        pop.easePopIn = Ease.OutBack;
+        pop.speedPopIn = 0.4f;
+        pop.easePopOut = Ease.InBack;
+        pop.speedPopOut = 0.3f;
+    }
+}

@@ -1,0 +1,68 @@
+using QuorbUtils;
+using Vorniq.Engine;
+
+namespace Vorniq.Game.Tests.Game;
+
+/// <summary>
+/// The game scene of the real game in the headless host, with the quiz screen showing its first
+/// question. Answers are real taps (or keys) on the screen's buttons.
+/// </summary>
+internal sealed class QuizRun : IDisposable
+{
+    public const float FlyIn = 0.7f;
+
+    public QuizRun(string dataDir = null, int seed = 11)
+    {
+        Log.EchoToConsole = false;
+        Host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = "Game", DataDirectory = dataDir });
+        MyRandom.SetSeed(seed);
+        Host.Step();
+        Host.StepSeconds(FlyIn);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public UIGameMain Screen => Host.World.FindObjectOfType<UIGameMain>(false);
+
+    public GameSave.SaveData Data => GameSave.Data;
+
+    public RecordingAudioDevice Audio => (RecordingAudioDevice)Host.World.AudioDevice;
+
+    public int RightIndex => Screen.IsRightAnswer(0) ? 0 : 1;
+
+    public string LevelText => Screen.levelNumText.Text;
+
+    /// <summary>Re-shows the current question after a test changed the record.</summary>
+    public void Reshow()
+    {
+        Screen.Init(false);
+        Host.StepSeconds(FlyIn);
+    }
+
+    /// <summary>Taps the right or the wrong answer; returns the index tapped.</summary>
+    public int Tap(bool right)
+    {
+        int index = right ? RightIndex : 1 - RightIndex;
+        Assert.True(Host.Tap(Screen.answerItemList[index].SceneObject), "the tap did not reach answer " + index);
+        return index;
+    }
+
+    /// <summary>An answer and the whole wait until the next question has flown in.</summary>
+    public void Answer(bool right)
+    {
+        bool celebrates = right && (GameManager.Instance.comboNum + 1) % 3 == 0;
+        Tap(right);
+        Host.StepSeconds((celebrates ? 2.5f : 1f) + FlyIn);
+    }
+
+    public int PlaysOf(string clip)
+    {
+        int n = 0;
+        foreach (var p in Audio.Plays) if (p.ClipName == clip) n++;
+        return n;
+    }
+
+    public T Window<T>() where T : Component => Host.World.FindObjectOfType<T>(false);
+
+    public void Dispose() => Host.Dispose();
+}
