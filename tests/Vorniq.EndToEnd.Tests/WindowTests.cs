@@ -8,8 +8,10 @@ namespace Vorniq.EndToEnd.Tests;
 public class WindowTests : IDisposable
 {
     // The consent window's "同意" button centre in reference pixels (720×1280, from the top-left);
-    // the game's own tests check that the button sits there.
-    private const float ButtonX = 500, ButtonY = 930;
+    // the game's own tests check that the button sits there, and the centres of the quiz screen's
+    // two answer buttons.
+    private const float AgreeX = 500, AgreeY = 930;
+    private const float LeftAnswerX = 190, RightAnswerX = 530, AnswerY = 840;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -25,25 +27,7 @@ public class WindowTests : IDisposable
 
         using (var game = StartGame(env))
         {
-            string window = null;
-            Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
-            Assert.False(game.HasExited, "the game ended early:\n" + LogText());
-            Assert.True(Tools.WaitFor(() => LogText().Contains("asking for it"), TimeSpan.FromSeconds(30)), "the consent window was not shown:\n" + LogText());
-
-            // The window pops in over a fraction of a second; a click before it has settled lands
-            // beside the button on the card, so click again until the consent is stored.
-            var (x, y) = ButtonInWindow(env, window);
-            bool stored = false;
-            for (int attempt = 0; attempt < 5 && !stored; attempt++)
-            {
-                Tools.Run("xdotool", env, "mousemove", "--window", window, x, y);
-                Tools.Run("xdotool", env, "mousedown", "1");
-                // Hold the button like a player does: long enough for a frame to see it down.
-                Thread.Sleep(100);
-                Tools.Run("xdotool", env, "mouseup", "1");
-                stored = Tools.WaitFor(() => StoredAgree() == 1, TimeSpan.FromSeconds(3));
-            }
-            Assert.True(stored, "the consent was not stored:\n" + LogText());
+            AgreeToConsent(env, game);
             Assert.False(game.HasExited, "agreeing ended the game:\n" + LogText());
             Assert.True(Tools.WaitFor(() => LogText().Contains("[anti-addiction] initialised"), TimeSpan.FromSeconds(15)), "the anti-addiction service was not started:\n" + LogText());
             Assert.True(Tools.WaitFor(() => LogText().Contains("[anti-addiction] report 500"), TimeSpan.FromSeconds(15)), "the service did not let the player in:\n" + LogText());
@@ -73,6 +57,107 @@ public class WindowTests : IDisposable
         Assert.True(warm > w * h / 4, "the screenshot is not the warm red screen");
     }
 
+    [WindowFact]
+    public void AQuizPlayedWithClicksAndKeysIsStoredAndTheNextRunResumesAtTheNextQuestion()
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        using var screen = VirtualScreen.Start();
+        var env = screen.Environment;
+
+        using (var game = StartGame(env))
+        {
+            var window = AgreeToConsent(env, game);
+            var (lx, ly) = PointInWindow(env, window, LeftAnswerX, AnswerY);
+            var (rx, ry) = PointInWindow(env, window, RightAnswerX, AnswerY);
+            for (int q = 1; q <= 4; q++)
+            {
+                Assert.True(Tools.WaitFor(() => LogText().Contains($"question {q} shown"), TimeSpan.FromSeconds(30)), $"question {q} was not shown:\n" + LogText());
+                // Let the answers finish flying in before aiming at them.
+                Thread.Sleep(900);
+                switch (q)
+                {
+                    case 1:
+                        HeldClick(env, window, lx, ly);
+                        break;
+                    case 2:
+                        // A press and a release with no pause between: both may fall inside one frame.
+                        Tools.Run("xdotool", env, "mousemove", "--window", window, rx, ry);
+                        Tools.Run("xdotool", env, "click", "1");
+                        break;
+                    case 3:
+                        HeldClick(env, window, rx, ry);
+                        break;
+                    default:
+                        Tools.Run("xdotool", env, "key", "1");
+                        break;
+                }
+                Assert.True(Tools.WaitFor(() => Answers() == q, TimeSpan.FromSeconds(5)), $"answer {q} was not taken:\n" + LogText());
+            }
+            Assert.True(Tools.WaitFor(() => LogText().Contains("question 5 shown"), TimeSpan.FromSeconds(30)), "question 5 was not shown:\n" + LogText());
+            Tools.Run("xdotool", env, "key", "Escape");
+            Assert.True(game.WaitForExit(20_000), "Escape on the quiz screen did not quit:\n" + LogText());
+            Assert.Equal(0, game.ExitCode);
+        }
+
+        int rights = Count(LogText(), " is right;");
+        using (var record = System.Text.Json.JsonDocument.Parse(StoredText("gameGameSave+SaveData")))
+        {
+            var r = record.RootElement;
+            Assert.Equal(4, r.GetProperty("level").GetInt32());
+            Assert.Equal(rights % 3, r.GetProperty("HBNum").GetInt32());
+            Assert.Equal(rights, r.GetProperty("playerNowLevel").GetInt32());
+            Assert.Equal(0, r.GetProperty("playerBigLevel").GetInt32());
+        }
+
+        int before = LogText().Length;
+        using (var game = StartGame(env))
+        {
+            bool resumed = Tools.WaitFor(() => LogText()[before..].Contains("question 5 shown") || game.HasExited, TimeSpan.FromSeconds(60));
+            Assert.True(resumed && !game.HasExited, "the next run did not show question 5:\n" + LogText()[before..]);
+            game.Kill(true);
+            game.WaitForExit(10_000);
+        }
+    }
+
+    private int Answers() => Count(LogText(), " is right;") + Count(LogText(), " is wrong;");
+
+    private static int Count(string text, string fragment)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    // Waits for the window and its consent window, then clicks "同意" until the consent is stored.
+    private string AgreeToConsent(Dictionary<string, string> env, Process game)
+    {
+        string window = null;
+        Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
+        Assert.False(game.HasExited, "the game ended early:\n" + LogText());
+        Assert.True(Tools.WaitFor(() => LogText().Contains("asking for it"), TimeSpan.FromSeconds(30)), "the consent window was not shown:\n" + LogText());
+
+        // The window pops in over a fraction of a second; a click before it has settled lands
+        // beside the button on the card, so click again until the consent is stored.
+        var (x, y) = PointInWindow(env, window, AgreeX, AgreeY);
+        bool stored = false;
+        for (int attempt = 0; attempt < 5 && !stored; attempt++)
+        {
+            HeldClick(env, window, x, y);
+            stored = Tools.WaitFor(() => StoredAgree() == 1, TimeSpan.FromSeconds(3));
+        }
+        Assert.True(stored, "the consent was not stored:\n" + LogText());
+        return window;
+    }
+
+    // Holds the button like a player does: long enough for a frame to see it down.
+    private static void HeldClick(Dictionary<string, string> env, string window, string x, string y)
+    {
+        Tools.Run("xdotool", env, "mousemove", "--window", window, x, y);
+        Tools.Run("xdotool", env, "mousedown", "1");
+        Thread.Sleep(100);
+        Tools.Run("xdotool", env, "mouseup", "1");
+    }
+
     private Process StartGame(Dictionary<string, string> env, params string[] extra)
     {
         var psi = new ProcessStartInfo(Tools.Find("dotnet") ?? "dotnet")
@@ -99,8 +184,8 @@ public class WindowTests : IDisposable
         return ids.Length > 0 ? ids[0].Trim() : null;
     }
 
-    // Where the button is inside the window: the layout is scaled to fit and centred.
-    private static (string x, string y) ButtonInWindow(Dictionary<string, string> env, string window)
+    // Where a point of the reference layout is inside the window: the layout is scaled to fit and centred.
+    private static (string x, string y) PointInWindow(Dictionary<string, string> env, string window, float refX, float refY)
     {
         int width = 0, height = 0;
         foreach (var line in Tools.Run("xdotool", env, "getwindowgeometry", "--shell", window).Split('\n'))
@@ -111,7 +196,7 @@ public class WindowTests : IDisposable
         Assert.True(width > 0 && height > 0, "the window has no size");
         float scale = MathF.Min(width / 720f, height / 1280f);
         float ox = MathF.Floor((width - 720 * scale) / 2), oy = MathF.Floor((height - 1280 * scale) / 2);
-        int x = (int)MathF.Round(ox + ButtonX * scale), y = (int)MathF.Round(oy + ButtonY * scale);
+        int x = (int)MathF.Round(ox + refX * scale), y = (int)MathF.Round(oy + refY * scale);
         return (x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -127,6 +212,12 @@ public class WindowTests : IDisposable
         {
             return "";
         }
+    }
+
+    private string StoredText(string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
+        return doc.RootElement.GetProperty("values").GetProperty(key).GetProperty("text").GetString();
     }
 
     private int StoredAgree()

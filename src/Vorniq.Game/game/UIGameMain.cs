@@ -105,6 +105,7 @@ public partial class UIGameMain : Component
 
         if (mask != null) mask.SetActive(false);
         RefreshRankTip();
+        Log.Info($"UIGameMain: question {data.level + 1} shown");
     }
 
     /// <summary>Generates the question at <paramref name="num"/> of the idiom list into the answers and the question labels.</summary>

@@ -70,11 +70,11 @@ public static class QuizScreenTemplate
         // Variant 0: the coin counter alone. Variant 1: coins, their cash value and the cash-out button.
         var plain = InterfaceBuilder.CreateRect("CoinOnly", variants, 600, 80);
         plain.Stretch();
-        screen.ybNumRoll = CounterPill("Coins", plain, -190, CoinIcon, "0");
+        screen.ybNumRoll = CounterPill("Coins", plain, -160, CoinIcon, "0");
         var full = InterfaceBuilder.CreateRect("CoinAndCash", variants, 600, 80);
         full.Stretch();
-        screen.ybCoinNumRoll = CounterPill("Coins", full, -190, CoinIcon, "0");
-        screen.ybMoneyNumRoll = CounterPill("Cash", full, 30, CashIcon, "0.00" + CashSuffix);
+        screen.ybCoinNumRoll = CounterPill("Coins", full, -160, CoinIcon, "0");
+        screen.ybMoneyNumRoll = CounterPill("Cash", full, 50, CashIcon, "0.00" + CashSuffix);
         screen.ybMoneyNumRoll.valueType = UIRollNumber.VALUE_TYPE.FIXED_2;
         screen.ybMoneyNumRoll.formatTemplate = UIRollNumber.REPLACE_STRING + CashSuffix;
         var tx = GameArt.PrimaryButton("TX", full, "提现", 100, 56, 26);
@@ -97,7 +97,7 @@ public static class QuizScreenTemplate
         pill.OutlineWidth = 2.5f;
         GameArt.At(pill.Transform, x, 0);
         var iconHolder = InterfaceBuilder.CreateRect("Icon", pill.Transform, 64, 64);
-        GameArt.At(iconHolder, -84, 0);
+        GameArt.At(iconHolder, -76, 0);
         iconArt(iconHolder);
         var label = GameArt.Label("Num", pill.Transform, initial, 30, GamePalette.GoldLight, 140, 58, TextAnchor.MiddleCenter, bold: true);
         GameArt.At(label.Transform, 18, 0);
