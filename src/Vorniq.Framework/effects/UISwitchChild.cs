@@ -1,4 +1,3 @@
-using System.Reflection;
 using Vorniq.Engine;
 
 /// <summary>
@@ -23,8 +22,6 @@ public class UISwitchChild : Component
         SCALE_ZERO = 3,
     }
 
-    private static readonly Dictionary<Type, PropertyInfo> s_indexProperties = new();
-
     public Transform parent;
     public MODE mode = MODE.SELECT_ONE;
     public ACTION action = ACTION.OBJECT_ACTIVE;
@@ -34,19 +31,7 @@ public class UISwitchChild : Component
     public int index
     {
         get => _index;
-        set
-        {
-            var p = Parent;
-            int n = p.ChildCount;
-            int upper = mode == MODE.SELECT_ONE ? n - 1 : n;
-            int v = Math.Max(Math.Min(value, upper), 0);
-            for (int i = 0; i < n; i++)
-            {
-                var child = p.GetChild(isReverse ? n - 1 - i : i);
-                Apply(child, IsOn(i, v));
-            }
-            _index = v;
-        }
+        set => _index = SwitchCounting.Apply(this, Parent, (int)mode, isReverse, value, static (s, child, on) => s.Apply(child, on));
     }
 
     protected override void OnCreate()
@@ -63,8 +48,7 @@ public class UISwitchChild : Component
         var p = Parent;
         int n = p.ChildCount;
         if (n == 0) return Vec3.zero;
-        int i = Math.Clamp(index, 0, n - 1);
-        return p.GetChild(isReverse ? n - 1 - i : i).Position;
+        return SwitchCounting.ChildAt(p, Math.Clamp(index, 0, n - 1), isReverse).Position;
     }
 
     /// <summary>The first child of this component's own object that is active itself, or null.</summary>
@@ -79,14 +63,6 @@ public class UISwitchChild : Component
     // Before creation the parent may still be unset; the own object is what it will default to.
     private Transform Parent => parent != null ? parent : Transform;
 
-    private bool IsOn(int i, int v) => mode switch
-    {
-        MODE.SELECT_ONE => i == v,
-        MODE.DISPLAY_COUNT => i < v,
-        MODE.HIDE_COUNT => i >= v,
-        _ => false,
-    };
-
     private void Apply(Transform child, bool on)
     {
         switch (action)
@@ -95,43 +71,16 @@ public class UISwitchChild : Component
                 child.SceneObject.SetActive(on);
                 break;
             case ACTION.FRAME_INDEX:
-                SetChildSwitch(child, "UIFrameIndex", on ? 1 : 0);
+                var frame = child.SceneObject.GetComponent<UIFrameIndex>();
+                if (frame != null) frame.index = on ? 1 : 0;
                 break;
             case ACTION.COLOR_INDEX:
-                SetChildSwitch(child, "UIColorIndex", on ? 1 : 0);
+                var color = child.SceneObject.GetComponent<UIColorIndex>();
+                if (color != null) color.index = on ? 1 : 0;
                 break;
             case ACTION.SCALE_ZERO:
                 child.LocalScale = on ? Vec3.one : Vec3.zero;
                 break;
-        }
-    }
-
-    // The frame and colour switches are found by name through their own index property, so this
-    // switch works with whichever of them a child carries without a compile-time tie to them.
-    private static void SetChildSwitch(Transform child, string typeName, int value)
-    {
-        var comps = child.SceneObject.GetComponents<Component>();
-        for (int k = 0; k < comps.Length; k++)
-        {
-            var type = comps[k].GetType();
-            if (type.Name != typeName) continue;
-            var prop = IndexProperty(type);
-            if (prop != null) prop.SetValue(comps[k], value);
-            return;
-        }
-    }
-
-    private static PropertyInfo IndexProperty(Type type)
-    {
-        lock (s_indexProperties)
-        {
-            if (!s_indexProperties.TryGetValue(type, out var prop))
-            {
-                prop = type.GetProperty("index", BindingFlags.Instance | BindingFlags.Public);
-                if (prop != null && (prop.PropertyType != typeof(int) || !prop.CanWrite)) prop = null;
-                s_indexProperties[type] = prop;
-            }
-            return prop;
         }
     }
 }

@@ -87,19 +87,42 @@ public sealed class UISwitchChildTests : IDisposable
         Assert.Null(s.GetActiveChild());
     }
 
-    public class UIFrameIndex : Component
-    {
-        public int index { get; set; } = -1;
-    }
+    private static Sprite Square(int side) => Sprite.FromTexture(new Texture2D(side, side));
 
     [Fact]
     public void FrameIndexGivesEachChildsOwnSwitchOneWhenOnAndZeroWhenOff()
     {
         var s = Switch(3, UISwitchChild.MODE.DISPLAY_COUNT, UISwitchChild.ACTION.FRAME_INDEX);
+        Sprite off = Square(8), on = Square(16);
         var frames = new List<UIFrameIndex>();
-        foreach (var c in s.Transform.Children()) frames.Add(c.SceneObject.AddComponent<UIFrameIndex>());
+        foreach (var c in s.Transform.Children())
+        {
+            c.SceneObject.AddComponent<Image>();
+            var f = c.SceneObject.AddComponent<UIFrameIndex>();
+            f.sprites = new[] { off, on };
+            f.lockedSize = true;
+            frames.Add(f);
+        }
+        // A child without a frame switch is left alone.
+        new SceneObject("plain", s.Transform);
         s.index = 2;
         Assert.Equal(new[] { 1, 1, 0 }, frames.Select(f => f.index));
-        Assert.Equal("111", State(s));
+        Assert.Equal(new[] { on, on, off }, frames.Select(f => f.GetComponent<Image>().Sprite));
+        Assert.Equal("1111", State(s));
+    }
+
+    [Fact]
+    public void ColorIndexGivesEachChildsOwnSwitchOneWhenOnAndZeroWhenOff()
+    {
+        var s = Switch(3, UISwitchChild.MODE.SELECT_ONE, UISwitchChild.ACTION.COLOR_INDEX, reverse: true);
+        var images = new List<Image>();
+        foreach (var c in s.Transform.Children())
+        {
+            images.Add(c.SceneObject.AddComponent<Image>());
+            c.SceneObject.AddComponent<UIColorIndex>().colors = new[] { Rgba.gray, Rgba.red };
+        }
+        s.index = 0;
+        Assert.Equal(new[] { Rgba.gray, Rgba.gray, Rgba.red }, images.Select(i => i.Color));
+        Assert.Equal(new[] { 0, 0, 1 }, images.Select(i => i.GetComponent<UIColorIndex>().index));
     }
 }
