@@ -12,6 +12,13 @@ internal static class NumberText
 
     public static string General(float value) => NoNegativeZero(value).ToString("G7", s_invariant);
 
+    /// <summary>The general form of a float written into <paramref name="destination"/> (no allocation); returns its length.</summary>
+    public static int WriteGeneral(float value, Span<char> destination)
+    {
+        NoNegativeZero(value).TryFormat(destination, out int written, "G7", s_invariant);
+        return written;
+    }
+
     public static string General(double value) => NoNegativeZero(value).ToString("G15", s_invariant);
 
     public static string General(int value) => value.ToString(s_invariant);
