@@ -27,6 +27,8 @@ public class MsgTip : Component
     {
         yield return new WaitForSeconds(0.5f);
         Transform.LocalMoveYTo(200, 0.7f);
+        // The rise takes 0.7 s; the tip then rests at the top for 0.7 s more.
+        yield return new WaitForSeconds(0.7f);
         yield return new WaitForSeconds(0.7f);
         SceneObject.SetActive(false);
         isShow = false;
