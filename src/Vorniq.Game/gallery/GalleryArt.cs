@@ -20,6 +20,14 @@ public static class GalleryArt
         return label;
     }
 
+    /// <summary>The value a page is about, large and red, under the intro.</summary>
+    public static TextLabel Value(Transform area, string text = "", float y = 150)
+    {
+        var label = GameArt.Label("Value", area, text, 60, GamePalette.Red, 600, 86, bold: true);
+        GameArt.Place(label.Transform, Centre, y);
+        return label;
+    }
+
     /// <summary>A bold heading with a gold rule under it.</summary>
     public static TextLabel Heading(Transform area, string text, float y)
     {

@@ -21,8 +21,7 @@ public class NumberTextPage : IGalleryPage
         float value = 1234.5678f;
         GalleryArt.Intro(area, "StringTool turns one value into display text, the same on every machine: \".\" is always the decimal point.");
 
-        var big = GameArt.Label("Value", area, "", 60, GamePalette.Red, 600, 80, bold: true);
-        GameArt.Place(big.Transform, GalleryArt.Centre, 150);
+        var big = GalleryArt.Value(area);
 
         GalleryArt.Heading(area, "StringTool.Format(value, type)", 250);
         var rows = new TextLabel[s_types.Length];
