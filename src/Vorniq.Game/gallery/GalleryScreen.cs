@@ -109,6 +109,7 @@ public class GalleryScreen : Component
         var page = _pages[_index];
         txtTitle.Text = TitleOf(page);
         txtCounter.Text = (_index + 1).ToString(CultureInfo.InvariantCulture) + " / " + _pages.Count.ToString(CultureInfo.InvariantCulture);
+        Log.Info("Gallery: page " + txtCounter.Text + " '" + txtTitle.Text + "'");
 
         var before = new HashSet<SceneObject>(World.Current.AllRoots());
         var container = InterfaceBuilder.CreateRect(PageName, area);

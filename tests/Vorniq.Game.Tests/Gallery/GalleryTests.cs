@@ -1,3 +1,4 @@
+using QuorbEvents;
 using Vorniq.Engine;
 using Vorniq.Game.Gallery;
 
@@ -156,6 +157,7 @@ public class GalleryTests
         int index = -1;
         for (int i = 0; i < screen.Pages.Count; i++)
             if (screen.Pages[i].Title == title) index = i;
+        var listenedBefore = new HashSet<string>(GlobalEvent.ListenerDictionary.Keys);
         screen.Show(index);
         host.Step(60);
 
@@ -171,5 +173,9 @@ public class GalleryTests
         }
         host.Step(60);
         Assert.True(ErrorCount() == 0, "errors: " + string.Join("\n", Log.Entries));
+
+        // Gone with its objects: a listener left behind would call into a destroyed page.
+        screen.SetPages(new IGalleryPage[] { new GalleryPages.Alpha() });
+        Assert.Equal(listenedBefore, new HashSet<string>(GlobalEvent.ListenerDictionary.Keys));
     }
 }
