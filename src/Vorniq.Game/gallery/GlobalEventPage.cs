@@ -33,7 +33,7 @@ public class GlobalEventPage : IGalleryPage
         }
 
         public void Show() => label.Text = Enabled
-            ? coins.ToString(CultureInfo.InvariantCulture) + " coins from " + heard.ToString(CultureInfo.InvariantCulture) + " events"
+            ? coins.ToString(CultureInfo.InvariantCulture) + " coins, heard " + heard.ToString(CultureInfo.InvariantCulture) + "×"
             : "not listening";
     }
 
