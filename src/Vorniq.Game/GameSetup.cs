@@ -2,7 +2,7 @@ using Vorniq.Engine;
 
 namespace Vorniq.Game;
 
-/// <summary>Registers the game's scenes and templates on a new world. The first scene is "Loading".</summary>
+/// <summary>Registers the game's scenes and templates on a new world. The first scene is "Loading" ("Gallery" with --gallery).</summary>
 public static class GameSetup
 {
     public const string FirstScene = "Loading";
@@ -11,6 +11,7 @@ public static class GameSetup
     {
         world.RegisterScene(FirstScene, LoadingScene.Build);
         world.RegisterScene(UILoading.GameScene, GameScene.Build);
+        world.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         GameTemplates.Register(world);
         StartupTemplates.Register(world);
     }

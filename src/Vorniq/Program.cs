@@ -26,7 +26,7 @@ public static class Program
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
             Setup = GameSetup.Register,
-            FirstScene = GameSetup.FirstScene,
+            FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

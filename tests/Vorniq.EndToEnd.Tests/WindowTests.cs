@@ -42,8 +42,49 @@ public class WindowTests : IDisposable
             Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
             Assert.Equal(0, game.ExitCode);
         }
-        Assert.True(File.Exists(shot), "no screenshot was written:\n" + LogText());
         Assert.DoesNotContain("asking for it", LogText().Split("Window open").Last());
+        AssertWarmScreenshot(shot);
+    }
+
+    [WindowFact]
+    public void TheGalleryTurnsItsPagesWithTheArrowKeysAndItsScreenshotIsTheWarmScreen()
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        using var screen = VirtualScreen.Start();
+        var env = screen.Environment;
+
+        using (var game = StartGame(env, "--gallery"))
+        {
+            string window = null;
+            Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
+            Assert.True(Tools.WaitFor(() => LogText().Contains("Gallery: page 1 / "), TimeSpan.FromSeconds(30)), "the gallery did not open:\n" + LogText());
+            bool turned = false;
+            for (int attempt = 0; attempt < 5 && !turned; attempt++)
+            {
+                Tools.Run("xdotool", env, "windowfocus", window);
+                Tools.Run("xdotool", env, "keydown", "--window", window, "Right");
+                Thread.Sleep(100);
+                Tools.Run("xdotool", env, "keyup", "--window", window, "Right");
+                turned = Tools.WaitFor(() => LogText().Contains("Gallery: page 2 / "), TimeSpan.FromSeconds(3));
+            }
+            Assert.True(turned, "the right arrow key did not turn the page:\n" + LogText());
+            Assert.DoesNotContain("[E]", LogText());
+            game.Kill(true);
+            game.WaitForExit(10_000);
+        }
+
+        var shot = Path.Combine(_dataDir, "gallery.png");
+        using (var game = StartGame(env, "--gallery", "--screenshot", shot, "--after", "1"))
+        {
+            Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
+            Assert.Equal(0, game.ExitCode);
+        }
+        AssertWarmScreenshot(shot);
+    }
+
+    private void AssertWarmScreenshot(string shot)
+    {
+        Assert.True(File.Exists(shot), "no screenshot was written:\n" + LogText());
         var (w, h) = PngDecoder.ReadImage(File.ReadAllBytes(shot), out var rgba);
         Assert.True(w >= 180 && h >= 320, $"screenshot is {w}x{h}");
         var colours = new HashSet<int>();

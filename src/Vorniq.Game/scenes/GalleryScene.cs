@@ -1,0 +1,75 @@
+using Vorniq.Engine;
+using Vorniq.Game.Gallery;
+
+namespace Vorniq.Game;
+
+/// <summary>
+/// Builds the scene "Gallery" (<c>--gallery</c>): the red backdrop, a header with the page title and
+/// "n / N", a cream card under the page area, and the page buttons. The pages are every
+/// <see cref="IGalleryPage"/> of the game assembly.
+/// </summary>
+public static class GalleryScene
+{
+    public const string Name = "Gallery";
+    public const string CanvasName = "GalleryCanvas";
+    public const string ScreenPath = CanvasName + "/UIGallery";
+    public const string AreaPath = ScreenPath + "/Area";
+    public const string TitlePath = ScreenPath + "/Title/Text";
+    public const string CounterPath = ScreenPath + "/Counter/Text";
+    public const string PreviousPath = ScreenPath + "/BtnPrevious";
+    public const string NextPath = ScreenPath + "/BtnNext";
+
+    // The page area in reference pixels from the top of the layout: what IGalleryPage promises.
+    public const float AreaTop = 184, AreaBottom = 1164;
+
+    public static void Build()
+    {
+        var canvas = InterfaceBuilder.CreateCanvas(CanvasName);
+        var st = InterfaceBuilder.CreateRect("UIGallery", canvas.Transform);
+        st.Stretch();
+        GameArt.Backdrop(st, 120);
+
+        var ribbon = GameArt.Ribbon("Title", st, "", 560, 92, 40);
+        GameArt.Place(ribbon.Transform, 360, 76);
+        var title = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
+        // Titles are the pages' own: a long one shrinks to fit rather than spilling off the ribbon.
+        title.BestFit = true;
+        title.BestFitMinSize = 22;
+        title.BestFitMaxSize = 40;
+        var titleRect = (RectLayout)title.Transform;
+        titleRect.OffsetMin = new Vec2(36, 0);
+        titleRect.OffsetMax = new Vec2(-36, 0);
+
+        var pill = GameArt.Decor("Counter", st, GamePalette.Wine.WithAlpha(0.8f), 150, 44, 22);
+        pill.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
+        pill.OutlineWidth = 2;
+        GameArt.Place(pill.Transform, 360, 150);
+        var counter = GameArt.Label("Text", pill.Transform, "", 26, GamePalette.GoldLight, 150, 44, bold: true);
+        ((RectLayout)counter.Transform).Stretch();
+
+        float areaHeight = AreaBottom - AreaTop;
+        var card = GameArt.Card("Card", st, 688, areaHeight);
+        card.RaycastTarget = false;
+        GameArt.Place(card.Transform, 360, AreaTop + areaHeight / 2f);
+
+        var area = InterfaceBuilder.CreateRect("Area", st);
+        area.Stretch();
+        area.OffsetMin = new Vec2(0, GameArt.Height - AreaBottom);
+        area.OffsetMax = new Vec2(0, -AreaTop);
+
+        var screen = st.SceneObject.AddComponent<GalleryScreen>();
+        var previous = GameArt.SecondaryButton("BtnPrevious", st, "上一页", 220, 84, 34);
+        GameArt.Place(previous.Transform, 150, 1222);
+        previous.OnClick.AddListener(screen.Previous);
+        var next = GameArt.PrimaryButton("BtnNext", st, "下一页", 220, 84, 34);
+        GameArt.Place(next.Transform, 570, 1222);
+        next.OnClick.AddListener(screen.Next);
+        var hint = GameArt.Label("Hint", st, "← → 翻页", 24, GamePalette.Cream.WithAlpha(0.7f), 160, 40);
+        GameArt.Place(hint.Transform, 360, 1222);
+
+        screen.area = area;
+        screen.txtTitle = title;
+        screen.txtCounter = counter;
+        screen.SetPages(GalleryScreen.FindPages(typeof(GalleryScreen).Assembly));
+    }
+}
