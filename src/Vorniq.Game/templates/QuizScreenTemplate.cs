@@ -119,7 +119,7 @@ public static class QuizScreenTemplate
         GameArt.At(hole.Transform, 0, 0);
     }
 
-    private static void CashIcon(Transform holder) => RedPacketArt(holder, 40, 54);
+    private static void CashIcon(Transform holder) => RedPacketArt(holder, 36, 46);
 
     /// <summary>A red packet drawn in code: the envelope, its darker flap and the gold clasp.</summary>
     public static Image RedPacketArt(Transform parent, float w, float h)
@@ -283,6 +283,9 @@ public static class QuizScreenTemplate
         // The answer's character stays readable over the result backgrounds.
         label.Transform.SetAsLastSibling();
         item.text = label;
+        var look = button.SceneObject.AddComponent<AnswerLook>();
+        look.results = results.SceneObject;
+        look.label = label;
         return item;
     }
 
@@ -380,8 +383,6 @@ public static class QuizScreenTemplate
         var face = GameArt.Decor("Face", disk.Transform, GamePalette.Cream, 184, 184, 92);
         face.OutlineColor = GamePalette.GoldDeep;
         face.OutlineWidth = 4;
-        var fu = GameArt.Label("Fu", face.Transform, "福", 120, GamePalette.Red.WithAlpha(0.16f), 184, 184, bold: true);
-        ((RectLayout)fu.Transform).Stretch();
 
         var levels = InterfaceBuilder.CreateRect("comboIndex", figure, 300, 100);
         GameArt.At(levels, 0, -110);

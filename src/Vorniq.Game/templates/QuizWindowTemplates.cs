@@ -65,18 +65,23 @@ public static class QuizWindowTemplates
         var track = GameArt.Decor("Track", ct, GamePalette.Wine.WithAlpha(0.15f), 440, 34, 17);
         track.OutlineColor = GamePalette.GoldDeep;
         track.OutlineWidth = 2;
-        GameArt.At(track.Transform, -30, -150);
+        GameArt.At(track.Transform, -30, -128);
         var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 428, 24, 12);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         window.fillImage = fill;
         window.HBProgressTex = GameArt.Label("HBProgressTex", ct, "", 32, GamePalette.Brown, 100, 44, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(window.HBProgressTex.Transform, 250, -150);
-        window.HBNoticeTex = GameArt.Label("HBNoticeTex", ct, "", 28, GamePalette.BrownSoft, 560, 44);
-        GameArt.At(window.HBNoticeTex.Transform, 0, -206);
+        GameArt.At(window.HBProgressTex.Transform, 250, -128);
+        // The notice marks its count in yellow: it sits on a dark pill to be read.
+        var pill = GameArt.Decor("NoticePill", ct, GamePalette.Wine.WithAlpha(0.88f), 500, 54, 27);
+        pill.OutlineColor = GamePalette.Gold.WithAlpha(0.7f);
+        pill.OutlineWidth = 2;
+        GameArt.At(pill.Transform, 0, -188);
+        window.HBNoticeTex = GameArt.Label("HBNoticeTex", pill.Transform, "", 28, GamePalette.Cream, 500, 54);
+        ((RectLayout)window.HBNoticeTex.Transform).Stretch();
 
         var next = GameArt.PrimaryButton("nextBtn", ct, "继续答题", 300, 96, 40);
-        GameArt.At(next.Transform, 0, -h / 2f + 80);
+        GameArt.At(next.Transform, 0, -h / 2f + 72);
         next.OnClick.AddListener(window.ClickNextBtn);
 
         var grid = InterfaceBuilder.CreateRect("particalGird", ct, 10, 10);
