@@ -371,6 +371,19 @@ public sealed class QuizFlowTests : IDisposable
     }
 
     [Fact]
+    public void FramesWhileAQuestionWaitsAllocateNothing()
+    {
+        using var run = new QuizRun();
+        // Warm every path of the screen once: a wrong answer and a combo with its celebration.
+        run.Answer(false);
+        for (int i = 0; i < 3; i++) run.Answer(true);
+        run.Host.StepSeconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ADirtyRewardRecordIsSavedByTheScreensFrame()
     {
         using var run = new QuizRun(_data.Path);
