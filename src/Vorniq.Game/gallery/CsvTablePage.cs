@@ -31,7 +31,7 @@ public class CsvTablePage : IGalleryPage
 
     public string Title => "CSV tables";
 
-    public int Order => 20;
+    public int Order => 410;
 
     public void Build(RectLayout area)
     {

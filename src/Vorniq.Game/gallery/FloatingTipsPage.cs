@@ -12,7 +12,7 @@ public sealed class FloatingTipsPage : IGalleryPage
 
     public string Title => "Floating tips";
 
-    public int Order => 83;
+    public int Order => 785;
 
     public void Build(RectLayout area)
     {
@@ -31,7 +31,7 @@ public sealed class FloatingTipsPage : IGalleryPage
         }
         TipManager.Instance.trsRoot = root;
 
-        var state = GameArt.Label("State", area, "No tip shown yet", 28, GamePalette.Cream, 640, 50);
+        var state = GameArt.Label("State", area, "No tip shown yet", 28, GamePalette.Brown, 640, 50);
         GameArt.At(state.Transform, 0, -200);
         int shown = 0;
         var button = GameArt.PrimaryButton("Show", area, "Show a tip", 320, 90, 34);

@@ -10,7 +10,7 @@ public sealed class FlyToPage : IGalleryPage
 {
     public string Title => "Fly-to effect";
 
-    public int Order => 82;
+    public int Order => 820;
 
     public void Build(RectLayout area)
     {
@@ -20,7 +20,7 @@ public sealed class FlyToPage : IGalleryPage
 
         var watch = counter.SceneObject.AddComponent<Watch>();
         watch.total = total;
-        watch.state = GameArt.Label("State", area, "", 28, GamePalette.Cream, 640, 50);
+        watch.state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 640, 50);
         GameArt.At(watch.state.Transform, 0, -250);
 
         UIImageFlyTo fly;

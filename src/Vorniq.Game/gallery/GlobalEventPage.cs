@@ -39,7 +39,7 @@ public class GlobalEventPage : IGalleryPage
 
     public string Title => "Global events";
 
-    public int Order => 30;
+    public int Order => 510;
 
     public void Build(RectLayout area)
     {

@@ -22,7 +22,7 @@ public class GridPatternPage : IGalleryPage
 
         var field = InterfaceBuilder.CreateInputField("Pattern", area, "rows of digits, e.g. 101,010", 420, 64, GamePalette.Cream, GamePalette.Brown);
         GameArt.At(field.Transform, -100, -110);
-        var state = GameArt.Label("State", area, "", 26, GamePalette.Cream, 680, 50);
+        var state = GameArt.Label("State", area, "", 26, GamePalette.Brown, 680, 50);
         GameArt.At(state.Transform, 0, -190);
 
         int angle = 0;

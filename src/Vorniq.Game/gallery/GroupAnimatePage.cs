@@ -29,7 +29,7 @@ public class GroupAnimatePage : IGalleryPage
         group.animateType = UIGroupAnimate.AnimateType.Scale; // plays once on its first frame
         group.offsetDelayTime = 0.12f;
 
-        var state = GameArt.Label("State", area, "", 30, GamePalette.GoldPale, 660, 60);
+        var state = GameArt.Label("State", area, "", 30, GamePalette.Brown, 660, 60);
         GameArt.Place(state.Transform, 360, 380);
         void Show() => state.Text = "animateType: " + group.animateType;
         Show();
@@ -52,7 +52,7 @@ public class GroupAnimatePage : IGalleryPage
         });
 
         var note = GameArt.Label("Note", area, "Fade tweens each tile's own image; the other kinds move the whole tile.",
-            24, GamePalette.Cream.WithAlpha(0.8f), 640, 80);
+            24, GamePalette.BrownSoft, 640, 80);
         GameArt.Place(note.Transform, 360, 760);
     }
 }

@@ -26,7 +26,7 @@ public class GroupFadePage : IGalleryPage
         fade.onFadeOut.AddListener(() => ended++);
         fade.StartFade(0.5f, 2f, 0.5f, true);
 
-        var state = GameArt.Label("State", area, "", 28, GamePalette.GoldPale, 660, 60);
+        var state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 660, 60);
         GameArt.Place(state.Transform, 360, 380);
         var watch = state.SceneObject.AddComponent<FadeState>();
         watch.fade = fade;

@@ -27,7 +27,7 @@ public class LayoutFillPage : IGalleryPage
             fill = box.SceneObject.AddComponent<UILayoutFill>();
             fill.maxCount = 5;
         }
-        var state = GameArt.Label("State", area, "", 28, GamePalette.Cream, 600, 50);
+        var state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 600, 50);
         GameArt.At(state.Transform, 0, -120);
         int count = fill.maxCount;
         void Show()

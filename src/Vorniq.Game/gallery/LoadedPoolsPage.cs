@@ -13,7 +13,7 @@ public sealed class LoadedPoolsPage : IGalleryPage
 
     public string Title => "Loaded pools";
 
-    public int Order => 81;
+    public int Order => 810;
 
     public void Build(RectLayout area)
     {

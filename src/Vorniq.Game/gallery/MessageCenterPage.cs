@@ -30,7 +30,7 @@ public class MessageCenterPage : IGalleryPage
 
     public string Title => "Message center";
 
-    public int Order => 31;
+    public int Order => 511;
 
     public void Build(RectLayout area)
     {

@@ -14,7 +14,7 @@ public class NumberTextPage : IGalleryPage
 
     public string Title => "Number texts";
 
-    public int Order => 10;
+    public int Order => 610;
 
     public void Build(RectLayout area)
     {

@@ -17,7 +17,7 @@ public class RandomPage : IGalleryPage
 
     public string Title => "Random choice";
 
-    public int Order => 40;
+    public int Order => 620;
 
     public void Build(RectLayout area)
     {

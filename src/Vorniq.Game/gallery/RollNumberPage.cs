@@ -23,10 +23,10 @@ public class RollNumberPage : IGalleryPage
             var kind = templated ? UIRollNumber.VALUE_TYPE.INTEGER : kinds[i];
             float y = 60 + i * 58;
             var name = GameArt.Label("Kind" + i, area, templated ? "INTEGER + template" : kind.ToString(), 26,
-                GamePalette.GoldPale, 300, 50, TextAnchor.MiddleLeft);
+                GamePalette.BrownSoft, 300, 50, TextAnchor.MiddleLeft);
             GameArt.Place(name.Transform, 190, y);
             var value = GameArt.Label("Value" + i, area, kind == UIRollNumber.VALUE_TYPE.CUSTOMER ? "(the screen writes it)" : "",
-                30, GamePalette.Cream, 340, 50, TextAnchor.MiddleRight, bold: true);
+                30, GamePalette.Maroon, 340, 50, TextAnchor.MiddleRight, bold: true);
             GameArt.Place(value.Transform, 520, y);
             // Configured before it wakes, as a template's fields are: it shows its first value when created.
             using (World.Current.DeferLifecycle())

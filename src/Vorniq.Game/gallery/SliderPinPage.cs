@@ -21,7 +21,7 @@ public class SliderPinPage : IGalleryPage
         ((RectLayout)text.Transform).Stretch();
         pin.SceneObject.AddComponent<UISliderPin>().slider = slider;
 
-        var state = GameArt.Label("State", area, "Value 30", 28, GamePalette.Cream, 520, 50);
+        var state = GameArt.Label("State", area, "Value 30", 28, GamePalette.Brown, 520, 50);
         GameArt.At(state.Transform, 0, -60);
         slider.OnValueChanged.AddListener(v =>
         {

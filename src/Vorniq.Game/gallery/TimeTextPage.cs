@@ -9,7 +9,7 @@ public class TimeTextPage : IGalleryPage
 {
     public string Title => "Time texts";
 
-    public int Order => 11;
+    public int Order => 611;
 
     public void Build(RectLayout area)
     {

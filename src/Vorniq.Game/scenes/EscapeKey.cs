@@ -4,7 +4,7 @@ namespace Vorniq.Game;
 
 /// <summary>
 /// Escape closes the topmost window over the quiz screen, one per press, and quits the game from
-/// the quiz screen itself.
+/// the quiz screen itself. The anti-addiction notice is left to its own button.
 /// </summary>
 public class EscapeKey : Component
 {
@@ -19,6 +19,8 @@ public class EscapeKey : Component
             var window = root.GetChild(i).SceneObject;
             if (!window.ActiveSelf) continue;
             if (window.GetComponent<UIGameMain>() != null) break;
+            // A health notice is answered with its own button, never dismissed by a key.
+            if (window.GetComponent<UITapTapHealthTip>() != null) return;
             Close(window);
             return;
         }
