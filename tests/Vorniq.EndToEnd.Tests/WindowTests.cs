@@ -11,7 +11,7 @@ public class WindowTests : IDisposable
     // the game's own tests check that the button sits there, and the centres of the quiz screen's
     // two answer buttons.
     private const float AgreeX = 500, AgreeY = 930;
-    private const float LeftAnswerX = 190, RightAnswerX = 530, AnswerY = 840;
+    private const float LeftAnswerX = 190, RightAnswerX = 530, AnswerY = 902;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 

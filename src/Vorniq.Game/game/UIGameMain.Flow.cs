@@ -47,6 +47,9 @@ public partial class UIGameMain
     public UIRollNumber ybMoneyNumRoll;
     public UISwitchChild switchChild;
 
+    /// <summary>Shows the answered idiom's reading and meaning until the next question.</summary>
+    public IdiomCard idiomCard;
+
     /// <summary>Buttons that report their own names to <see cref="ClickBtn"/>.</summary>
     public List<Button> routedButtons = new();
 
@@ -131,6 +134,7 @@ public partial class UIGameMain
         item.swichBg.SceneObject.SetActive(true);
         GameSave.Save();
         var data = GameSave.Data;
+        string idiom = data.level >= 0 && data.level < data.cyQuestion.Length ? data.cyQuestion[data.level] : null;
         var game = GameManager.Instance;
         if (index == rightIndex)
         {
@@ -163,6 +167,7 @@ public partial class UIGameMain
             Log.Info($"UIGameMain: answer {index} is wrong; question {data.level}");
         }
         mask.SetActive(true);
+        if (idiomCard != null) idiomCard.Show(idiom);
     }
 
     private IEnumerator DoNext(bool isRight, bool isShowContinousRightTip)

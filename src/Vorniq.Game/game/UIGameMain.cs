@@ -49,6 +49,7 @@ public partial class UIGameMain : Component
     public void Init(bool isHaveRp)
     {
         if (!CheckLayout()) return;
+        if (idiomCard != null) idiomCard.Hide();
         var data = GameSave.Data;
         if (CountUsable(data.cyQuestion) < 2) BuildIdiomList(data);
         GameSave.Save();

@@ -29,7 +29,7 @@ public static class QuizScreenTemplate
     private static readonly float[] s_tileX = { -225f, -75f, 75f, 225f };
 
     // Answer items: the two answers side by side, the two unused ones below them.
-    private static readonly Vec2[] s_answerAt = { new(-170f, -200f), new(170f, -200f), new(-170f, -420f), new(170f, -420f) };
+    private static readonly Vec2[] s_answerAt = { new(-170f, -262f), new(170f, -262f), new(-170f, -480f), new(170f, -480f) };
     private const float AnswerW = 300, AnswerH = 190;
     private const float FlyFromY = -900f;
 
@@ -201,17 +201,17 @@ public static class QuizScreenTemplate
     private static void QuestionArea(UIGameMain screen, RectLayout root)
     {
         var ribbon = GameArt.Ribbon("LevelNum", root, "第 1 题", 280, 72, 38);
-        GameArt.Place(ribbon.Transform, 360, 410);
+        GameArt.Place(ribbon.Transform, 360, 402);
         screen.levelNumText = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
         var tip = GameArt.Label("txtRankTip", root, "", 26, GamePalette.Cream, 640, 40);
-        GameArt.Place(tip.Transform, 360, 470);
+        GameArt.Place(tip.Transform, 360, 460);
         screen.txtRankTip = tip;
 
-        var card = GameArt.Card("QuestionCard", root, 660, 210);
-        GameArt.Place(card.Transform, 360, 610);
+        var card = GameArt.Card("QuestionCard", root, 660, 290);
+        GameArt.Place(card.Transform, 360, 644);
         var quesion = InterfaceBuilder.CreateRect("quesion", card.Transform, 640, 160);
-        GameArt.At(quesion, 0, 0);
+        GameArt.At(quesion, 0, 26);
         for (int i = 0; i < s_tileX.Length; i++)
         {
             var tile = GameArt.Shaded("cell" + i, quesion, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
@@ -227,6 +227,34 @@ public static class QuizScreenTemplate
             look.label = label;
         }
         screen.quesion = quesion.SceneObject;
+        screen.idiomCard = CardTexts(card.Transform, quesion.SceneObject);
+    }
+
+    // The answered idiom's card: a syllable over each tile and the meaning under them.
+    private static IdiomCard CardTexts(Transform card, SceneObject quesion)
+    {
+        var texts = InterfaceBuilder.CreateRect("IdiomCard", card, 660, 290);
+        texts.Stretch();
+        var group = texts.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksTouches = false;
+        IdiomCard idiomCard;
+        using (World.Current.DeferLifecycle())
+        {
+            idiomCard = texts.SceneObject.AddComponent<IdiomCard>();
+            idiomCard.group = group;
+            idiomCard.quesion = quesion;
+            for (int i = 0; i < s_tileX.Length; i++)
+            {
+                var syllable = GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true);
+                GameArt.At(syllable.Transform, s_tileX[i], 121);
+                idiomCard.pinyinLabels.Add(syllable);
+            }
+            var meaning = GameArt.Label("Meaning", texts, "", 23, GamePalette.BrownSoft, 620, 70);
+            meaning.LineSpacing = 1.05f;
+            GameArt.At(meaning.Transform, 0, -100);
+            idiomCard.meaningLabel = meaning;
+        }
+        return idiomCard;
     }
 
     // ---- the answers -----------------------------------------------------------------------------
@@ -305,7 +333,7 @@ public static class QuizScreenTemplate
     private static void RedPacketPanel(UIGameMain screen, RectLayout root)
     {
         var panel = GameArt.Card("RedPacketPanel", root, 660, 190);
-        GameArt.Place(panel.Transform, 360, 1110);
+        GameArt.Place(panel.Transform, 360, 1120);
         var pt = panel.Transform;
 
         var holder = InterfaceBuilder.CreateRect("PacketIcon", pt, 110, 130);
@@ -343,12 +371,12 @@ public static class QuizScreenTemplate
     private static void ComboBadge(UIGameMain screen, RectLayout root)
     {
         var from = InterfaceBuilder.CreateRect("comboNumPos", root, 10, 10);
-        GameArt.Place(from, 800, 470);
+        GameArt.Place(from, 800, 402);
         screen.comboNumPos = from;
 
         var badge = GameArt.Shaded("comboNumBg", root, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 128, 64, 32);
         GameArt.AddShadow(badge.SceneObject, 5, 10, 0.4f);
-        GameArt.Place(badge.Transform, 612, 470);
+        GameArt.Place(badge.Transform, 612, 402);
         var group = badge.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         badge.SceneObject.AddComponent<UIAmnCanvasGroup>();
@@ -366,12 +394,12 @@ public static class QuizScreenTemplate
     private static void Celebration(UIGameMain screen, RectLayout root)
     {
         var to = InterfaceBuilder.CreateRect("combocaishenPos", root, 10, 10);
-        GameArt.Place(to, 360, 600);
+        GameArt.Place(to, 360, 640);
         screen.combocaishenPos = to;
 
         // Parked off the right edge, tilted, until every third right answer in a row.
         var figure = InterfaceBuilder.CreateRect("combocaishenBg", root, 300, 300);
-        GameArt.Place(figure, 940, 600);
+        GameArt.Place(figure, 940, 640);
         figure.LocalEulerAngles = new Vec3(0, 0, 30);
         screen.combocaishenBg = figure;
 
@@ -419,7 +447,7 @@ public static class QuizScreenTemplate
         var pill = GameArt.Decor(name, root, new Rgba(0.22f, 0.03f, 0.03f, 0.85f), 300, 80, 40);
         pill.OutlineColor = GamePalette.Gold;
         pill.OutlineWidth = 2;
-        GameArt.Place(pill.Transform, 360, 760);
+        GameArt.Place(pill.Transform, 360, 790);
         pill.SceneObject.AddComponent<CanvasGroup>();
         var label = GameArt.Label("Text", pill.Transform, text, 34, GamePalette.GoldLight, 300, 80, bold: true);
         ((RectLayout)label.Transform).Stretch();

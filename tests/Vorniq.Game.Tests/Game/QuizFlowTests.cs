@@ -122,6 +122,44 @@ public sealed class QuizFlowTests : IDisposable
     }
 
     [Fact]
+    public void AnAnsweredQuestionShowsTheWholeIdiomWithItsReadingAndMeaningUntilTheNextQuestion()
+    {
+        using var run = new QuizRun();
+        var s = run.Screen;
+        var card = s.idiomCard;
+        Assert.True(card.TryGet("一心一意", out var known, out _));
+        Assert.Equal("yī xīn yī yì", known);
+        Assert.All(card.pinyinLabels, l => Assert.Equal("", l.Text));
+        Assert.Equal("", card.meaningLabel.Text);
+
+        string idiom = run.Data.cyQuestion[run.Data.level];
+        Assert.True(card.TryGet(idiom, out var pinyin, out var meaning), "every idiom has its card");
+        var answerAt = s.answerItemList[0].Transform.LocalPosition;
+        run.Tap(false);
+        Assert.Equal(pinyin.Split(' '), card.pinyinLabels.Select(l => l.Text));
+        Assert.Equal(meaning, card.meaningLabel.Text);
+        Assert.Equal(idiom, Tiles(s));
+        Assert.Equal(answerAt, s.answerItemList[0].Transform.LocalPosition);
+
+        run.Host.StepSeconds(0.9f);
+        Assert.True(card.IsShown);
+        Assert.Equal("第 1 题", run.LevelText);
+        run.Host.StepSeconds(0.15f);
+        Assert.Equal("第 2 题", run.LevelText);
+        Assert.False(card.IsShown);
+        Assert.All(card.pinyinLabels, l => Assert.Equal("", l.Text));
+        Assert.Contains("?", Tiles(s));
+    }
+
+    private static string Tiles(UIGameMain s)
+    {
+        var t = s.quesion.Transform;
+        var text = "";
+        for (int i = 0; i < t.ChildCount; i++) text += t.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true).Text;
+        return text;
+    }
+
+    [Fact]
     public void AtTheTopTitleRightAnswersKeepCountingAndNoWindowOpens()
     {
         using var run = new QuizRun();
@@ -170,7 +208,7 @@ public sealed class QuizFlowTests : IDisposable
     [InlineData(500, 58)]
     [InlineData(1000, 88)]
     [InlineData(1998, 100)]
-    [InlineData(3000, 100)]
+    [InlineData(2800, 100)]
     public void TheRankTipEasesTowardsAllPlayers(int level, int percent)
     {
         using var run = new QuizRun();
