@@ -12,6 +12,7 @@ public class WindowTests : IDisposable
     // two answer buttons.
     private const float AgreeX = 500, AgreeY = 930;
     private const float LeftAnswerX = 190, RightAnswerX = 530, AnswerY = 902;
+    private const float NotebookX = 108, NotebookY = 402;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -158,6 +159,52 @@ public class WindowTests : IDisposable
             game.Kill(true);
             game.WaitForExit(10_000);
         }
+    }
+
+    [WindowFact]
+    public void AMissedIdiomIsListedInTheNotebookOpenedByAClick()
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        using var screen = VirtualScreen.Start();
+        var env = screen.Environment;
+        using var game = StartGame(env);
+        var window = AgreeToConsent(env, game);
+
+        // Answer with the left button until one answer is wrong; the log names the idiom missed.
+        string missed = null;
+        for (int q = 1; q <= 16 && missed == null; q++)
+        {
+            Assert.True(Tools.WaitFor(() => LogText().Contains($"question {q} shown"), TimeSpan.FromSeconds(30)), $"question {q} was not shown:\n" + LogText());
+            Thread.Sleep(900);
+            Tools.Run("xdotool", env, "key", "1");
+            Assert.True(Tools.WaitFor(() => Answers() == q, TimeSpan.FromSeconds(5)), $"answer {q} was not taken:\n" + LogText());
+            var m = System.Text.RegularExpressions.Regex.Match(LogText(), @"is wrong; question \d+ \((\w+)\)");
+            if (m.Success) missed = m.Groups[1].Value;
+        }
+        Assert.NotNull(missed);
+        Assert.True(Tools.WaitFor(() => LogText().Contains($"question {Answers() + 1} shown"), TimeSpan.FromSeconds(30)), "the next question was not shown");
+
+        var (nx, ny) = PointInWindow(env, window, NotebookX, NotebookY);
+        HeldClick(env, window, nx, ny);
+        Thread.Sleep(1200);
+        Assert.Contains(missed, StoredText("gameMistakeBook+Data"));
+        var shot = Path.Combine(_dataDir, "notebook.xwd");
+        Tools.Run("xwd", env, "-silent", "-id", window, "-out", shot);
+        Assert.True(DistinctBytes(shot) > 100, "the notebook window looks blank");
+        game.Kill(true);
+        game.WaitForExit(10_000);
+    }
+
+    // The pixels of an X window dump: the header says its own length, then come the colour map and the pixels.
+    private static int DistinctBytes(string xwd)
+    {
+        var bytes = File.ReadAllBytes(xwd);
+        Assert.True(bytes.Length > 1000, "the window dump is empty");
+        int header = bytes[0] << 24 | bytes[1] << 16 | bytes[2] << 8 | bytes[3];
+        int colours = bytes[76] << 24 | bytes[77] << 16 | bytes[78] << 8 | bytes[79];
+        var seen = new HashSet<int>();
+        for (int i = header + colours * 12; i + 3 < bytes.Length; i += 4) seen.Add(bytes[i] << 16 | bytes[i + 1] << 8 | bytes[i + 2]);
+        return seen.Count;
     }
 
     private int Answers() => Count(LogText(), " is right;") + Count(LogText(), " is wrong;");

@@ -149,6 +149,7 @@ public partial class UIGameMain
             StartSequence(DoComboAni(true, tip));
             App.AudioManager.Play(E_AudioType.E_AnswerSucc, 1f, false);
             RefreshRankTip();
+            MistakeBook.MarkLearned(idiom);
             Log.Info($"UIGameMain: answer {index} is right; question {data.level}, combo {game.comboNum}");
         }
         else
@@ -164,7 +165,8 @@ public partial class UIGameMain
             game.comboNum = 0;
             StartSequence(DoComboAni(false, false));
             App.AudioManager.Play(E_AudioType.E_AnswerFail, 1f, false);
-            Log.Info($"UIGameMain: answer {index} is wrong; question {data.level}");
+            MistakeBook.Add(idiom);
+            Log.Info($"UIGameMain: answer {index} is wrong; question {data.level} ({idiom})");
         }
         mask.SetActive(true);
         if (idiomCard != null) idiomCard.Show(idiom);

@@ -46,6 +46,7 @@ public static class QuizScreenTemplate
         TitleBadge(screen, rt);
         SideButtons(screen, rt);
         QuestionArea(screen, rt);
+        NotebookTemplate.QuizButton(rt);
         Answers(screen, rt);
         RedPacketPanel(screen, rt);
         ComboBadge(screen, rt);

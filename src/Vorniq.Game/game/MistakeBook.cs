@@ -1,0 +1,91 @@
+using System.Globalization;
+using QuorbUtils;
+using Vorniq.Engine;
+
+/// <summary>
+/// The notebook of missed idioms (错题本): every wrong answer puts its idiom on top, once, with the
+/// day it was missed; a later right answer to it marks it learned. Kept in the stored settings
+/// beside the player record, written as it changes.
+/// </summary>
+public class MistakeBook : Singleton<MistakeBook>
+{
+    [Serializable]
+    public class Entry
+    {
+        public string idiom = "";
+        /// <summary>Local day of the latest miss, "yyyy-MM-dd".</summary>
+        public string date = "";
+        public bool learned;
+    }
+
+    /// <summary>The stored record: entries newest first.</summary>
+    [Serializable]
+    public class Data
+    {
+        public List<Entry> entries = new();
+    }
+
+    private static readonly string s_key = StoredRecord.KeyOf<Data>("game");
+
+    private Data _data;
+
+    /// <summary>The entries, newest first.</summary>
+    public static IReadOnlyList<Entry> Entries => Instance.Record.entries;
+
+    public static int LearnedCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in Entries) if (e.learned) n++;
+            return n;
+        }
+    }
+
+    private Data Record
+    {
+        get
+        {
+            if (_data != null) return _data;
+            // A damaged record is kept aside by the reader; the notebook then starts empty.
+            _data = StoredRecord.TryRead<Data>(s_key, out var stored) && stored.entries != null ? stored : new Data();
+            _data.entries.RemoveAll(e => e == null || string.IsNullOrEmpty(e.idiom));
+            return _data;
+        }
+    }
+
+    /// <summary>A missed idiom goes on top (moved there if it was already listed) and counts as not learned.</summary>
+    public static void Add(string idiom)
+    {
+        if (string.IsNullOrEmpty(idiom)) return;
+        var list = Instance.Record.entries;
+        int at = IndexOf(idiom);
+        var entry = at >= 0 ? list[at] : new Entry { idiom = idiom };
+        if (at >= 0) list.RemoveAt(at);
+        entry.date = WallClock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        entry.learned = false;
+        list.Insert(0, entry);
+        Save();
+    }
+
+    /// <summary>A right answer to a listed idiom marks it learned; other idioms are not listed by it.</summary>
+    public static void MarkLearned(string idiom)
+    {
+        int at = IndexOf(idiom);
+        if (at < 0 || Instance.Record.entries[at].learned) return;
+        Instance.Record.entries[at].learned = true;
+        Save();
+    }
+
+    public static bool Contains(string idiom) => IndexOf(idiom) >= 0;
+
+    private static int IndexOf(string idiom)
+    {
+        var list = Instance.Record.entries;
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].idiom, idiom, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private static void Save() => StoredRecord.Write(s_key, Instance.Record);
+}

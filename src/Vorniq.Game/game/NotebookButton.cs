@@ -1,0 +1,27 @@
+using System.Globalization;
+using QuorbUtils;
+using Vorniq.Engine;
+
+/// <summary>The quiz screen's notebook button: opens the notebook and shows how many idioms wait to be learned.</summary>
+public class NotebookButton : Component
+{
+    public TextLabel badgeText;
+    public SceneObject badge;
+
+    private int _shown = -1;
+
+    public void Open()
+    {
+        App.UIManager.OpenWindow<UINotebook>().Init();
+        App.AudioManager.Play(E_AudioType.E_Click);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        int waiting = MistakeBook.Entries.Count - MistakeBook.LearnedCount;
+        if (waiting == _shown) return;
+        _shown = waiting;
+        badge.SetActive(waiting > 0);
+        badgeText.Text = waiting > 99 ? "99+" : waiting.ToString(CultureInfo.InvariantCulture);
+    }
+}

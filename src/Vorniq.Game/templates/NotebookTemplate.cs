@@ -1,0 +1,101 @@
+using Vorniq.Engine;
+using Vorniq.Engine.Tweening;
+
+namespace Vorniq.Game;
+
+/// <summary>The notebook window and the quiz screen's button that opens it.</summary>
+public static class NotebookTemplate
+{
+    public const string Title = "错题本";
+    private const float W = 640, H = 980, RowH = 150;
+
+    /// <summary>The notebook window: a tall card with the count, a scrolling list of rows and a close button.</summary>
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("UINotebook", null, typeof(RectLayout));
+        var rt = (RectLayout)root.Transform;
+        rt.Stretch();
+        var dim = GameArt.Dim(rt);
+        var window = root.AddComponent<UINotebook>();
+
+        var card = GameArt.Card("Content", rt, W, H);
+        GameArt.At(card.Transform, 0, 0);
+        var ct = card.Transform;
+        var ribbon = GameArt.Ribbon("Title", ct, Title, 320, 92, 42);
+        GameArt.At(ribbon.Transform, 0, H / 2f);
+        window.countText = GameArt.Label("Count", ct, "", 28, GamePalette.BrownSoft, 560, 44);
+        GameArt.At(window.countText.Transform, 0, H / 2f - 90);
+
+        var list = InterfaceBuilder.CreateScrollView("List", ct, W - 50, H - 300, GamePalette.CreamDeep);
+        GameArt.At(list.Transform, 0, 0);
+        var column = list.Content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 10;
+        column.Padding = new Padding(10, 10, 10, 10);
+        column.ChildControlWidth = true;
+        list.Content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        window.list = list;
+        window.rowTemplate = Row(list.Content);
+
+        window.emptyNote = GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120).SceneObject;
+        GameArt.At(window.emptyNote.Transform, 0, 0);
+
+        var close = GameArt.PrimaryButton("closeBtn", ct, "关闭", 260, 90, 38);
+        GameArt.At(close.Transform, 0, -H / 2f + 76);
+        close.OnClick.AddListener(window.Close);
+
+        window.pop = root.AddComponent<UIPopAnimate>();
+        window.pop.darkImage = dim;
+        window.pop.content = card.SceneObject;
+        window.pop.isAutoStartAnimate = false;
+        window.pop.isAutoEndAnimate = false;
+        window.pop.easePopIn = Ease.OutBack;
+        window.pop.speedPopIn = 0.4f;
+        window.pop.easePopOut = Ease.InBack;
+        window.pop.speedPopOut = 0.3f;
+        return root;
+    }
+
+    // One entry: the idiom in red on the left, its reading and day beside it, the meaning below.
+    private static SceneObject Row(Transform content)
+    {
+        var row = GameArt.Decor("RowTemplate", content, GamePalette.Cream, W - 70, RowH, 18);
+        row.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
+        row.OutlineWidth = 2;
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowH;
+        var rt = row.Transform;
+        float left = -(W - 70) / 2f;
+        var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(idiom.Transform, left + 120, 38);
+        var pinyin = GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft);
+        GameArt.At(pinyin.Transform, left + 360, 44);
+        var date = GameArt.Label("Date", rt, "", 20, GamePalette.BrownSoft, 150, 30, TextAnchor.MiddleRight);
+        GameArt.At(date.Transform, -left - 90, 44);
+        var meaning = GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft);
+        meaning.LineSpacing = 1.05f;
+        GameArt.At(meaning.Transform, 0, -30);
+        var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);
+        GameArt.At(learned.Transform, -left - 80, 8);
+        var mark = GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true);
+        ((RectLayout)mark.Transform).Stretch();
+        row.SceneObject.SetActive(false);
+        return row.SceneObject;
+    }
+
+    /// <summary>The quiz screen's notebook button, left of the question number, with a count of idioms to learn.</summary>
+    public static Button QuizButton(Transform root)
+    {
+        var button = GameArt.PrimaryButton("notebookBtn", root, "", 128, 64, 24);
+        GameArt.Place(button.Transform, 108, 402);
+        var caption = GameArt.ButtonText(button);
+        caption.Text = Title;
+        var open = button.SceneObject.AddComponent<NotebookButton>();
+        button.OnClick.AddListener(open.Open);
+        var badge = GameArt.Shaded("Badge", button.Transform, GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, 2, 38, 38, 19);
+        GameArt.At(badge.Transform, 56, 26);
+        var num = GameArt.Label("Num", badge.Transform, "", 20, GamePalette.Maroon, 38, 38, bold: true);
+        ((RectLayout)num.Transform).Stretch();
+        open.badge = badge.SceneObject;
+        open.badgeText = num;
+        return button;
+    }
+}

@@ -1,0 +1,84 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Game.Tests.Game;
+
+public sealed class MistakeBookTests : IDisposable
+{
+    private const string Key = "gameMistakeBook+Data";
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private static string[] Idioms() => MistakeBook.Entries.Select(e => e.idiom).ToArray();
+
+    [Fact]
+    public void MissesGoOnTopOnceAndRightAnswersMarkThemLearnedAcrossARestart()
+    {
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+        {
+            MistakeBook.Add("一心一意");
+            MistakeBook.Add("画蛇添足");
+            MistakeBook.Add("一心一意");
+            MistakeBook.MarkLearned("画蛇添足");
+            MistakeBook.MarkLearned("守株待兔");
+            Assert.Equal(new[] { "一心一意", "画蛇添足" }, Idioms());
+            Assert.Equal(1, MistakeBook.LearnedCount);
+            Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), MistakeBook.Entries[0].date);
+        }
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+        {
+            Assert.Equal(new[] { "一心一意", "画蛇添足" }, Idioms());
+            Assert.False(MistakeBook.Entries[0].learned);
+            Assert.True(MistakeBook.Entries[1].learned);
+            // Missed again: back on top, to learn once more.
+            MistakeBook.Add("画蛇添足");
+            Assert.Equal(new[] { "画蛇添足", "一心一意" }, Idioms());
+            Assert.Equal(0, MistakeBook.LearnedCount);
+        }
+    }
+
+    [Fact]
+    public void ADamagedNotebookIsKeptAsideAndTheGameStartsWithAnEmptyOne()
+    {
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+            StoredSettings.SetString(Key, "{\"entries\":[{\"idiom\":\"一心");
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+        {
+            Log.EchoToConsole = false;
+            Assert.Empty(MistakeBook.Entries);
+            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Key));
+            Assert.Single(Directory.GetFiles(_data.Path, "damaged-*"));
+            MistakeBook.Add("一心一意");
+            Assert.Equal(new[] { "一心一意" }, Idioms());
+        }
+    }
+
+    [Fact]
+    public void TheQuizAddsAMissedIdiomAndMarksItLearnedWhenItIsAnsweredRight()
+    {
+        using var run = new QuizRun(_data.Path);
+        string missed = run.Data.cyQuestion[run.Data.level];
+        run.Answer(false);
+        Assert.Equal(new[] { missed }, Idioms());
+        Assert.False(MistakeBook.Entries[0].learned);
+
+        // The same idiom comes round again (the list wraps) and is answered right this time.
+        run.Data.level = Array.IndexOf(run.Data.cyQuestion, missed);
+        run.Reshow();
+        run.Answer(true);
+        Assert.True(MistakeBook.Entries[0].learned);
+
+        var button = run.Host.World.FindObjectOfType<NotebookButton>(false);
+        Assert.True(run.Host.Tap(button.SceneObject));
+        run.Host.StepSeconds(0.5f);
+        var window = run.Window<UINotebook>();
+        Assert.NotNull(window);
+        Assert.Equal("共 1 个，已掌握 1 个", window.countText.Text);
+        Assert.False(window.emptyNote.ActiveSelf);
+        var rows = window.list.Content.SceneObject.GetComponentsInChildren<TextLabel>(false).Select(l => l.Text).ToList();
+        Assert.Contains(missed, rows);
+        Assert.True(run.Screen.idiomCard.TryGet(missed, out var pinyin, out var meaning));
+        Assert.Contains(pinyin, rows);
+        Assert.Contains(meaning, rows);
+    }
+}
