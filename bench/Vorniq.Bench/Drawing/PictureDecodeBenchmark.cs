@@ -52,9 +52,6 @@ public class PictureDecodeBenchmark
     [Benchmark(Description = "PNG 2048², ImageDecoder")]
     public int Png() => ImageDecoder.ReadImage(_png, out _).width;
 
-    [Benchmark(Description = "PNG 2048², the former PngDecoder")]
-    public int FormerPng() => PngDecoder.ReadImage(_png, out _).width;
-
     [Benchmark(Description = "JPEG 2048², ImageDecoder")]
     public int Jpeg() => ImageDecoder.ReadImage(_jpeg, out _).width;
 
