@@ -86,7 +86,7 @@ public class WindowTests : IDisposable
     private void AssertWarmScreenshot(string shot)
     {
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + LogText());
-        var (w, h) = PngDecoder.ReadImage(File.ReadAllBytes(shot), out var rgba);
+        var (w, h) = ImageDecoder.ReadImage(File.ReadAllBytes(shot), out var rgba);
         Assert.True(w >= 180 && h >= 320, $"screenshot is {w}x{h}");
         var colours = new HashSet<int>();
         int warm = 0;

@@ -23,7 +23,7 @@ internal static class DrawingAssets
     private static Texture2D LoadTexture(AssetStore store, string path)
     {
         var file = store.ResolveFile(path, s_pictureExtensions);
-        return file == null ? null : PngDecoder.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
+        return file == null ? null : ImageDecoder.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
     }
 
     private static Sprite LoadSprite(AssetStore store, string path)

@@ -7,28 +7,17 @@ namespace Vorniq.Engine;
 /// images with one (grey) or three (YCbCr, or RGB where an Adobe marker says so) components, any
 /// sampling factors and restart intervals. Arithmetic coding, lossless and hierarchical files,
 /// 12-bit samples and CMYK are refused; the EXIF orientation is not applied. Damaged or unsupported
-/// files raise <see cref="InvalidDataException"/>.
+/// files raise <see cref="InvalidDataException"/>. Read through <see cref="ImageDecoder"/>.
 /// </summary>
-public static class JpegDecoder
+internal static class JpegDecoder
 {
     /// <summary>The widest and tallest image read, in pixels.</summary>
     public const int MaxSide = 8192;
 
-    public static Texture2D Decode(byte[] jpeg, string name = "")
+    /// <summary>Width, height and RGBA pixels (rows from the top) of a JPEG file of at most <paramref name="maxPixels"/> pixels.</summary>
+    public static (int width, int height) ReadImage(byte[] jpeg, long maxPixels, out byte[] rgba)
     {
-        if (jpeg == null) throw new InvalidDataException("not a JPEG file");
-        var file = new Parser(jpeg);
-        file.Read();
-        var tex = new Texture2D(file.Width, file.Height, name);
-        file.WriteRgba(tex.Pixels);
-        tex.Apply();
-        return tex;
-    }
-
-    /// <summary>Width, height and RGBA pixels (rows from the top) of a JPEG file.</summary>
-    public static (int width, int height) ReadImage(ReadOnlySpan<byte> jpeg, out byte[] rgba)
-    {
-        var file = new Parser(jpeg.ToArray());
+        var file = new Parser(jpeg, maxPixels);
         file.Read();
         rgba = new byte[file.Width * file.Height * 4];
         file.WriteRgba(rgba);
@@ -42,6 +31,7 @@ public static class JpegDecoder
         private const int VisitsPerCoefficient = 16;
 
         private readonly byte[] _d;
+        private readonly long _maxPixels;
         private readonly ushort[][] _quant = new ushort[4][];
         private readonly JpegHuffmanTable[] _dc = new JpegHuffmanTable[4];
         private readonly JpegHuffmanTable[] _ac = new JpegHuffmanTable[4];
@@ -50,7 +40,11 @@ public static class JpegDecoder
         private int _adobeTransform, _restart, _hmax, _vmax, _mcusWide, _mcusHigh;
         private long _work, _workLimit;
 
-        public Parser(byte[] data) => _d = data;
+        public Parser(byte[] data, long maxPixels)
+        {
+            _d = data;
+            _maxPixels = maxPixels;
+        }
 
         public int Width { get; private set; }
 
@@ -151,6 +145,8 @@ public static class JpegDecoder
             if (precision != 8) throw new InvalidDataException($"{precision}-bit JPEG images are not supported");
             if (height == 0) throw new InvalidDataException("JPEG images that give their height after the data are not supported");
             if (width == 0 || width > MaxSide || height > MaxSide) throw new InvalidDataException($"unsupported JPEG size {width}x{height}");
+            // Nothing is allocated before the frame header: the limit holds before any work.
+            if ((long)width * height > _maxPixels) throw ImageDecoder.TooLarge(width, height, _maxPixels);
             if (n == 4) throw new InvalidDataException("CMYK JPEG images are not supported");
             if (n != 1 && n != 3) throw new InvalidDataException($"JPEG images with {n} components are not supported");
             if (seg.Length < 6 + 3 * n) throw new InvalidDataException("short JPEG frame header");

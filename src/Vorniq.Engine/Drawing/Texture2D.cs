@@ -15,6 +15,16 @@ public sealed class Texture2D : EngineObject
         Name = name ?? "";
     }
 
+    private Texture2D(int width, int height, byte[] rgba, string name)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != (long)width * height * 4) throw new ArgumentException("the pixels do not match the size", nameof(rgba));
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name ?? "";
+        Version = 1;
+    }
+
     public int Width { get; }
 
     public int Height { get; }
@@ -63,20 +73,8 @@ public sealed class Texture2D : EngineObject
     /// <summary>Marks the pixels as changed so that the backend uploads them again.</summary>
     public void Apply() => Version++;
 
-    /// <summary>Decodes a PNG file's bytes.</summary>
-    public static Texture2D FromPng(byte[] png, string name = "") => PngDecoder.Decode(png, name);
-
-    /// <summary>
-    /// Decodes a downloaded picture: a JPEG (the bytes start FF D8 FF) through <see cref="JpegDecoder"/>,
-    /// anything else as PNG. A damaged or unsupported file fails with <see cref="InvalidDataException"/>.
-    /// </summary>
-    public static Texture2D FromImageBytes(byte[] bytes)
-    {
-        if (bytes == null) throw new ArgumentNullException(nameof(bytes));
-        if (bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF)
-            return JpegDecoder.Decode(bytes, "");
-        return PngDecoder.Decode(bytes, "");
-    }
+    /// <summary>A texture that keeps the given RGBA array (a decoder's result) as its pixels, without a copy.</summary>
+    internal static Texture2D Adopt(int width, int height, byte[] rgba, string name) => new(width, height, rgba, name);
 
     private int Index(int x, int y)
     {

@@ -6,7 +6,8 @@ namespace Vorniq.Engine;
 /// <summary>
 /// A download by URL: raw bytes, an image (for a texture) or an audio clip. The network work runs
 /// in the background; the result is handed over at the start of a frame on the main thread, when
-/// the operation returned by <see cref="Send"/> finishes. Only absolute http and https addresses
+/// the operation returned by <see cref="Send"/> finishes. A downloaded picture is decoded in the
+/// background too; only its texture is made on the main thread. Only absolute http and https addresses
 /// are requested (redirects stay on http/https and never go from https to http); a request ends
 /// with an error after <see cref="Timeout"/> seconds or once the answer grows past <see cref="MaxBytes"/>.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class WebRequest : IDisposable
         public long Code;
         public byte[] Bytes;
         public DownloadedImage Image;
+        public byte[] Pixels;
         public AudioClip Clip;
     }
 
@@ -46,22 +48,22 @@ public sealed class WebRequest : IDisposable
         _audioType = audioType;
     }
 
-    /// <summary>
-    /// Makes the texture of a downloaded image: a <see cref="Texture2D"/> decoded from PNG or JPEG (a
-    /// file that does not decode ends the request with a data processing error). Set to null,
-    /// <see cref="Texture"/> stays null.
-    /// </summary>
-    public static Func<byte[], object> TextureFactory { get; set; } = Texture2D.FromImageBytes;
-
     public static WebRequest Get(string url) => new(url, Kind.Bytes, AudioType.Unknown);
 
-    /// <summary>Downloads a PNG or JPEG image: <see cref="Image"/> and, through <see cref="TextureFactory"/>, <see cref="Texture"/>.</summary>
+    /// <summary>
+    /// Downloads a PNG or JPEG image: <see cref="Image"/> and its <see cref="Texture"/>. A picture that
+    /// does not decode, or declares more than <see cref="ImageDecoder.MaxPixels"/> pixels, ends the
+    /// request with a data processing error.
+    /// </summary>
     public static WebRequest GetTexture(string url) => new(url, Kind.Texture, AudioType.Unknown);
 
     /// <summary>Downloads an audio clip of the given encoding (<see cref="AudioType.Unknown"/> takes any): <see cref="AudioClip"/>.</summary>
     public static WebRequest GetAudioClip(string url, AudioType type) => new(url, Kind.Audio, type);
 
     public string Url { get; }
+
+    /// <summary>Reads a downloaded picture's pixels, in the background; tests watch the thread it runs on.</summary>
+    internal Func<byte[], long, (int width, int height, byte[] rgba)> PictureReader { get; set; } = ReadPicture;
 
     /// <summary>Seconds the whole request may take.</summary>
     public float Timeout
@@ -102,7 +104,7 @@ public sealed class WebRequest : IDisposable
 
     public DownloadedImage Image { get; private set; }
 
-    public object Texture { get; private set; }
+    public Texture2D Texture { get; private set; }
 
     public AudioClip AudioClip { get; private set; }
 
@@ -126,7 +128,9 @@ public sealed class WebRequest : IDisposable
         var audioType = _audioType;
         var timeout = TimeSpan.FromSeconds(_timeout);
         long max = _maxBytes;
-        _task = Task.Run(() => RunAsync(uri, kind, audioType, timeout, max, token));
+        long maxPixels = ImageDecoder.MaxPixels;
+        var reader = PictureReader;
+        _task = Task.Run(() => RunAsync(uri, kind, audioType, timeout, max, token, maxPixels, reader));
         world.WebRequests.Add(this);
         return _operation;
     }
@@ -159,18 +163,8 @@ public sealed class WebRequest : IDisposable
         var o = _task.Status == TaskStatus.RanToCompletion
             ? _task.Result
             : new Outcome { Result = WebRequestResult.ConnectionError, Error = "Request failed: " + (_task.Exception?.GetBaseException().Message ?? "cancelled") };
-        if (o.Result == WebRequestResult.Success && _kind == Kind.Texture && TextureFactory != null)
-        {
-            try
-            {
-                Texture = TextureFactory(o.Image.Bytes);
-            }
-            catch (Exception ex)
-            {
-                o.Result = WebRequestResult.DataProcessingError;
-                o.Error = "The image could not be made into a texture: " + ex.Message;
-            }
-        }
+        // The pixels were decoded with the network work; the texture belongs to the main thread.
+        if (o.Result == WebRequestResult.Success && o.Pixels != null) Texture = Texture2D.Adopt(o.Image.Width, o.Image.Height, o.Pixels, "");
         Apply(o);
         _abort?.Dispose();
         _abort = null;
@@ -195,7 +189,8 @@ public sealed class WebRequest : IDisposable
         AudioClip = o.Clip;
     }
 
-    private static async Task<Outcome> RunAsync(Uri uri, Kind kind, AudioType audioType, TimeSpan timeout, long max, CancellationToken abort)
+    private static async Task<Outcome> RunAsync(Uri uri, Kind kind, AudioType audioType, TimeSpan timeout, long max, CancellationToken abort,
+        long maxPixels, Func<byte[], long, (int, int, byte[])> readPicture)
     {
         var o = new Outcome();
         using var timer = new CancellationTokenSource(timeout);
@@ -229,7 +224,7 @@ public sealed class WebRequest : IDisposable
                 if (!response.IsSuccessStatusCode)
                     return Fail(o, WebRequestResult.ProtocolError, $"HTTP/{response.Version.ToString(2)} {o.Code} {response.ReasonPhrase ?? ((HttpStatusCode)o.Code).ToString()}".TrimEnd());
             }
-            return Decode(o, kind, audioType, uri);
+            return Decode(o, kind, audioType, uri, maxPixels, readPicture);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
@@ -260,7 +255,7 @@ public sealed class WebRequest : IDisposable
         return buffer.ToArray();
     }
 
-    private static Outcome Decode(Outcome o, Kind kind, AudioType audioType, Uri uri)
+    private static Outcome Decode(Outcome o, Kind kind, AudioType audioType, Uri uri, long maxPixels, Func<byte[], long, (int, int, byte[])> readPicture)
     {
         switch (kind)
         {
@@ -268,6 +263,16 @@ public sealed class WebRequest : IDisposable
                 if (!ImageHeader.TryRead(o.Bytes, out int w, out int h, out var mediaType))
                     return Fail(o, WebRequestResult.DataProcessingError, "The answer is not a PNG or JPEG image");
                 o.Image = new DownloadedImage(o.Bytes, w, h, mediaType);
+                try
+                {
+                    var (rw, rh, rgba) = readPicture(o.Bytes, maxPixels);
+                    if (rw != w || rh != h) throw new InvalidDataException("the picture's size differs from its header's");
+                    o.Pixels = rgba;
+                }
+                catch (InvalidDataException ex)
+                {
+                    return Fail(o, WebRequestResult.DataProcessingError, "The image could not be made into a texture: " + ex.Message);
+                }
                 break;
             case Kind.Audio:
                 try
@@ -282,6 +287,12 @@ public sealed class WebRequest : IDisposable
         }
         o.Result = WebRequestResult.Success;
         return o;
+    }
+
+    private static (int, int, byte[]) ReadPicture(byte[] bytes, long maxPixels)
+    {
+        var (w, h) = ImageDecoder.ReadImage(bytes, maxPixels, out var rgba);
+        return (w, h, rgba);
     }
 
     private static string ClipName(Uri uri)

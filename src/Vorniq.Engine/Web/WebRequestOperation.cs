@@ -21,7 +21,7 @@ public sealed class WebRequestOperation : AsyncOperation
 
     public DownloadedImage Image => Request.Image;
 
-    public object Texture => Request.Texture;
+    public Texture2D Texture => Request.Texture;
 
     public AudioClip AudioClip => Request.AudioClip;
 

@@ -167,8 +167,7 @@ public class UILoading : Component
             Log.Error(request.Error);
             yield break;
         }
-        var texture = request.Texture as Texture2D;
-        if (texture == null && request.Image?.MediaType == "image/png") texture = Texture2D.FromPng(request.Image.Bytes);
+        var texture = request.Texture;
         if (texture == null)
         {
             Log.Warning($"The image from {url} could not be made into a texture");

@@ -120,7 +120,7 @@ public class JpegDecoderTests
         var image = Gradient();
         var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive, Grey = grey, RestartInterval = restart }.Encode(image);
 
-        var (mean, max) = Error(image, JpegDecoder.Decode(jpeg), grey);
+        var (mean, max) = Error(image, ImageDecoder.Decode(jpeg), grey);
 
         Assert.True(mean < 2, $"mean error {mean:F2}");
         Assert.True(max <= 24, $"largest error {max}");
@@ -137,7 +137,7 @@ public class JpegDecoderTests
         var image = Flat(19, 13, r, g, b);
         var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive }.Encode(image);
 
-        Assert.True(Error(image, JpegDecoder.Decode(jpeg)).max <= 2);
+        Assert.True(Error(image, ImageDecoder.Decode(jpeg)).max <= 2);
     }
 
     [Fact]
@@ -146,11 +146,11 @@ public class JpegDecoderTests
         var image = Gradient();
         var jpeg = new TestJpeg { AdobeRgb = true }.Encode(image);
 
-        var (mean, max) = Error(image, JpegDecoder.Decode(jpeg));
+        var (mean, max) = Error(image, ImageDecoder.Decode(jpeg));
 
         Assert.True(mean < 2 && max < 30, $"mean {mean:F2}, largest {max}");
         var flat = Flat(8, 8, 200, 30, 90);
-        Assert.True(Error(flat, JpegDecoder.Decode(new TestJpeg { AdobeRgb = true }.Encode(flat))).max <= 1);
+        Assert.True(Error(flat, ImageDecoder.Decode(new TestJpeg { AdobeRgb = true }.Encode(flat))).max <= 1);
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public class JpegDecoderTests
         var encoder = new TestJpeg { Grey = true, Quality = quality };
         var jpeg = encoder.Encode(Noise(24, 16, quality));
 
-        var decoded = JpegDecoder.Decode(jpeg);
+        var decoded = ImageDecoder.Decode(jpeg);
 
         int worst = 0;
         for (int by = 0; by < 2; by++)
@@ -183,9 +183,9 @@ public class JpegDecoderTests
     public void ProgressiveScansRebuildExactlyTheBaselineCoefficients(string sampling, string script, int restart)
     {
         var image = Noise(40, 24, 7);
-        var baseline = JpegDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75 }.Encode(image));
+        var baseline = ImageDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75 }.Encode(image));
 
-        var progressive = JpegDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75, Progressive = true, Script = ScriptNamed(script), RestartInterval = restart }.Encode(image));
+        var progressive = ImageDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75, Progressive = true, Script = ScriptNamed(script), RestartInterval = restart }.Encode(image));
 
         Assert.Equal(baseline.Pixels, progressive.Pixels);
     }
@@ -194,9 +194,9 @@ public class JpegDecoderTests
     public void ABaselineFileWithOneScanAComponentDecodesLikeTheInterleavedOne()
     {
         var image = Gradient();
-        var interleaved = JpegDecoder.Decode(new TestJpeg { Sampling = "2x2" }.Encode(image));
+        var interleaved = ImageDecoder.Decode(new TestJpeg { Sampling = "2x2" }.Encode(image));
 
-        var separate = JpegDecoder.Decode(new TestJpeg { Sampling = "2x2", Script = ScriptNamed("one scan a component"), RestartInterval = 2 }.Encode(image));
+        var separate = ImageDecoder.Decode(new TestJpeg { Sampling = "2x2", Script = ScriptNamed("one scan a component"), RestartInterval = 2 }.Encode(image));
 
         Assert.Equal(interleaved.Pixels, separate.Pixels);
     }
@@ -214,7 +214,7 @@ public class JpegDecoderTests
         file.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x14, 0x10, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x00 });
         file.AddRange(new byte[] { 0xFF, 0xDA, 0x00, 0x08, 0x01, 0x01, 0x00, 0x00, 0x3F, 0x00, 0x48, 0x0F, 0xFF, 0xD9 });
 
-        var (w, h) = JpegDecoder.ReadImage(file.ToArray(), out var rgba);
+        var (w, h) = ImageDecoder.ReadImage(file.ToArray(), out var rgba);
 
         Assert.Equal((8, 8), (w, h));
         for (int i = 0; i < rgba.Length; i += 4) Assert.Equal(new byte[] { 200, 200, 200, 255 }, rgba[i..(i + 4)]);
@@ -240,7 +240,7 @@ public class JpegDecoderTests
             busy.Add(plain[i]);
         }
 
-        Assert.Equal(JpegDecoder.Decode(plain).Pixels, JpegDecoder.Decode(busy.ToArray()).Pixels);
+        Assert.Equal(ImageDecoder.Decode(plain).Pixels, ImageDecoder.Decode(busy.ToArray()).Pixels);
     }
 
     private static void AddSegment(List<byte> file, byte marker, byte[] body)
@@ -269,7 +269,6 @@ public class JpegDecoderTests
     [InlineData("restart missing", "JPEG restart marker missing")]
     [InlineData("ac before dc", "progressive JPEG AC scan before its DC scan")]
     [InlineData("endless scans", "JPEG file with too many scans")]
-    [InlineData("not jpeg", "not a JPEG file")]
     [InlineData("header only", "JPEG image data is missing")]
     [InlineData("bad code", "bad Huffman code in JPEG data")]
     public void DamagedAndUnsupportedFilesFailWithAFormatError(string fault, string message)
@@ -298,7 +297,6 @@ public class JpegDecoderTests
                 var again = Enumerable.Repeat(S(1, 63, 0, 0, 0), 20).Prepend(S(0, 0, 0, 0, 0)).ToArray();
                 file = new TestJpeg { Grey = true, Progressive = true, Script = again }.Encode(Gradient());
                 break;
-            case "not jpeg": file = TestPng.Encode(Gradient(4, 4)); break;
             case "header only": file = file[..(Segment(file, 0xDA) - 4)].Concat(new byte[] { 0xFF, 0xD9 }).ToArray(); break;
             case "bad code":
                 // All ones is never a code: the luma DC table's longest code is nine bits.
@@ -310,7 +308,7 @@ public class JpegDecoderTests
                 break;
         }
 
-        var ex = Assert.Throws<InvalidDataException>(() => JpegDecoder.Decode(file));
+        var ex = Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(file));
         Assert.Equal(message, ex.Message);
     }
 
@@ -328,15 +326,15 @@ public class JpegDecoderTests
                 // Cut between two scans, a progressive file still shows the scans it has.
                 try
                 {
-                    JpegDecoder.Decode(cut);
+                    ImageDecoder.Decode(cut);
                 }
                 catch (InvalidDataException)
                 {
                 }
             }
-            else Assert.Throws<InvalidDataException>(() => JpegDecoder.Decode(cut));
+            else Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(cut));
         }
-        Assert.Equal(JpegDecoder.Decode(file).Pixels, JpegDecoder.Decode(file[..^2]).Pixels);
+        Assert.Equal(ImageDecoder.Decode(file).Pixels, ImageDecoder.Decode(file[..^2]).Pixels);
     }
 
     [Fact]
@@ -368,7 +366,7 @@ public class JpegDecoderTests
             }
             try
             {
-                var t = JpegDecoder.Decode(file.ToArray());
+                var t = ImageDecoder.Decode(file.ToArray());
                 Assert.True(t.Width > 0 && t.Height > 0);
                 decoded++;
             }

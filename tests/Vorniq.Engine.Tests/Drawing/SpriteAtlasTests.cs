@@ -138,17 +138,17 @@ public class SpriteAtlasTests : IDisposable
     public void DownloadedPngAndJpegPicturesBecomeTextures()
     {
         var png = TestPng.Encode(TestPng.Marked(3, 2, Rgba.blue, Rgba.red));
-        var tex = Assert.IsType<Texture2D>(WebRequest.TextureFactory(png));
+        var tex = ImageDecoder.Decode(png);
         Assert.Equal((3, 2, Rgba.red, Rgba.blue), (tex.Width, tex.Height, tex.GetPixel(0, 0), tex.GetPixel(2, 1)));
 
         var picture = new Texture2D(10, 6);
         picture.Fill(Rgba.FromBytes(40, 120, 220, 255));
-        var jpeg = Assert.IsType<Texture2D>(WebRequest.TextureFactory(new TestJpeg { Sampling = "2x2" }.Encode(picture)));
+        var jpeg = ImageDecoder.Decode(new TestJpeg { Sampling = "2x2" }.Encode(picture));
         Assert.Equal((10, 6), (jpeg.Width, jpeg.Height));
         for (int i = 0; i < jpeg.Pixels.Length; i++) Assert.InRange(jpeg.Pixels[i] - picture.Pixels[i], -2, 2);
 
         // A header with no image after it is a damaged file, not an unsupported one.
         var headerOnly = new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F' };
-        Assert.Throws<InvalidDataException>(() => WebRequest.TextureFactory(headerOnly));
+        Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(headerOnly));
     }
 }

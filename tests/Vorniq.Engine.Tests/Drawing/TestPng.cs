@@ -16,8 +16,29 @@ public static class TestPng
         return File(t.Width, t.Height, 6, raw);
     }
 
+    // Adam7: where each of the seven passes starts and how far apart its pixels lie.
+    private static readonly (int x, int y, int dx, int dy)[] s_passes =
+        { (0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2) };
+
+    /// <summary>A texture as an interlaced RGBA file: seven passes of unfiltered rows, an empty pass has no rows.</summary>
+    public static byte[] EncodeInterlaced(Texture2D t)
+    {
+        using var raw = new MemoryStream();
+        foreach (var (x0, y0, dx, dy) in s_passes)
+        {
+            int pw = (t.Width - x0 + dx - 1) / dx, ph = (t.Height - y0 + dy - 1) / dy;
+            if (pw <= 0 || ph <= 0) continue;
+            for (int y = y0; y < t.Height; y += dy)
+            {
+                raw.WriteByte(0);
+                for (int x = x0; x < t.Width; x += dx) raw.Write(t.Pixels, (y * t.Width + x) * 4, 4);
+            }
+        }
+        return File(t.Width, t.Height, 6, raw.ToArray(), interlaced: true);
+    }
+
     /// <summary>A PNG file from raw scanlines (each led by its filter byte), 8 bits per sample.</summary>
-    public static byte[] File(int w, int h, byte colorType, byte[] scanlines, byte[] palette = null, byte[] trns = null)
+    public static byte[] File(int w, int h, byte colorType, byte[] scanlines, byte[] palette = null, byte[] trns = null, bool interlaced = false)
     {
         using var file = new MemoryStream();
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
@@ -26,6 +47,7 @@ public static class TestPng
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
         ihdr[8] = 8;
         ihdr[9] = colorType;
+        ihdr[12] = interlaced ? (byte)1 : (byte)0;
         Chunk(file, "IHDR", ihdr);
         if (palette != null) Chunk(file, "PLTE", palette);
         if (trns != null) Chunk(file, "tRNS", trns);

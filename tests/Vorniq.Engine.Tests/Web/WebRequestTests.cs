@@ -3,20 +3,19 @@ using System.Diagnostics;
 using System.Text;
 using Vorniq.Engine;
 using Vorniq.Engine.Tests.Audio;
+using Vorniq.Engine.Tests.Drawing;
 using static Vorniq.Engine.Tests.Web.LocalHttpServer;
 
 namespace Vorniq.Engine.Tests.Web;
 
 public class WebRequestTests
 {
-    private static readonly byte[] s_png = MakePng(48, 32);
+    private static readonly byte[] s_png = TestPng.Encode(TestPng.Marked(48, 32, Rgba.blue, Rgba.red));
 
-    // Start of image, an APP0 segment to skip, then the frame header with height 600 and width 800.
-    private static readonly byte[] s_jpeg =
-    {
-        0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0, 1, 1, 0, 0, 1, 0, 1, 0, 0,
-        0xFF, 0xC0, 0x00, 0x11, 0x08, 0x02, 0x58, 0x03, 0x20, 0x03, 1, 0x22, 0, 2, 0x11, 1, 3, 0x11, 1, 0xFF, 0xD9,
-    };
+    private static readonly byte[] s_jpeg = new TestJpeg { Sampling = "2x2" }.Encode(TestPng.Marked(80, 60, Rgba.white, Rgba.white));
+
+    // A whole header and nothing after it: 100000 x 100000 pixels declared in 33 bytes.
+    private static readonly byte[] s_hugePng = TestPng.File(100_000, 100_000, 6, Array.Empty<byte>())[..33];
 
     private sealed class Waiter : Component
     {
@@ -35,6 +34,8 @@ public class WebRequestTests
         ["/song.mp3"] = new(200, "OK", AudioFixtures.Mp3(50)),
         ["/head.png"] = new(200, "OK", s_png),
         ["/head.jpg"] = new(200, "OK", s_jpeg),
+        ["/huge.png"] = new(200, "OK", s_hugePng),
+        ["/cut.png"] = new(200, "OK", s_png[..^30]),
         ["/head.txt"] = new(200, "OK", Encoding.ASCII.GetBytes("not a picture")),
         ["/slow"] = new(200, "OK", Array.Empty<byte>(), Hold: true),
         ["/big"] = new(200, "OK", new byte[5000]),
@@ -78,35 +79,49 @@ public class WebRequestTests
 
     [Theory]
     [InlineData("/head.png", 48, 32, "image/png")]
-    [InlineData("/head.jpg", 800, 600, "image/jpeg")]
-    public void AnImageDownloadGivesItsSizeAndMakesTheTextureOnTheMainThread(string path, int width, int height, string mediaType)
+    [InlineData("/head.jpg", 80, 60, "image/jpeg")]
+    public void AnImageDownloadIsDecodedInTheBackgroundAndBecomesATextureAtCompletion(string path, int width, int height, string mediaType)
     {
         using var server = Server();
         using var host = new HeadlessHost();
         int mainThread = Environment.CurrentManagedThreadId;
-        int factoryThread = -1;
-        var saved = WebRequest.TextureFactory;
-        WebRequest.TextureFactory = bytes => { factoryThread = Environment.CurrentManagedThreadId; return $"texture of {bytes.Length} bytes"; };
-        try
+        int readerThread = mainThread;
+        byte[] decoded = null;
+        using var request = WebRequest.GetTexture(server.Url(path));
+        request.PictureReader = (bytes, max) =>
         {
-            using var request = WebRequest.GetTexture(server.Url(path));
-            var op = request.Send();
-            StepUntilDone(host, request);
-            Assert.Null(op.Error);
-            Assert.Equal((width, height, mediaType), (op.Image.Width, op.Image.Height, op.Image.MediaType));
-            Assert.Equal($"texture of {op.Bytes.Length} bytes", op.Texture);
-            Assert.Equal(mainThread, factoryThread);
+            readerThread = Environment.CurrentManagedThreadId;
+            var (w, h) = ImageDecoder.ReadImage(bytes, max, out decoded);
+            return (w, h, decoded);
+        };
+        var op = request.Send();
+        Assert.Null(op.Texture);
 
-            using var text = WebRequest.GetTexture(server.Url("/head.txt"));
-            text.Send();
-            StepUntilDone(host, text);
-            Assert.Equal(WebRequestResult.DataProcessingError, text.Result);
-            Assert.Null(text.Texture);
-        }
-        finally
-        {
-            WebRequest.TextureFactory = saved;
-        }
+        StepUntilDone(host, request);
+
+        Assert.Null(op.Error);
+        Assert.NotEqual(mainThread, readerThread);
+        Assert.Equal((width, height, mediaType), (op.Image.Width, op.Image.Height, op.Image.MediaType));
+        Assert.Equal((width, height), (op.Texture.Width, op.Texture.Height));
+        // The texture keeps the background's pixels: the main thread decoded nothing again.
+        Assert.Same(decoded, op.Texture.Pixels);
+        if (mediaType == "image/png") Assert.Equal((Rgba.red, Rgba.blue), (op.Texture.GetPixel(0, 0), op.Texture.GetPixel(47, 31)));
+    }
+
+    [Theory]
+    [InlineData("/head.txt", "The answer is not a PNG or JPEG image")]
+    [InlineData("/huge.png", "The image could not be made into a texture: the picture is 100000x100000 pixels, more than the limit of 16777216")]
+    [InlineData("/cut.png", "The image could not be made into a texture: damaged PNG file")]
+    public void APictureThatCannotBeDecodedEndsWithADataProcessingError(string path, string error)
+    {
+        using var server = Server();
+        using var host = new HeadlessHost();
+        using var request = WebRequest.GetTexture(server.Url(path));
+        request.Send();
+        StepUntilDone(host, request);
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.StartsWith(error, request.Error);
+        Assert.Null(request.Texture);
     }
 
     [Fact]
@@ -185,17 +200,5 @@ public class WebRequestTests
         request.Send();
         Assert.Throws<InvalidOperationException>(() => request.Send());
         Assert.Throws<ArgumentOutOfRangeException>(() => request.Timeout = 0);
-    }
-
-    private static byte[] MakePng(int width, int height)
-    {
-        var png = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13 }.CopyTo(png, 0);
-        "IHDR"u8.CopyTo(png.AsSpan(12));
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
-        png[24] = 8;
-        png[25] = 6;
-        return png;
     }
 }

@@ -5,7 +5,7 @@ namespace Vorniq.Engine;
 /// <summary>Reads the pixel size from a PNG or JPEG header without decoding the image.</summary>
 internal static class ImageHeader
 {
-    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+    internal static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
     public static bool TryRead(ReadOnlySpan<byte> b, out int width, out int height, out string mediaType)
     {
