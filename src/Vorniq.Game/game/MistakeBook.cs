@@ -36,8 +36,10 @@ public class MistakeBook : Singleton<MistakeBook>
     {
         get
         {
+            // Read every frame by the quiz screen's button: a plain loop, no enumerator to allocate.
+            var list = Instance.Record.entries;
             int n = 0;
-            foreach (var e in Entries) if (e.learned) n++;
+            for (int i = 0; i < list.Count; i++) if (list[i].learned) n++;
             return n;
         }
     }
