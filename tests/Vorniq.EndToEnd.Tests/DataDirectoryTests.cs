@@ -21,14 +21,7 @@ public sealed class DataDirectoryTests : IDisposable
 
     private Process Start(params string[] args)
     {
-        var psi = new ProcessStartInfo(Tools.Find("dotnet") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(Executable)!,
-        };
-        psi.ArgumentList.Add(Executable);
+        var psi = Tools.GameStartInfo(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         return Process.Start(psi)!;
