@@ -14,5 +14,6 @@ public static class GameSetup
         world.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         GameTemplates.Register(world);
         StartupTemplates.Register(world);
+        SaveFailureNotice.Watch(world);
     }
 }

@@ -13,6 +13,7 @@ public sealed class CommandLine
     public float ScreenshotAfter { get; private set; } = 1f;
     public string AntiAddictionCode { get; private set; }
     public bool Help { get; private set; }
+    public bool Verbose { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
@@ -32,6 +33,8 @@ public sealed class CommandLine
                                 (500 login, 1030 night limit, 1095 tip, 1000/1001/9002 logout,
                                  any other number, or "error"; several separated by
                                  commas are reported one after another, e.g. 1095,500)
+          --verbose             show information lines on the console too
+                                (by default only warnings and errors; the log file has everything)
           --help                show this text
         """;
 
@@ -51,6 +54,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--gallery": c.Gallery = true; break;
                 case "--help": case "-h": c.Help = true; break;
+                case "--verbose": c.Verbose = true; break;
                 case "--frames":
                     var f = Next();
                     if (f != null && (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)) c.Error = $"--frames needs a whole number, not '{f}'";

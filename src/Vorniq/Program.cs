@@ -22,6 +22,21 @@ public static class Program
             return 2;
         }
         AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
+        if (cl.Verbose) Log.ConsoleLevel = LogLevel.Info;
+        try
+        {
+            return Run(cl);
+        }
+        catch (DataDirectoryException ex)
+        {
+            // Not a fault of the game: say why in one line and let the caller see a failed start.
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+    }
+
+    private static int Run(CommandLine cl)
+    {
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),

@@ -16,6 +16,20 @@ public static class Tools
         return null;
     }
 
+    /// <summary>Starts the game's assembly through dotnet from its own folder, output redirected; add the arguments.</summary>
+    public static ProcessStartInfo GameStartInfo(string executable)
+    {
+        var psi = new ProcessStartInfo(Find("dotnet") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(executable)!,
+        };
+        psi.ArgumentList.Add(executable);
+        return psi;
+    }
+
     /// <summary>Runs a tool to its end with the arguments given one by one (no shell) and returns its output.</summary>
     public static string Run(string tool, IDictionary<string, string> env, params string[] args)
     {

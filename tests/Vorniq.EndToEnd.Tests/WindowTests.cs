@@ -248,14 +248,7 @@ public class WindowTests : IDisposable
 
     private Process StartGame(Dictionary<string, string> env, params string[] extra)
     {
-        var psi = new ProcessStartInfo(Tools.Find("dotnet") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(Executable)!,
-        };
-        psi.ArgumentList.Add(Executable);
+        var psi = Tools.GameStartInfo(Executable);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(_dataDir);
         foreach (var a in extra) psi.ArgumentList.Add(a);

@@ -4,7 +4,9 @@ namespace Vorniq.Engine;
 
 /// <summary>
 /// The engine's log: information, warnings and errors go to the console, to a log file in the data
-/// directory once one is opened, and to an in-memory list that tests read.
+/// directory once one is opened, and to an in-memory list that tests read. The file is bounded: past
+/// <see cref="MaxFileBytes"/> it becomes the previous log (".1") and a new one starts. A log that
+/// cannot be written is reported once on standard error and dropped; logging never throws.
 /// </summary>
 public static class Log
 {
@@ -12,12 +14,16 @@ public static class Log
     private static readonly List<LogEntry> s_entries = new();
     private static readonly object s_gate = new();
     private static StreamWriter s_file;
+    private static string s_filePath;
 
     /// <summary>Whether messages are echoed to the console (off in tests to keep their output readable).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
-    /// <summary>The lowest level that reaches the console.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>The lowest level that reaches the console (information too with --verbose); the file gets every level.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Size at which the log file is rotated.</summary>
+    public static long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
 
     /// <summary>Raised for every message, after it was recorded.</summary>
     public static event Action<LogEntry> Logged;
@@ -44,21 +50,82 @@ public static class Log
         {
             if (s_entries.Count >= MaxKept) s_entries.RemoveRange(0, MaxKept / 2);
             s_entries.Add(entry);
-            if (s_file != null)
-            {
-                s_file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-                s_file.Write(' ');
-                s_file.Write(Tag(level));
-                s_file.Write(' ');
-                s_file.WriteLine(text);
-            }
+            if (s_file != null) WriteToFileLocked(level, text);
         }
         if (EchoToConsole && level >= ConsoleLevel)
         {
-            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine($"{Tag(level)} {text}");
+            try
+            {
+                var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                writer.WriteLine($"{Tag(level)} {text}");
+            }
+            catch (IOException)
+            {
+                // A closed or full console is no reason to stop the game.
+            }
         }
         Logged?.Invoke(entry);
+    }
+
+    private static void WriteToFileLocked(LogLevel level, string text)
+    {
+        try
+        {
+            s_file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+            s_file.Write(' ');
+            s_file.Write(Tag(level));
+            s_file.Write(' ');
+            s_file.WriteLine(text);
+            if (s_file.BaseStream.CanSeek && s_file.BaseStream.Position >= MaxFileBytes) RotateLocked();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            FileFailedLocked(ex);
+        }
+    }
+
+    // Said once per opened file: after this the file is closed and messages go on elsewhere.
+    private static void FileFailedLocked(Exception ex)
+    {
+        var path = s_filePath;
+        try
+        {
+            s_file?.Dispose();
+        }
+        catch (Exception closeEx) when (closeEx is IOException or ObjectDisposedException)
+        {
+            // The buffered rest cannot be written either.
+        }
+        s_file = null;
+        s_filePath = null;
+        ReportOnStandardError($"[W] log file {path} cannot be written ({ex.Message}); going on without a log file");
+    }
+
+    private static void ReportOnStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void RotateLocked()
+    {
+        var path = s_filePath;
+        s_file.Dispose();
+        s_file = null;
+        File.Move(path, path + ".1", true);
+        OpenLocked(path);
+    }
+
+    private static void OpenLocked(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        s_filePath = path;
+        s_file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     /// <summary>True when some entry of the given level contains the text.</summary>
@@ -87,15 +154,16 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
+                var existing = new FileInfo(path);
+                // A log left over at its limit by an earlier run starts the new run in a fresh file.
+                if (existing.Exists && existing.Length >= MaxFileBytes) File.Move(path, path + ".1", true);
+                OpenLocked(path);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 s_file = null;
-                Console.Error.WriteLine($"[W] log file {path} could not be opened: {ex.Message}");
+                s_filePath = null;
+                ReportOnStandardError($"[W] log file {path} could not be opened: {ex.Message}");
             }
         }
     }
@@ -107,8 +175,15 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        s_file?.Dispose();
+        try
+        {
+            s_file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+        }
         s_file = null;
+        s_filePath = null;
     }
 
     private static string Tag(LogLevel level) => level switch

@@ -7,28 +7,46 @@ namespace Vorniq.Engine;
 public abstract class Host : IDisposable
 {
     private readonly WorldPass _worldPass = new();
+    private readonly DataDirectoryLock _dataLock;
     private bool _disposed;
 
+    /// <summary>
+    /// Starts the world. With a data directory, throws <see cref="DataDirectoryException"/> when the
+    /// directory cannot be created or another running copy holds it; nothing in it is touched then.
+    /// </summary>
     protected Host(HostOptions options, IPlatform platform)
     {
         Options = options ?? new HostOptions();
         StoredSettingsStore settings = StoredSettingsStore.InMemory();
+        // Held from before the first read of the settings until the last write, so two copies never
+        // interleave their writes of one file.
         if (Options.DataDirectory != null)
         {
-            Directory.CreateDirectory(Options.DataDirectory);
+            _dataLock = DataDirectoryLock.Acquire(Options.DataDirectory);
             Log.OpenFile(Path.Combine(Options.DataDirectory, HostOptions.LogFileName));
         }
-        Log.Clear();
-        if (Options.DataDirectory != null)
-            settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName));
-        World = new World(settings, new AssetStore(Options.AssetsRoot ?? AssetStore.DefaultRoot()))
+        try
         {
-            Platform = platform ?? new HeadlessPlatform(),
-            DataDirectory = Options.DataDirectory,
-        };
-        Options.Setup?.Invoke(World);
-        FrameStarted?.Invoke();
-        if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
+            Log.Clear();
+            if (_dataLock?.Warning != null) Log.Warning(_dataLock.Warning);
+            if (Options.DataDirectory != null)
+                settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName));
+            World = new World(settings, new AssetStore(Options.AssetsRoot ?? AssetStore.DefaultRoot()))
+            {
+                Platform = platform ?? new HeadlessPlatform(),
+                DataDirectory = Options.DataDirectory,
+            };
+            Options.Setup?.Invoke(World);
+            FrameStarted?.Invoke();
+            if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
+        }
+        catch
+        {
+            World?.Detach();
+            Log.CloseFile();
+            _dataLock?.Dispose();
+            throw;
+        }
     }
 
     public HostOptions Options { get; }
@@ -103,7 +121,9 @@ public abstract class Host : IDisposable
         _disposed = true;
         if (!World.HasQuit) World.Quit();
         World.Settings.Flush();
+        World.Detach();
         Log.CloseFile();
+        _dataLock?.Dispose();
         GC.SuppressFinalize(this);
     }
 }

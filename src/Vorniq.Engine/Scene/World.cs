@@ -43,6 +43,12 @@ public sealed class World
 
     public static World Current { get; private set; }
 
+    /// <summary>Stops being <see cref="Current"/> (its host is gone); a newer world stays current.</summary>
+    public void Detach()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
     public StoredSettingsStore Settings { get; }
     public AssetStore Assets { get; }
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
@@ -129,7 +135,7 @@ public sealed class World
     public void EndFrame()
     {
         Sequences.StepEndOfFrame();
-        Settings.FlushIfDirty();
+        Settings.FlushIfDirty(RealTime);
         if (QuitRequested && !HasQuit) Quit();
     }
 

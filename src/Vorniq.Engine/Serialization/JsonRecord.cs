@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
@@ -17,12 +18,25 @@ public static class JsonRecord
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
+    // Relaxed escaping keeps Chinese texts readable in the stored file; JSON's own escapes (quotes,
+    // backslashes, control characters) still apply, and a lone surrogate is written as U+FFFD, so
+    // every text the writer produces parses back.
+    private static readonly JsonWriterOptions s_writerOptions = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+        SkipValidation = false,
+    };
+
     public static string ToJson(object record)
     {
         if (record == null) return "";
-        var sb = new StringBuilder(256);
-        WriteValue(sb, record, record.GetType(), 0);
-        return sb.ToString();
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, s_writerOptions))
+        {
+            WriteValue(w, record, record.GetType(), 0);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public static T FromJson<T>(string json) where T : new()
@@ -35,19 +49,15 @@ public static class JsonRecord
 
     /// <summary>
     /// Fills the record from the text. Returns false, leaves the record untouched and logs a warning
-    /// when the text is not a JSON object.
+    /// when the text is not a readable JSON object.
     /// </summary>
     public static bool FromJsonOverwrite(string json, object record)
     {
         if (record == null) throw new ArgumentNullException(nameof(record));
-        JsonDocument doc;
-        try
+        var doc = Parse(json, out var reason);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
-        }
-        catch (JsonException ex)
-        {
-            Log.Warning($"JSON text for {record.GetType().Name} is not valid: {ex.Message}");
+            Log.Warning($"JSON text for {record.GetType().Name} is not valid: {reason}");
             return false;
         }
         using (doc)
@@ -57,22 +67,67 @@ public static class JsonRecord
                 Log.Warning($"JSON text for {record.GetType().Name} is not an object");
                 return false;
             }
-            Fill(record, doc.RootElement, 0);
+            try
+            {
+                Fill(record, doc.RootElement, 0);
+            }
+            catch (Exception ex)
+            {
+                // Every text was checked before; this is a record type the reader cannot fill.
+                Log.Warning($"JSON text for {record.GetType().Name} could not be read: {ex.Message}");
+                return false;
+            }
         }
         return true;
     }
 
-    /// <summary>True when the text parses as a JSON object (whatever its members).</summary>
+    /// <summary>True when the text is a readable JSON object (whatever its members).</summary>
     public static bool IsObject(string json)
     {
+        using var doc = Parse(json, out _);
+        return doc != null && doc.RootElement.ValueKind == JsonValueKind.Object;
+    }
+
+    /// <summary>
+    /// The parsed text, or null with the reason. Every member name and string is decoded once here,
+    /// so that texts the reader cannot turn into strings (an escaped lone surrogate) make the whole
+    /// text invalid before anything is filled from it.
+    /// </summary>
+    private static JsonDocument Parse(string json, out string reason)
+    {
+        JsonDocument doc = null;
         try
         {
-            using var doc = JsonDocument.Parse(json ?? "");
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
+            doc = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+            CheckStrings(doc.RootElement);
+            reason = null;
+            return doc;
         }
-        catch (JsonException)
+        catch (Exception ex)
         {
-            return false;
+            doc?.Dispose();
+            reason = ex.Message;
+            return null;
+        }
+    }
+
+    private static void CheckStrings(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                e.GetString();
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) CheckStrings(item);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    _ = p.Name;
+                    CheckStrings(p.Value);
+                }
+                break;
         }
     }
 
@@ -94,83 +149,55 @@ public static class JsonRecord
         }
     }
 
-    private static void WriteValue(StringBuilder sb, object value, Type type, int depth)
+    private static void WriteValue(Utf8JsonWriter w, object value, Type type, int depth)
     {
         if (value == null)
         {
             // Absent strings and lists are written empty, so a round trip never yields null members.
-            if (type == typeof(string)) sb.Append("\"\"");
-            else if (type.IsArray || IsList(type)) sb.Append("[]");
-            else if (IsRecordType(type) && depth < 10) WriteValue(sb, Activator.CreateInstance(type, true), type, depth);
-            else sb.Append("null");
+            if (type == typeof(string)) w.WriteStringValue("");
+            else if (type.IsArray || IsList(type))
+            {
+                w.WriteStartArray();
+                w.WriteEndArray();
+            }
+            else if (IsRecordType(type) && depth < 10) WriteValue(w, Activator.CreateInstance(type, true), type, depth);
+            else w.WriteNullValue();
             return;
         }
         switch (value)
         {
-            case string s: WriteString(sb, s); return;
-            case bool b: sb.Append(b ? "true" : "false"); return;
-            case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); return;
-            case long l: sb.Append(l.ToString(CultureInfo.InvariantCulture)); return;
-            case short sh: sb.Append(sh.ToString(CultureInfo.InvariantCulture)); return;
-            case byte by: sb.Append(by.ToString(CultureInfo.InvariantCulture)); return;
-            case uint ui: sb.Append(ui.ToString(CultureInfo.InvariantCulture)); return;
-            case ulong ul: sb.Append(ul.ToString(CultureInfo.InvariantCulture)); return;
-            case float f: sb.Append(float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
-            case double d: sb.Append(double.IsFinite(d) ? d.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
-            case char c: WriteString(sb, c.ToString()); return;
-            case Enum e: sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)); return;
+            case string s: w.WriteStringValue(s); return;
+            case bool b: w.WriteBooleanValue(b); return;
+            case int i: w.WriteNumberValue(i); return;
+            case long l: w.WriteNumberValue(l); return;
+            case short sh: w.WriteNumberValue(sh); return;
+            case byte by: w.WriteNumberValue(by); return;
+            case uint ui: w.WriteNumberValue(ui); return;
+            case ulong ul: w.WriteNumberValue(ul); return;
+            // "R" keeps the shortest text that reads back as the same value; JSON has no infinities.
+            case float f: w.WriteRawValue(float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
+            case double d: w.WriteRawValue(double.IsFinite(d) ? d.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
+            case char c: w.WriteStringValue(c.ToString()); return;
+            case Enum e: w.WriteNumberValue(Convert.ToInt64(e, CultureInfo.InvariantCulture)); return;
         }
         if (value is IList list)
         {
             var elem = ElementType(value.GetType());
-            sb.Append('[');
-            for (int k = 0; k < list.Count; k++)
-            {
-                if (k > 0) sb.Append(',');
-                WriteValue(sb, list[k], elem, depth + 1);
-            }
-            sb.Append(']');
+            w.WriteStartArray();
+            for (int k = 0; k < list.Count; k++) WriteValue(w, list[k], elem, depth + 1);
+            w.WriteEndArray();
             return;
         }
-        if (depth > 10)
+        w.WriteStartObject();
+        if (depth <= 10)
         {
-            sb.Append("{}");
-            return;
-        }
-        sb.Append('{');
-        bool first = true;
-        foreach (var f in FieldsOf(value.GetType()))
-        {
-            if (!first) sb.Append(',');
-            first = false;
-            WriteString(sb, f.Name);
-            sb.Append(':');
-            WriteValue(sb, f.GetValue(value), f.FieldType, depth + 1);
-        }
-        sb.Append('}');
-    }
-
-    private static void WriteString(StringBuilder sb, string s)
-    {
-        sb.Append('"');
-        foreach (char c in s)
-        {
-            switch (c)
+            foreach (var f in FieldsOf(value.GetType()))
             {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\f': sb.Append("\\f"); break;
-                default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
+                w.WritePropertyName(f.Name);
+                WriteValue(w, f.GetValue(value), f.FieldType, depth + 1);
             }
         }
-        sb.Append('"');
+        w.WriteEndObject();
     }
 
     private static void Fill(object record, JsonElement obj, int depth)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Vorniq.Engine;
@@ -13,8 +12,19 @@ public sealed class StoredSettingsStore
 {
     private enum Kind { Int, Float, Text }
 
+    /// <summary>A settings file larger than this is not read: it cannot be ours.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    private const string TempSuffix = ".tmp";
+    private const double FirstBackoff = 0.5;
+    private const double MaxBackoff = 30;
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
     private readonly Dictionary<string, (Kind kind, int i, float f, string s)> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private double _retryAt;
+    private double _backoff = FirstBackoff;
+    private string _lastFailure;
 
     private StoredSettingsStore(string file)
     {
@@ -79,35 +89,117 @@ public sealed class StoredSettingsStore
         _dirty = true;
     }
 
+    /// <summary>Writes now if something changed; after a failed write, only once its back-off has passed.</summary>
+    public void FlushIfDirty(double now)
+    {
+        if (!_dirty) return;
+        if (WriteFailing && now < _retryAt) return;
+        Flush();
+        if (WriteFailing)
+        {
+            _retryAt = now + _backoff;
+            _backoff = Math.Min(_backoff * 2, MaxBackoff);
+        }
+    }
+
+    /// <summary>Writes now if something changed.</summary>
     public void FlushIfDirty()
     {
         if (_dirty) Flush();
     }
 
-    /// <summary>Writes the file now (temp file, flush to disk, rename over the old one).</summary>
+    /// <summary>Writes the file now (temp file, flush to disk, rename over the old one, flush the folder).</summary>
     public void Flush()
     {
         _dirty = false;
         if (FilePath == null) return;
+        string tmp = null;
+        bool written = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var dir = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(dir);
+            // A name of its own per write: a second writer can never rename our half-written file.
+            tmp = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
+                  + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = Serialize();
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
             File.Move(tmp, FilePath, true);
+            written = true;
+            FlushDirectory(dir);
             WriteCount++;
+            if (WriteFailing)
+            {
+                WriteFailing = false;
+                _lastFailure = null;
+                _backoff = FirstBackoff;
+                Log.Info($"Stored settings are written to {FilePath} again");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _dirty = true;
+            if (tmp != null && !written) TryDelete(tmp);
+            bool started = !WriteFailing;
+            WriteFailing = true;
+            // A failure that repeats is said once, and again only when its reason changes; the temp
+            // file's name differs per attempt, so it is left out of the reason.
+            var reason = tmp == null ? ex.Message : ex.Message.Replace(tmp, "the temporary file", StringComparison.Ordinal);
+            if (reason != _lastFailure)
+            {
+                _lastFailure = reason;
+                Log.Error($"Stored settings could not be written to {FilePath}: {reason}; progress is kept in memory and the write is retried");
+            }
+            if (started)
+            {
+                FailureEpisodes++;
+                WriteFailureStarted?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>True from a failed write until a write succeeds again.</summary>
+    public bool WriteFailing { get; private set; }
+
+    /// <summary>How many times writing started to fail (a run of failed writes counts once).</summary>
+    public int FailureEpisodes { get; private set; }
+
+    /// <summary>Raised when a write fails after the last one succeeded (or at the first failure).</summary>
+    public event Action WriteFailureStarted;
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _dirty = true;
-            Log.Error($"Stored settings could not be written to {FilePath}: {ex.Message}");
         }
     }
+
+    // Makes the rename itself durable: without it a crash right after can bring back the old file.
+    private static void FlushDirectory(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = PosixOpen(dir, 0);
+        if (fd < 0) return;
+        PosixFsync(fd);
+        PosixClose(fd);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int PosixOpen([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int PosixFsync(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int PosixClose(int fd);
 
     private byte[] Serialize()
     {
@@ -134,37 +226,76 @@ public sealed class StoredSettingsStore
         return ms.ToArray();
     }
 
+    // Temp files of writes that a crash interrupted; nothing else writes files by this pattern.
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath)!;
+            if (!Directory.Exists(dir)) return;
+            foreach (var file in Directory.EnumerateFiles(dir, Path.GetFileName(FilePath) + "*" + TempSuffix))
+                TryDelete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     private void ReadFile()
     {
+        RemoveStaleTempFiles();
         if (!File.Exists(FilePath)) return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
-            var values = doc.RootElement.GetProperty("values");
-            foreach (var p in values.EnumerateObject())
-            {
-                if (p.Value.TryGetProperty("int", out var i)) _values[p.Name] = (Kind.Int, i.GetInt32(), 0f, null);
-                else if (p.Value.TryGetProperty("float", out var f))
-                    _values[p.Name] = (Kind.Float, 0, float.Parse(f.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture), null);
-                else if (p.Value.TryGetProperty("text", out var s)) _values[p.Name] = (Kind.Text, 0, 0f, s.GetString() ?? "");
-                else throw new FormatException($"entry '{p.Name}' has no value");
-            }
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+                throw new InvalidDataException($"the file holds {length} bytes, more than the {MaxFileBytes} a settings file may have");
+            ReadValues(File.ReadAllBytes(FilePath));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException
-                                       or OverflowException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception ex)
         {
+            // Whatever the reader raised, the file is not one we can use: keep it and start clean.
             _values.Clear();
-            var aside = FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            try
+            KeepAside(ex.Message);
+        }
+    }
+
+    private void ReadValues(byte[] bytes)
+    {
+        // A byte-order mark is valid UTF-8 that editors add; the JSON reader does not skip it.
+        int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+        var values = doc.RootElement.GetProperty("values");
+        foreach (var p in values.EnumerateObject())
+        {
+            var e = p.Value;
+            if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"entry '{p.Name}' is not an object");
+            if (e.TryGetProperty("int", out var i)) _values[p.Name] = (Kind.Int, i.GetInt32(), 0f, null);
+            else if (e.TryGetProperty("float", out var f))
             {
-                File.Move(FilePath, aside);
-                Log.Warning($"Stored settings file {FilePath} is damaged ({ex.Message}); kept as {aside}, starting with empty settings");
+                var number = f.GetString() ?? throw new FormatException($"entry '{p.Name}' has no float value");
+                _values[p.Name] = (Kind.Float, 0, float.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture), null);
             }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            else if (e.TryGetProperty("text", out var s))
             {
-                Log.Warning($"Stored settings file {FilePath} is damaged ({ex.Message}) and could not be moved aside ({moveEx.Message}); starting with empty settings");
+                if (s.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) throw new FormatException($"entry '{p.Name}' has no text value");
+                _values[p.Name] = (Kind.Text, 0, 0f, s.GetString() ?? "");
             }
+            else throw new FormatException($"entry '{p.Name}' has no value");
+        }
+    }
+
+    private void KeepAside(string reason)
+    {
+        var aside = FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Warning($"Stored settings file {FilePath} is damaged ({reason}); kept as {aside}, starting with empty settings");
+        }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Stored settings file {FilePath} is damaged ({reason}) and could not be moved aside ({moveEx.Message}); starting with empty settings");
         }
     }
 }

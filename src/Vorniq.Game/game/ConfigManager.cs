@@ -61,7 +61,8 @@ public class ConfigManager : Component
     }
 
     // A table already registered under the asset's name is reused, so a second load of the scene
-    // does not parse the text again.
+    // does not parse the text again. A bank with bad cells is said once per table (how many, and the
+    // first few), not once per cell: a large damaged bank must not flood the log or stall the load.
     private void LoadCsvBank()
     {
         if (levelDataCsv == null)
@@ -72,11 +73,25 @@ public class ConfigManager : Component
             return;
         }
         string tableName = levelDataCsv.Name;
-        CsvTable table = CsvHelper.Contains(tableName)
-            ? CsvHelper.Get(tableName)
-            : CsvHelper.Create(tableName, levelDataCsv.Text, true, true);
-        LevelData = CsvHelper.ConvertToList<CSVLevelData>(table, 2);
+        var errors = new CsvConversionErrors();
+        bool readable = true;
+        try
+        {
+            CsvTable table = CsvHelper.Contains(tableName)
+                ? CsvHelper.Get(tableName)
+                : CsvHelper.Create(tableName, levelDataCsv.Text, true, true);
+            LevelData = CsvHelper.ConvertToList<CSVLevelData>(table, 2, errors);
+        }
+        catch (Exception ex) when (ex is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Warning($"Question bank '{tableName}' could not be read ({ex.Message}); the CSV bank is empty");
+            LevelData = new List<CSVLevelData>();
+            readable = false;
+        }
         maxNumByCsv = LevelData.Count;
+        if (errors.Count > 0)
+            Log.Warning($"Question bank '{tableName}': {errors.Describe()}; those fields keep their defaults");
+        if (readable && maxNumByCsv == 0) Log.Warning($"Question bank '{tableName}' holds no questions");
     }
 
     public QuesionLevelData ChangeLevelData(CSVLevelData csvData) => new()

@@ -42,6 +42,9 @@ public class TapSDKCtrl
     private bool _quitHooked;
     private bool _loggedOut;
 
+    /// <summary>True once the service has reported a successful login in this run.</summary>
+    public bool HasLoggedIn { get; private set; }
+
     /// <summary>The started service; null until <see cref="Init"/>.</summary>
     public IAntiAddictionService Service => _service;
 
@@ -72,6 +75,7 @@ public class TapSDKCtrl
 
     public void LoginGame()
     {
+        HasLoggedIn = true;
         StartReportGameTime();
         succCall?.Invoke();
     }

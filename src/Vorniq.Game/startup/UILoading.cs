@@ -4,8 +4,9 @@ using Vorniq.Engine;
 using Vorniq.Engine.Tweening;
 
 /// <summary>
-/// The loading screen: asks a first-time player for consent, hands a consenting player to the
-/// anti-addiction start-up, then loads "Game" behind a bar that fills in two seconds of frame time.
+/// The loading screen: asks a first-time player for consent, hands every consenting player (on each
+/// start) to the anti-addiction start-up, then loads "Game" behind a bar that fills in two seconds
+/// of frame time.
 /// </summary>
 public class UILoading : Component
 {
@@ -62,7 +63,17 @@ public class UILoading : Component
     {
         if (UIPopPrivacyWindow.HasAgree)
         {
-            StartLoader();
+            // The service decides on every start whether this player may play now (a minor at night
+            // may not), so a stored consent skips only the consent window, never the service. Once it
+            // has let the player in during this run, a later visit of this screen loads at once.
+            if (TapSDKCtrl.I.HasLoggedIn)
+            {
+                StartLoader();
+                return;
+            }
+            Log.Info("Consent stored: starting the anti-addiction service");
+            slider.SetActive(false);
+            TapSDKCtrl.I.Init(StartLoader);
             return;
         }
         Log.Info("No consent stored yet: asking for it");

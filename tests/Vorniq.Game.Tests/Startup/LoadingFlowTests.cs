@@ -123,22 +123,44 @@ public class LoadingFlowTests
     }
 
     [Fact]
-    public void WithConsentStoredLoadingStartsAtOnceAndTheServiceIsNotStarted()
+    public void WithConsentStoredTheServiceRunsAgainWithoutTheWindowAndItsLoginStartsLoading()
     {
-        using var run = new StartupRun(agree: 1);
+        const string id = "0f8fad5b-d9cb-469f-a165-70867728950e";
+        using var run = new StartupRun(agree: 1, before: _ => StoredSettings.SetString(TapSDKCtrl.GuidKey, id));
         Assert.False(run.IsShown(StartupRun.Window));
-        Assert.True(run.IsShown(StartupRun.Slider));
-        Assert.NotNull(run.Loading.operation);
+        Assert.False(run.IsShown(StartupRun.Slider), "no bar until the service lets the player in");
+        Assert.Null(run.Loading.operation);
+        Assert.Equal("startup:False:" + id, run.Calls[1]);
 
+        Assert.True(run.Host.StepUntil(() => run.IsShown(StartupRun.Slider), 60));
+        Assert.Equal("enter", run.Calls[^1]);
         Assert.True(run.Host.StepUntil(() => run.SceneName == "Game", 130));
-        Assert.Null(TapSDKCtrl.I.Service);
-        Assert.False(StoredSettings.HasKey(TapSDKCtrl.GuidKey));
+    }
+
+    [Fact]
+    public void WithConsentStoredAPlayerUnderTheNightLimitSeesTheNoticeAndNeverLoads()
+    {
+        using var run = new StartupRun(agree: 1, antiAddiction: "1030");
+        run.Host.StepSeconds(3f);
+        Assert.False(run.IsShown(StartupRun.Slider));
+        Assert.Null(run.Loading.operation);
+        Assert.Equal("Loading", run.SceneName);
+        var tip = run.Host.World.FindObjectOfType<UITapTapHealthTip>(false);
+        Assert.NotNull(tip);
+        Assert.Equal(UITapTapHealthTip.E_HealthTipType.OverTime, tip.mType);
+        Assert.Equal("退出游戏", tip.txtBtn.Text);
+        tip.BtnSure();
+        run.Host.Step();
+        Assert.True(run.Quit);
+        Assert.Contains("logout", run.Calls);
     }
 
     [Fact]
     public void OneLongFrameFillsTheBarAndCompletesLoadingInThatFrame()
     {
         using var run = new StartupRun(agree: 1);
+        Assert.True(run.Host.StepUntil(() => run.IsShown(StartupRun.Slider), 60));
+        run.Host.Step();
         var loading = run.Loading;
         float before = loading.curProgressValue;
         Assert.InRange(before, 0.1f, 1f);
@@ -177,7 +199,7 @@ public class LoadingFlowTests
     public void ComingBackToTheLoadingScreenKeepsTheRecordInMemory()
     {
         using var run = new StartupRun(agree: 1);
-        Assert.True(run.Host.StepUntil(() => run.SceneName == "Game", 130));
+        Assert.True(run.Host.StepUntil(() => run.SceneName == "Game", 170));
         GameSave.Data.level = 12;
 
         Scenes.Load("Loading");

@@ -38,6 +38,36 @@ internal static class CsvFieldConverter
     }
 
     /// <summary>
+    /// <see cref="TryConvert"/> without exceptions: a malformed or out-of-range number of a scalar kind
+    /// sets <paramref name="malformed"/> and gives false. For tables with many cells, where one raised
+    /// error per bad cell would cost more than the whole conversion.
+    /// </summary>
+    public static bool TryConvertQuietly(CsvFieldKind kind, Type type, string text, out object value, out bool malformed)
+    {
+        malformed = false;
+        switch (kind)
+        {
+            case CsvFieldKind.Int32:
+                if (int.TryParse(text, IntegerStyle, s_invariant, out int i)) { value = i; return true; }
+                break;
+            case CsvFieldKind.Int64:
+                if (long.TryParse(text, IntegerStyle, s_invariant, out long l)) { value = l; return true; }
+                break;
+            case CsvFieldKind.Single:
+                if (float.TryParse(text, FloatStyle, s_invariant, out float f)) { value = f; return true; }
+                break;
+            case CsvFieldKind.Double:
+                if (double.TryParse(text, FloatStyle, s_invariant, out double d)) { value = d; return true; }
+                break;
+            default:
+                return TryConvert(kind, type, text, out value);
+        }
+        value = null;
+        malformed = true;
+        return false;
+    }
+
+    /// <summary>
     /// Members are visited in ascending (unsigned) value order; a member is chosen by its name, ignoring
     /// case, or by an integer equal to its value, and the last one chosen wins. A text that is not an
     /// integer counts as 0 here, so it selects the zero member when there is one.

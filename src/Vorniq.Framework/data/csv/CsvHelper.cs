@@ -72,7 +72,19 @@ public static class CsvHelper
         ConvertToList<T>(Get(csvName), startRow);
 
     /// <summary>A record for every row from <paramref name="startRow"/> on whose first field is not empty.</summary>
-    public static List<T> ConvertToList<T>(CsvTable table, int startRow = 2) where T : new()
+    public static List<T> ConvertToList<T>(CsvTable table, int startRow = 2) where T : new() => ConvertRows<T>(table, startRow, null);
+
+    /// <summary>
+    /// <see cref="ConvertToList{T}(CsvTable, int)"/> for large tables: a cell that cannot be converted
+    /// keeps the field's default and is counted in <paramref name="errors"/> instead of being logged.
+    /// </summary>
+    public static List<T> ConvertToList<T>(CsvTable table, int startRow, CsvConversionErrors errors) where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        return ConvertRows<T>(table, startRow, errors);
+    }
+
+    private static List<T> ConvertRows<T>(CsvTable table, int startRow, CsvConversionErrors errors) where T : new()
     {
         var list = new List<T>();
         if (table == null) return list;
@@ -83,7 +95,8 @@ public static class CsvHelper
         {
             if (table.Read(row, 0).Length == 0) continue;
             object record = new T();
-            Fill(table, row, record, fields, columns);
+            if (errors == null) Fill(table, row, record, fields, columns);
+            else FillCounting(table, row, record, fields, columns, errors);
             list.Add((T)record);
         }
         return list;
@@ -173,6 +186,27 @@ public static class CsvHelper
             catch (Exception e)
             {
                 Log.Error("Csv padding data error! " + e.Message + " At " + table.Name + ", row:" + row);
+            }
+        }
+    }
+
+    private static void FillCounting(CsvTable table, int row, object record, CsvRecordField[] fields, int[] columns, CsvConversionErrors errors)
+    {
+        for (int i = 0; i < fields.Length; i++)
+        {
+            string text = table.Read(row, columns[i]);
+            if (text.Length == 0) continue;
+            CsvRecordField field = fields[i];
+            try
+            {
+                if (field.Kind == CsvFieldKind.Other) onConvertFieldValue?.Invoke(field.Field, record, text);
+                else if (CsvFieldConverter.TryConvertQuietly(field.Kind, field.Type, text, out object value, out bool malformed)) field.Set(record, value);
+                else if (malformed) errors.Add(row, field.Name, text);
+            }
+            catch (Exception)
+            {
+                // A converter of the caller's own failed on this cell: count it like the others.
+                errors.Add(row, field.Name, text);
             }
         }
     }

@@ -1,0 +1,38 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Game;
+
+/// <summary>
+/// Tells the player, once per failure episode, that progress cannot be saved: a short banner over
+/// whatever scene is showing when writing the stored settings starts to fail. It costs nothing while
+/// writes succeed, since it is built only when the store reports a new failure.
+/// </summary>
+public static class SaveFailureNotice
+{
+    public const string ObjectName = "SaveFailureNotice";
+    public const string Text = "存储空间无法写入，进度暂时无法保存";
+
+    /// <summary>How long the banner stays, in seconds of game time.</summary>
+    public const float ShownSeconds = 5f;
+
+    // Above every window of the game.
+    private const int SortOrder = 30000;
+
+    public static void Watch(World world) => world.Settings.WriteFailureStarted += Show;
+
+    /// <summary>Builds the banner in the current scene; it removes itself after <see cref="ShownSeconds"/>.</summary>
+    public static void Show()
+    {
+        // The last write at quit has no screen left to show anything on.
+        if (World.Current == null || Application.IsQuitting) return;
+        var canvas = InterfaceBuilder.CreateCanvas(ObjectName, SortOrder);
+        var pill = GameArt.Shaded("Banner", canvas.Transform, GamePalette.Brown.WithAlpha(0.95f), GamePalette.Wine.WithAlpha(0.95f),
+            GamePalette.Gold, 2, 620, 64, 32);
+        // In the strip above the screens' title ribbons.
+        GameArt.Place(pill.Transform, GameArt.Width / 2, 52);
+        GameArt.AddShadow(pill.SceneObject, 4, 10);
+        // Decorations and labels take no touches: taps reach the game under the banner.
+        GameArt.Label("Text", pill.Transform, Text, 28, GamePalette.GoldPale, 600, 64);
+        EngineObject.Destroy(canvas.SceneObject, ShownSeconds);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Vorniq.EndToEnd.Tests;
+
+/// <summary>The real executable without a window: what a start-up says about its data directory and its console.</summary>
+public sealed class DataDirectoryTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-dir-" + Guid.NewGuid().ToString("N"));
+
+    private static string Executable =>
+        typeof(DataDirectoryTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
+
+    public void Dispose()
+    {
+        if (File.Exists(_dataDir)) File.Delete(_dataDir);
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+
+    private sealed record Outcome(int ExitCode, string Out, string Err);
+
+    private Process Start(params string[] args)
+    {
+        var psi = Tools.GameStartInfo(Executable);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        return Process.Start(psi)!;
+    }
+
+    private Outcome Run(params string[] args)
+    {
+        using var p = Start(args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"Vorniq {string.Join(' ', args)} did not finish");
+        }
+        return new Outcome(p.ExitCode, output.Result, error.Result);
+    }
+
+    private static string[] LinesOf(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataDirectoryIsRefusedAndTheDirectoryIsFreeOnceTheFirstDies()
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
+        using var first = Start("--headless", "--frames", "100000000", "--data-dir", _dataDir);
+        try
+        {
+            var log = Path.Combine(_dataDir, "vorniq.log");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && new FileInfo(log).Length > 0, 60_000), "the first copy did not start");
+
+            var second = Run("--headless", "--frames", "1", "--data-dir", _dataDir);
+            Assert.Equal(1, second.ExitCode);
+            var line = Assert.Single(LinesOf(second.Err));
+            Assert.Contains("in use by another running copy", line);
+            Assert.Empty(LinesOf(second.Out));
+        }
+        finally
+        {
+            // Killed, not closed: the system must free the directory by itself.
+            first.Kill(true);
+            first.WaitForExit(30_000);
+        }
+
+        var third = Run("--headless", "--frames", "30", "--data-dir", _dataDir);
+        Assert.Equal(0, third.ExitCode);
+        Assert.Contains("\"agree\"", File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
+    }
+
+    [Fact]
+    public void ADataDirectoryThatCannotBeCreatedEndsWithOneLineAndExitCodeOne()
+    {
+        File.WriteAllText(_dataDir, "a file where the directory should be");
+        var run = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(_dataDir, "inner"));
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(LinesOf(run.Err));
+        Assert.Contains("cannot be created", line);
+    }
+
+    [Fact]
+    public void TheConsoleShowsInformationLinesOnlyWithVerbose()
+    {
+        var quiet = Run("--headless", "--frames", "30", "--data-dir", _dataDir);
+        Assert.Equal(0, quiet.ExitCode);
+        Assert.DoesNotContain(LinesOf(quiet.Out), l => l.StartsWith("[I]", StringComparison.Ordinal));
+        Assert.Contains(LinesOf(quiet.Out), l => l.StartsWith("Vorniq headless:", StringComparison.Ordinal));
+        // The log file still has every level.
+        Assert.Contains("[I]", File.ReadAllText(Path.Combine(_dataDir, "vorniq.log")));
+
+        var verbose = Run("--headless", "--frames", "30", "--data-dir", _dataDir, "--verbose");
+        Assert.Equal(0, verbose.ExitCode);
+        Assert.Contains(LinesOf(verbose.Out), l => l.StartsWith("[I]", StringComparison.Ordinal));
+    }
+}
