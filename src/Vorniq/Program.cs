@@ -22,6 +22,8 @@ public static class Program
             return 2;
         }
         AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
+        LaunchRequests.Window = cl.OpenWindow;
+        LaunchRequests.Tip = cl.Tip;
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
