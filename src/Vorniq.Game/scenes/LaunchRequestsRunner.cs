@@ -1,13 +1,18 @@
+using System.Collections;
 using Vorniq.Engine;
 
 namespace Vorniq.Game;
 
-/// <summary>Carries out the command line's requests in the game scene's first frame, after the quiz screen has opened.</summary>
+/// <summary>Carries out the command line's requests once the quiz screen has opened and its answers have flown in.</summary>
 public class LaunchRequestsRunner : Component
 {
-    protected override void OnUpdate()
+    public float delay = 0.7f;
+
+    protected override void OnStart() => StartSequence(RunAfterDelay());
+
+    private IEnumerator RunAfterDelay()
     {
-        Enabled = false;
+        yield return new WaitForSeconds(delay);
         LaunchRequests.Run();
     }
 }

@@ -49,8 +49,9 @@ public static class MinorWindowTemplates
     {
         const float w = 560, h = 640;
         var ct = WindowFrame.Begin<UITXSucces>(TXTitle, w, h, out var window, out var dim, out var card);
-        var seal = WindowFrame.Medallion(ct, "成", 140, GamePalette.Red);
+        var seal = WindowFrame.Medallion(ct, "", 140, GamePalette.Red);
         GameArt.At(seal.Transform, 0, 140);
+        Tick(seal.Transform.GetChild(0));
         var caption = GameArt.Label("Caption", ct, "到账金额", 26, GamePalette.BrownSoft, 300, 36);
         GameArt.At(caption.Transform, 0, 30);
         window.numTex = GameArt.Label("numTex", ct, "0.00元", 64, GamePalette.Red, 420, 80, bold: true);
@@ -109,7 +110,7 @@ public static class MinorWindowTemplates
         pill.OutlineColor = GamePalette.Gold;
         pill.OutlineWidth = 2.5f;
         GameArt.AddShadow(pill.SceneObject, 6, 12, 0.4f);
-        GameArt.Place(pill.Transform, 360, 560);
+        GameArt.Place(pill.Transform, 360, 680);
         pill.SceneObject.AddComponent<CanvasGroup>();
         var label = GameArt.Label("noticeTex", pill.Transform, "", 32, GamePalette.GoldLight, 530, 84, bold: true);
         ((RectLayout)label.Transform).Stretch();
@@ -126,6 +127,15 @@ public static class MinorWindowTemplates
         body.LineSpacing = 1.35f;
         GameArt.At(body.Transform, 0, y);
         return body;
+    }
+
+    // A red tick drawn from two rounded bars.
+    private static void Tick(Transform parent)
+    {
+        var shortBar = GameArt.Decor("TickShort", parent, GamePalette.Red, 40, 14, 7);
+        GameArt.At(shortBar.Transform, -18, -6).LocalEulerAngles = new Vec3(0, 0, -45);
+        var longBar = GameArt.Decor("TickLong", parent, GamePalette.Red, 70, 14, 7);
+        GameArt.At(longBar.Transform, 12, 4).LocalEulerAngles = new Vec3(0, 0, 50);
     }
 
     // A glass jar with a red lid and a few gold coins inside.

@@ -4,49 +4,59 @@ namespace Vorniq.Game;
 
 /// <summary>
 /// The settings window: the player's title with its medal and bar, a row per switch (sound, music;
-/// the list leaves room below for one more), the two document links, the customer-service group
+/// one more row grows the card downwards by a step), the two document links, the customer-service group
 /// line with its copy button, and the version. Card coordinates are y up from the card's centre.
 /// </summary>
 public static class SettingTemplate
 {
     public const string Title = "设置";
-    public const float CardWidth = 620, CardHeight = 860;
+    public const float CardWidth = 620;
 
-    /// <summary>Where the rows of switches start and how far apart they are.</summary>
-    public const float FirstRowY = 150, RowStep = 104;
+    /// <summary>The card's top edge, in reference pixels from the screen's top: the card grows downwards with its rows.</summary>
+    public const float CardTop = 250;
+
+    /// <summary>The rows of switches: how many, where the first sits below the card's top, and how far apart they are.</summary>
+    public const int SwitchRows = 2;
+    public const float FirstRowFromTop = 300, RowStep = 104;
+
+    // Below the last row: the divider, the links, the group line and the version, then the card's edge.
+    private const float FooterHeight = 300;
+
+    public static float CardHeight => FirstRowFromTop + (SwitchRows - 1) * RowStep + 44 + FooterHeight;
 
     // The switch's centre on its row.
     private const float SwitchX = 180;
 
     /// <summary>The music switch and the close button in reference pixels of the 720×1280 layout, from the top-left.</summary>
-    public static Vec2 MusicSwitchCenter => OnScreen(SwitchX, FirstRowY - RowStep);
+    public static Vec2 MusicSwitchCenter => new(GameArt.Width / 2f + SwitchX, CardTop + FirstRowFromTop + RowStep);
 
-    public static Vec2 CloseButtonCenter => OnScreen(CardWidth / 2f - 30, CardHeight / 2f - 30);
-
-    private static Vec2 OnScreen(float x, float y) => new(GameArt.Width / 2f + x, GameArt.Height / 2f - y);
+    public static Vec2 CloseButtonCenter => new(GameArt.Width / 2f + CardWidth / 2f - 30, CardTop + 30);
 
     public static SceneObject Build()
     {
-        const float w = CardWidth, h = CardHeight;
+        float w = CardWidth, h = CardHeight;
         var ct = WindowFrame.Begin<UISetting>(Title, w, h, out var window, out var dim, out var card);
+        GameArt.At(ct, 0, GameArt.Height / 2f - CardTop - h / 2f);
         WindowFrame.CloseCross(ct, w, h);
+        // y of a point given by its distance below the card's top edge.
+        float Y(float fromTop) => h / 2f - fromTop;
 
-        Profile(window, ct, h / 2f - 140);
-        window.scSound = SwitchRow(ct, "SoundRow", "scSound", "音", "音效", FirstRowY);
-        window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", FirstRowY - RowStep);
+        Profile(window, ct, Y(140));
+        window.scSound = SwitchRow(ct, "SoundRow", "scSound", "音", "音效", Y(FirstRowFromTop));
+        window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", Y(FirstRowFromTop + RowStep));
 
         float bottom = -h / 2f;
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 520, 2);
-        GameArt.At(divider.Transform, 0, bottom + 250);
+        GameArt.At(divider.Transform, 0, bottom + FooterHeight - 24);
         var privacy = GameArt.LinkButton("btnYinSi", ct, "《隐私政策》", 28, GamePalette.Link, 220, 60);
-        GameArt.At(privacy.Transform, -130, bottom + 200);
+        GameArt.At(privacy.Transform, -130, bottom + 212);
         var agreement = GameArt.LinkButton("btnYongHu", ct, "《用户协议》", 28, GamePalette.Link, 220, 60);
-        GameArt.At(agreement.Transform, 130, bottom + 200);
+        GameArt.At(agreement.Transform, 130, bottom + 212);
 
-        GroupRow(window, ct, bottom + 120);
+        GroupRow(window, ct, bottom + 128);
 
         var version = InterfaceBuilder.CreateRect("Version", ct, 400, 40);
-        GameArt.At(version, 0, bottom + 48);
+        GameArt.At(version, 0, bottom + 50);
         var caption = GameArt.Label("Caption", version, "版本号", 24, GamePalette.BrownSoft, 100, 40, TextAnchor.MiddleRight);
         GameArt.At(caption.Transform, -56, 0);
         window.txtVersion = GameArt.Label("txtVersion", version, "", 24, GamePalette.BrownSoft, 120, 40, TextAnchor.MiddleLeft, bold: true);
