@@ -184,12 +184,20 @@ public class WindowTests : IDisposable
             var (mx, my) = PointInWindow(env, window, MusicSwitchX, MusicSwitchY);
             HeldClick(env, window, mx, my);
             Assert.True(Tools.WaitFor(() => StoredInt("_can_play_music") == 0, TimeSpan.FromSeconds(5)), "the music switch was not turned off:\n" + LogText());
+            Assert.Contains("UISetting: music off", LogText());
             var (cx, cy) = PointInWindow(env, window, SettingCloseX, SettingCloseY);
             HeldClick(env, window, cx, cy);
-            Thread.Sleep(900);
-            // The window is gone, so Escape is heard by the quiz screen itself and quits.
-            Tools.Run("xdotool", env, "key", "Escape");
-            Assert.True(game.WaitForExit(20_000), "Escape did not quit after the settings window closed:\n" + LogText());
+            Assert.True(Tools.WaitFor(() => LogText().Contains("UISetting: closed"), TimeSpan.FromSeconds(5)), "the close button did not close the window:\n" + LogText());
+            // Once the window has popped out, Escape is heard by the quiz screen itself and quits; a
+            // press during the pop-out only closes the closing window again.
+            bool quit = false;
+            for (int attempt = 0; attempt < 5 && !quit; attempt++)
+            {
+                Thread.Sleep(700);
+                Tools.Run("xdotool", env, "key", "Escape");
+                quit = game.WaitForExit(5_000);
+            }
+            Assert.True(quit, "Escape did not quit after the settings window closed:\n" + LogText());
             Assert.Equal(0, game.ExitCode);
             Assert.Contains("Escape on the quiz screen: quitting", LogText());
         }

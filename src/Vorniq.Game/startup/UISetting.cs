@@ -1,4 +1,3 @@
-using System.Globalization;
 using QuorbUtils;
 using Vorniq.Engine;
 
@@ -62,10 +61,12 @@ public class UISetting : Component
             case "scSound":
                 scSound.index = scSound.index == 0 ? 1 : 0;
                 audio.SetSoundOpen(scSound.index == 0);
+                Log.Info(scSound.index == 0 ? "UISetting: sound on" : "UISetting: sound off");
                 break;
             case "scMusic":
                 scMusic.index = scMusic.index == 0 ? 1 : 0;
                 audio.SetMusicOpen(scMusic.index == 0, true);
+                Log.Info(scMusic.index == 0 ? "UISetting: music on" : "UISetting: music off");
                 break;
             case "btnYinSi":
                 Application.OpenUrl(URLSettings.Instance.privacyWindowPrivacy);
@@ -75,6 +76,7 @@ public class UISetting : Component
                 break;
             case "closeBtn":
                 pop.PopEnd();
+                Log.Info("UISetting: closed");
                 break;
         }
         audio.Play(E_AudioType.E_Click, 1f, false);
