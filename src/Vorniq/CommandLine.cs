@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string Screenshot { get; private set; }
     public float ScreenshotAfter { get; private set; } = 1f;
     public string AntiAddictionCode { get; private set; }
+    public string OpenWindow { get; private set; }
+    public string Tip { get; private set; }
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
     public string Error { get; private set; }
@@ -35,6 +37,12 @@ public sealed class CommandLine
                                  commas are reported one after another, e.g. 1095,500)
           --verbose             show information lines on the console too
                                 (by default only warnings and errors; the log file has everything)
+          --open-window NAME    once the quiz screen is shown, open the window NAME:
+                                UIGetRp, UINewAward, UITXSucces, UIIsFake, UIReLogin,
+                                UIRedPackge, UILevelUp, UIMoneyBox, UIShare, UISetting,
+                                UITapTapHealthTip
+          --tip TEXT            once the quiz screen is shown, float TEXT as a tip
+                                (the "OnShowRPTips" event)
           --help                show this text
         """;
 
@@ -72,6 +80,12 @@ public sealed class CommandLine
                     if (c.AntiAddictionCode != null && AntiAddictionOutcome.ParseList(c.AntiAddictionCode) == null)
                         c.Error = $"--anti-addiction needs a code such as 500, 1030, 1095, 1000, 1001, 9002 or 'error', not '{c.AntiAddictionCode}'";
                     break;
+                case "--open-window":
+                    c.OpenWindow = Next();
+                    if (c.OpenWindow != null && !Vorniq.Game.LaunchRequests.IsWindowName(c.OpenWindow))
+                        c.Error = $"--open-window needs one of {string.Join(", ", Vorniq.Game.LaunchRequests.WindowNames)}, not '{c.OpenWindow}'";
+                    break;
+                case "--tip": c.Tip = Next(); break;
                 default: c.Error = $"unknown option '{a}'"; break;
             }
             if (c.Error != null) break;

@@ -23,6 +23,8 @@ public static class Program
         }
         AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
         if (cl.Verbose) Log.ConsoleLevel = LogLevel.Info;
+        LaunchRequests.Window = cl.OpenWindow;
+        LaunchRequests.Tip = cl.Tip;
         try
         {
             return Run(cl);

@@ -14,6 +14,10 @@ public class WindowTests : IDisposable
     private const float LeftAnswerX = 190, RightAnswerX = 530, AnswerY = 902;
     private const float NotebookX = 108, NotebookY = 402;
 
+    // The quiz screen's settings gear, and the settings window's music switch and close button.
+    private const float GearX = 662, GearY = 62;
+    private const float MusicSwitchX = 540, MusicSwitchY = 654, SettingCloseX = 640, SettingCloseY = 280;
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 
     private static string Executable =>
@@ -207,6 +211,60 @@ public class WindowTests : IDisposable
         return seen.Count;
     }
 
+    [WindowFact]
+    public void MusicTurnedOffInTheSettingsWindowStaysOffOnTheNextStart()
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        using var screen = VirtualScreen.Start();
+        var env = screen.Environment;
+
+        using (var game = StartGame(env))
+        {
+            var window = AgreeToConsent(env, game);
+            Assert.True(Tools.WaitFor(() => LogText().Contains("question 1 shown"), TimeSpan.FromSeconds(30)), "the quiz was not shown:\n" + LogText());
+            Assert.True(Tools.WaitFor(() => LogText().Contains("music 'cyBgm' plays"), TimeSpan.FromSeconds(10)), "the music did not start:\n" + LogText());
+            Thread.Sleep(900);
+            var (gx, gy) = PointInWindow(env, window, GearX, GearY);
+            HeldClick(env, window, gx, gy);
+            // The window pops in over a fraction of a second before its switch is where it will stay.
+            Thread.Sleep(900);
+            var (mx, my) = PointInWindow(env, window, MusicSwitchX, MusicSwitchY);
+            HeldClick(env, window, mx, my);
+            Assert.True(Tools.WaitFor(() => StoredInt("_can_play_music") == 0, TimeSpan.FromSeconds(5)), "the music switch was not turned off:\n" + LogText());
+            Assert.Contains("UISetting: music off", LogText());
+            var (cx, cy) = PointInWindow(env, window, SettingCloseX, SettingCloseY);
+            HeldClick(env, window, cx, cy);
+            Assert.True(Tools.WaitFor(() => LogText().Contains("UISetting: closed"), TimeSpan.FromSeconds(5)), "the close button did not close the window:\n" + LogText());
+            // Once the window has popped out, Escape is heard by the quiz screen itself and quits; a
+            // press during the pop-out only closes the closing window again.
+            bool quit = false;
+            for (int attempt = 0; attempt < 5 && !quit; attempt++)
+            {
+                Thread.Sleep(700);
+                Tools.Run("xdotool", env, "key", "Escape");
+                quit = game.WaitForExit(5_000);
+            }
+            Assert.True(quit, "Escape did not quit after the settings window closed:\n" + LogText());
+            Assert.Equal(0, game.ExitCode);
+            Assert.Contains("Escape on the quiz screen: quitting", LogText());
+        }
+        Assert.Equal(0, StoredInt("_can_play_music"));
+
+        int before = LogText().Length;
+        using (var game = StartGame(env))
+        {
+            // The music starts as the quiz screen first runs, just after its first question is shown.
+            bool started = Tools.WaitFor(() => LogText()[before..].Contains("music 'cyBgm'") || game.HasExited, TimeSpan.FromSeconds(60));
+            Assert.True(started && !game.HasExited, "the next run did not start the quiz's music:\n" + LogText()[before..]);
+            game.Kill(true);
+            game.WaitForExit(10_000);
+        }
+        string next = LogText()[before..];
+        Assert.Contains("music 'cyBgm' runs muted: music is off", next);
+        Assert.DoesNotContain("music 'cyBgm' plays", next);
+        Assert.Equal(0, StoredInt("_can_play_music"));
+    }
+
     private int Answers() => Count(LogText(), " is right;") + Count(LogText(), " is wrong;");
 
     private static int Count(string text, string fragment)
@@ -301,13 +359,15 @@ public class WindowTests : IDisposable
         return doc.RootElement.GetProperty("values").GetProperty(key).GetProperty("text").GetString();
     }
 
-    private int StoredAgree()
+    private int StoredAgree() => StoredInt("agree");
+
+    private int StoredInt(string key)
     {
         var path = Path.Combine(_dataDir, "settings.json");
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.GetProperty("values").GetProperty("agree").GetProperty("int").GetInt32();
+            return doc.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
         }
         catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
         {

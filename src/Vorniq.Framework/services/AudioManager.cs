@@ -71,8 +71,10 @@ public class AudioManager : SingletonComponent<AudioManager>
     {
         curMusicName = fileName;
         audioClip = Assets.Load<AudioClip>(PATH_BGM + fileName);
-        StartMusic(audioClip, volume, fade, fadeTime);
+        // Muted before it starts, so a player who turned music off never hears its first moment.
         if (!canPlayMusic) curAudioBGM.Mute = true;
+        StartMusic(audioClip, volume, fade, fadeTime);
+        if (audioClip != null) Log.Info(canPlayMusic ? $"AudioManager: music '{fileName}' plays" : $"AudioManager: music '{fileName}' runs muted: music is off");
     }
 
     private void StartMusic(AudioClip clip, float volume, bool fade, float fadeTime)

@@ -74,6 +74,13 @@ public class UILevelUp : Component
         App.UIManager.OpenWindow<UIGameMain>().Init(GameSave.Data.HBNum == 0);
     }
 
+    /// <summary>Offers the red packet of a completed cycle; with the cycle still running nothing opens.</summary>
+    public void ShowRpVideo()
+    {
+        if (GameSave.Data.HBNum != 0) return;
+        App.UIManager.OpenWindow<UIRedPackge>().Init();
+    }
+
     public void EffectTitleUp_Energy() => StartSequence(PsPlayOnce(psEnergy, 1.1f));
 
     public void EffectTitleUp_EnergyTransform() => StartSequence(PsPlayOnce(psEnergyTransform, 1.5f));

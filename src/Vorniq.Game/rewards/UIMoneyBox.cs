@@ -1,4 +1,11 @@
+using Vorniq.Engine;
+
 /// <summary>The money box window.</summary>
-public class UIMoneyBox : PlainWindow
+public class UIMoneyBox : Component
 {
+    public UIPopAnimate pop;
+
+    public void Init() => pop.PopStart();
+
+    public void Close() => pop.PopEnd();
 }

@@ -3,11 +3,16 @@ using Vorniq.Engine;
 namespace Vorniq.Game;
 
 /// <summary>
-/// Escape closes the topmost window over the quiz screen, one per press, and quits the game from
-/// the quiz screen itself. The anti-addiction notice is left to its own button.
+/// Escape closes the topmost window over the quiz screen, one per press, the way the window's own
+/// close button does; on the quiz screen itself it quits the game. The anti-addiction notice is
+/// left to its own button.
 /// </summary>
 public class EscapeKey : Component
 {
+    // The button that dismisses a window, in the order they are looked for: the close button, the
+    // level-up window's "go on", a notice's only button.
+    private static readonly string[] s_dismissButtons = { "closeBtn", "nextBtn", "okBtn" };
+
     protected override void OnUpdate()
     {
         if (!Keyboard.WasPressed(Key.Escape)) return;
@@ -30,20 +35,23 @@ public class EscapeKey : Component
 
     private static void Close(SceneObject window)
     {
-        var levelUp = window.GetComponent<UILevelUp>();
-        if (levelUp != null)
+        var button = DismissButton(window);
+        if (button != null)
         {
-            levelUp.ClickNextBtn();
-            return;
-        }
-        var plain = window.GetComponent<PlainWindow>();
-        if (plain != null)
-        {
-            plain.Close();
+            button.OnPointerClick(new PointerEventData { PressTarget = button.SceneObject, Target = button.SceneObject });
             return;
         }
         var pop = window.GetComponent<UIPopAnimate>();
         if (pop != null) pop.PopEnd();
         else window.SetActive(false);
+    }
+
+    private static Button DismissButton(SceneObject window)
+    {
+        var buttons = window.GetComponentsInChildren<Button>(false);
+        foreach (var name in s_dismissButtons)
+            foreach (var b in buttons)
+                if (b.Name == name) return b;
+        return null;
     }
 }

@@ -5,7 +5,7 @@ namespace Vorniq.Game;
 /// <summary>
 /// Builds the scene "Game": the scene root with the title ladder and its medals, the question bank's
 /// configuration object, the effect pools, and the window manager that opens the quiz screen and
-/// the windows over it (the anti-addiction notices among them, which can arrive during play).
+/// the windows over it (the anti-addiction notices among them, which can arrive during play), and the tip banner above them.
 /// </summary>
 public static class GameScene
 {
@@ -18,6 +18,7 @@ public static class GameScene
         var game = root.AddComponent<GameManager>();
         game.iconList = QuizArt.TitleIcons(16);
         root.AddComponent<EscapeKey>();
+        root.AddComponent<LaunchRequestsRunner>();
         GameSceneConfig.Build(root);
 
         var canvas = InterfaceBuilder.CreateCanvas(CanvasName);
@@ -27,6 +28,7 @@ public static class GameScene
         var templates = new List<ObjectTemplate>(manager.mTemplateList);
         foreach (var path in GameTemplates.WindowPaths) templates.Add(Assets.LoadTemplate(path));
         manager.mTemplateList = templates.ToArray();
+        MinorWindowTemplates.BuildBanner(canvas.Transform);
     }
 
     // The scene's pool registry: the combo star, the yellow firework and the floating tip.

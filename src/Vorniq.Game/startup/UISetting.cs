@@ -1,4 +1,92 @@
-/// <summary>The settings window.</summary>
-public class UISetting : PlainWindow
+using QuorbUtils;
+using Vorniq.Engine;
+
+/// <summary>
+/// The settings window: the current title with its icon and progress, the version, the sound and
+/// music switches, the privacy and user-agreement links and, when the build has one, the
+/// customer-service group number with a button that copies it.
+/// </summary>
+public class UISetting : Component
 {
+    public const string GroupLinePrefix = "客服QQ社群号：";
+
+    public UIPopAnimate pop;
+    public TextLabel levelName;
+    public Image icon;
+    public Image fillImage;
+    public TextLabel txtVersion;
+    public TextLabel qqTex;
+    /// <summary>Index 0 = on, 1 = off.</summary>
+    public UISwitchChild scSound;
+    public UISwitchChild scMusic;
+    public SceneObject qqGrid;
+    public string qqStr = "";
+
+    protected override void OnStart()
+    {
+        txtVersion.Text = Application.Version;
+        App.GameCtrl.AddBtnListener(Transform);
+    }
+
+    public void Init()
+    {
+        pop.PopStart();
+        var game = GameManager.Instance;
+        var data = GameSave.Data;
+        int k = data.playerBigLevel;
+        levelName.Text = game.levelNameList[k];
+        icon.Sprite = game.iconList[k];
+        fillImage.FillAmount = (float)data.playerNowLevel / game.levelNumList[k];
+        var audio = App.AudioManager;
+        scSound.index = audio.canPlaySound ? 0 : 1;
+        scMusic.index = audio.canPlayMusic ? 0 : 1;
+        if (string.IsNullOrEmpty(qqStr))
+        {
+            qqGrid.SetActive(false);
+        }
+        else
+        {
+            qqGrid.SetActive(true);
+            qqTex.Text = GroupLinePrefix + qqStr;
+        }
+    }
+
+    /// <summary>Every button of the window reports here by the name of its object.</summary>
+    public void OnBtnClick(Transform trsTarget)
+    {
+        var audio = App.AudioManager;
+        audio.Play(E_AudioType.E_Click, 1f, false);
+        switch (trsTarget.Name)
+        {
+            case "scSound":
+                scSound.index = scSound.index == 0 ? 1 : 0;
+                audio.SetSoundOpen(scSound.index == 0);
+                Log.Info(scSound.index == 0 ? "UISetting: sound on" : "UISetting: sound off");
+                break;
+            case "scMusic":
+                scMusic.index = scMusic.index == 0 ? 1 : 0;
+                audio.SetMusicOpen(scMusic.index == 0, true);
+                Log.Info(scMusic.index == 0 ? "UISetting: music on" : "UISetting: music off");
+                break;
+            case "btnYinSi":
+                Application.OpenUrl(URLSettings.Instance.privacyWindowPrivacy);
+                break;
+            case "btnYongHu":
+                Application.OpenUrl(URLSettings.Instance.privacyWindowAgreement);
+                break;
+            case "closeBtn":
+                pop.PopEnd();
+                Log.Info("UISetting: closed");
+                break;
+        }
+        audio.Play(E_AudioType.E_Click, 1f, false);
+    }
+
+    public void ClickCopyBtn()
+    {
+        if (string.IsNullOrEmpty(qqStr)) return;
+        Application.Clipboard = qqStr;
+    }
+
+    public void Close() => pop.PopEnd();
 }

@@ -479,7 +479,7 @@ public static class QuizScreenTemplate
         screen.ybFly = FlyTo("ybFly", root, coins, CoinFlyer);
     }
 
-    private static UIImageFlyTo FlyTo(string name, Transform root, SceneObject target, Func<Transform, Image> flyer)
+    internal static UIImageFlyTo FlyTo(string name, Transform root, SceneObject target, Func<Transform, Image> flyer)
     {
         var obj = new SceneObject(name, root, typeof(RectLayout));
         GameArt.At(obj.Transform, 0, 80);
@@ -497,7 +497,7 @@ public static class QuizScreenTemplate
         return fly;
     }
 
-    private static Image CoinFlyer(Transform parent)
+    internal static Image CoinFlyer(Transform parent)
     {
         var coin = GameArt.Shaded("Coin", parent, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 44, 44, 22);
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 11, 11, 2);
@@ -505,5 +505,5 @@ public static class QuizScreenTemplate
         return coin;
     }
 
-    private static Image RedPacketFlyer(Transform parent) => RedPacketArt(parent, 40, 52);
+    internal static Image RedPacketFlyer(Transform parent) => RedPacketArt(parent, 40, 52);
 }

@@ -1,16 +1,11 @@
 using Vorniq.Engine;
-using Vorniq.Engine.Tweening;
 
 namespace Vorniq.Game;
 
-/// <summary>The windows the quiz screen opens: the level-up window and the side windows' titled panels.</summary>
+/// <summary>The level-up window the quiz screen opens on a promotion.</summary>
 public static class QuizWindowTemplates
 {
     public const string LevelUpTitle = "恭喜晋级";
-    public const string MoneyBoxTitle = "存钱罐";
-    public const string ShareTitle = "分享好友";
-    public const string SettingTitle = "设置";
-    public const string ComingText = "更多精彩功能即将开放，敬请期待！";
 
     /// <summary>
     /// The level-up window: the old and the new title with their medals, the old title's full bar,
@@ -103,34 +98,7 @@ public static class QuizWindowTemplates
         TitleAnimation(animator, "Content/content/Promotion/rightIcon");
 
         window.pop = root.AddComponent<UIPopAnimate>();
-        ConfigurePop(window.pop, dim, card.SceneObject);
-        return root;
-    }
-
-    /// <summary>A titled panel with a short text and a close button, for a side window of the quiz screen.</summary>
-    public static SceneObject BuildPlain<T>(string title) where T : PlainWindow, new()
-    {
-        var root = new SceneObject(typeof(T).Name, null, typeof(RectLayout));
-        var rt = (RectLayout)root.Transform;
-        rt.Stretch();
-        var dim = GameArt.Dim(rt);
-        var window = root.AddComponent<T>();
-
-        const float w = 560, h = 460;
-        var card = GameArt.Card("Content", rt, w, h);
-        GameArt.At(card.Transform, 0, 0);
-        var ct = card.Transform;
-        var ribbon = GameArt.Ribbon("Title", ct, title, 340, 90, 40);
-        GameArt.At(ribbon.Transform, 0, h / 2f);
-        var text = GameArt.Label("Text", ct, ComingText, 30, GamePalette.Brown, 460, 160);
-        text.LineSpacing = 1.3f;
-        GameArt.At(text.Transform, 0, 30);
-        var close = GameArt.PrimaryButton("closeBtn", ct, "知道了", 260, 90, 38);
-        GameArt.At(close.Transform, 0, -h / 2f + 84);
-        close.OnClick.AddListener(window.Close);
-
-        window.pop = root.AddComponent<UIPopAnimate>();
-        ConfigurePop(window.pop, dim, card.SceneObject);
+        WindowFrame.Configure(window.pop, dim, card.SceneObject);
         return root;
     }
 
@@ -169,17 +137,5 @@ public static class QuizWindowTemplates
     {
         animator.AddState(UILevelUp.TitleAnimation).AddVectorTrack(medalPath, AnimatedProperty.LocalScaleX,
             (0f, new Vec3(0.2f, 0.2f, 1f)), (0.35f, new Vec3(1.25f, 1.25f, 1f)), (0.6f, Vec3.one));
-    }
-
-    private static void ConfigurePop(UIPopAnimate pop, Image dim, SceneObject content)
-    {
-        pop.darkImage = dim;
-        pop.content = content;
-        pop.isAutoStartAnimate = false;
-        pop.isAutoEndAnimate = false;
-        pop.easePopIn = Ease.OutBack;
-        pop.speedPopIn = 0.4f;
-        pop.easePopOut = Ease.InBack;
-        pop.speedPopOut = 0.3f;
     }
 }

@@ -1,5 +1,4 @@
 using Vorniq.Engine;
-using Vorniq.Engine.Tweening;
 
 namespace Vorniq.Game;
 
@@ -91,7 +90,7 @@ public static class StartupTemplates
         agree.OnClick.AddListener(() => window.OnButtonDown("agree"));
 
         var pop = root.AddComponent<UIPopAnimate>();
-        ConfigureWindowPop(pop, dim, card.SceneObject);
+        WindowFrame.Configure(pop, dim, card.SceneObject);
         root.SetActive(false);
         return window;
     }
@@ -129,21 +128,8 @@ public static class StartupTemplates
         tip.txtDesc = desc;
         tip.txtBtn = GameArt.ButtonText(button);
         tip.pop = root.AddComponent<UIPopAnimate>();
-        ConfigureWindowPop(tip.pop, dim, card.SceneObject);
+        WindowFrame.Configure(tip.pop, dim, card.SceneObject);
         return root;
-    }
-
-    // Windows driven by their own Init and Close: no pop-in of their own, never closing by themselves.
-    private static void ConfigureWindowPop(UIPopAnimate pop, Image dim, SceneObject content)
-    {
-        pop.darkImage = dim;
-        pop.content = content;
-        pop.isAutoStartAnimate = false;
-        pop.isAutoEndAnimate = false;
-        pop.easePopIn = Ease.OutBack;
-        pop.speedPopIn = 0.4f;
-        pop.easePopOut = Ease.InBack;
-        pop.speedPopOut = 0.3f;
     }
 
     // A red round badge with a clock face: play time is what the notice is about.

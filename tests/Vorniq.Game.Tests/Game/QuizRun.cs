@@ -64,5 +64,23 @@ internal sealed class QuizRun : IDisposable
 
     public T Window<T>() where T : Component => Host.World.FindObjectOfType<T>(false);
 
+    /// <summary>Opens a window the way the command line does, and lets it pop in.</summary>
+    public T Open<T>() where T : Component
+    {
+        Assert.True(Vorniq.Game.LaunchRequests.Open(typeof(T).Name), "no such window: " + typeof(T).Name);
+        Host.StepSeconds(0.5f);
+        return Window<T>();
+    }
+
+    /// <summary>A real tap on the object of that name beneath the component's object.</summary>
+    public void TapIn(Component window, string name)
+    {
+        SceneObject target = null;
+        foreach (var t in window.SceneObject.GetComponentsInChildren<Transform>(true))
+            if (t.Name == name) { target = t.SceneObject; break; }
+        Assert.NotNull(target);
+        Assert.True(Host.Tap(target), "the tap did not reach " + name);
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -1,0 +1,145 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Game;
+
+/// <summary>
+/// The settings window: the player's title with its medal and bar, a row per switch (sound, music;
+/// one more row grows the card downwards by a step), the two document links, the customer-service group
+/// line with its copy button, and the version. Card coordinates are y up from the card's centre.
+/// </summary>
+public static class SettingTemplate
+{
+    public const string Title = "设置";
+    public const float CardWidth = 620;
+
+    /// <summary>The card's top edge, in reference pixels from the screen's top: the card grows downwards with its rows.</summary>
+    public const float CardTop = 250;
+
+    /// <summary>The rows of switches: how many, where the first sits below the card's top, and how far apart they are.</summary>
+    public const int SwitchRows = 2;
+    public const float FirstRowFromTop = 300, RowStep = 104;
+
+    // Below the last row: the divider, the links, the group line and the version, then the card's edge.
+    private const float FooterHeight = 300;
+
+    public static float CardHeight => FirstRowFromTop + (SwitchRows - 1) * RowStep + 44 + FooterHeight;
+
+    // The switch's centre on its row.
+    private const float SwitchX = 180;
+
+    /// <summary>The music switch and the close button in reference pixels of the 720×1280 layout, from the top-left.</summary>
+    public static Vec2 MusicSwitchCenter => new(GameArt.Width / 2f + SwitchX, CardTop + FirstRowFromTop + RowStep);
+
+    public static Vec2 CloseButtonCenter => new(GameArt.Width / 2f + CardWidth / 2f - 30, CardTop + 30);
+
+    public static SceneObject Build()
+    {
+        float w = CardWidth, h = CardHeight;
+        var ct = WindowFrame.Begin<UISetting>(Title, w, h, out var window, out var dim, out var card);
+        GameArt.At(ct, 0, GameArt.Height / 2f - CardTop - h / 2f);
+        WindowFrame.CloseCross(ct, w, h);
+        // y of a point given by its distance below the card's top edge.
+        float Y(float fromTop) => h / 2f - fromTop;
+
+        Profile(window, ct, Y(140));
+        window.scSound = SwitchRow(ct, "SoundRow", "scSound", "音", "音效", Y(FirstRowFromTop));
+        window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", Y(FirstRowFromTop + RowStep));
+
+        float bottom = -h / 2f;
+        var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 520, 2);
+        GameArt.At(divider.Transform, 0, bottom + FooterHeight - 24);
+        var privacy = GameArt.LinkButton("btnYinSi", ct, "《隐私政策》", 28, GamePalette.Link, 220, 60);
+        GameArt.At(privacy.Transform, -130, bottom + 212);
+        var agreement = GameArt.LinkButton("btnYongHu", ct, "《用户协议》", 28, GamePalette.Link, 220, 60);
+        GameArt.At(agreement.Transform, 130, bottom + 212);
+
+        GroupRow(window, ct, bottom + 128);
+
+        var version = InterfaceBuilder.CreateRect("Version", ct, 400, 40);
+        GameArt.At(version, 0, bottom + 50);
+        var caption = GameArt.Label("Caption", version, "版本号", 24, GamePalette.BrownSoft, 100, 40, TextAnchor.MiddleRight);
+        GameArt.At(caption.Transform, -56, 0);
+        window.txtVersion = GameArt.Label("txtVersion", version, "", 24, GamePalette.BrownSoft, 120, 40, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(window.txtVersion.Transform, 58, 0);
+
+        window.qqStr = CustomerServiceSettings.Instance.qqGroup ?? "";
+        window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
+        return window.SceneObject;
+    }
+
+    // The title badge of the quiz screen in small: medal, caption, title and its bar.
+    private static void Profile(UISetting window, Transform ct, float y)
+    {
+        var panel = GameArt.Shaded("Profile", ct, GamePalette.Parchment, GamePalette.CreamDeep, GamePalette.GoldDeep.WithAlpha(0.6f), 2, 540, 150, 24);
+        GameArt.At(panel.Transform, 0, y);
+        var pt = panel.Transform;
+        var ring = GameArt.Shaded("IconRing", pt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 112, 112, 56);
+        GameArt.At(ring.Transform, -190, 0);
+        var icon = InterfaceBuilder.CreateImage("icon", ring.Transform, Rgba.white, 100, 100);
+        icon.RaycastTarget = false;
+        GameArt.At(icon.Transform, 0, 0);
+        window.icon = icon;
+
+        var caption = GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 140, 30, TextAnchor.MiddleLeft);
+        GameArt.At(caption.Transform, -50, 40);
+        window.levelName = GameArt.Label("levelName", pt, "", 40, GamePalette.Maroon, 300, 52, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(window.levelName.Transform, 30, 2);
+        var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 330, 24, 12);
+        track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
+        track.OutlineWidth = 2;
+        GameArt.At(track.Transform, 45, -44);
+        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 320, 16, 8);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0;
+        window.fillImage = fill;
+    }
+
+    // A row: a round glyph, the caption and the on/off switch (child 0 on, child 1 off).
+    private static UISwitchChild SwitchRow(Transform ct, string rowName, string switchName, string glyph, string caption, float y)
+    {
+        var row = GameArt.Decor(rowName, ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 88, 22);
+        GameArt.At(row.Transform, 0, y);
+        var rt = row.Transform;
+        var badge = GameArt.Shaded("Glyph", rt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 56, 56, 28);
+        GameArt.At(badge.Transform, -226, 0);
+        var g = GameArt.Label("Text", badge.Transform, glyph, 30, GamePalette.Cream, 56, 56, bold: true);
+        ((RectLayout)g.Transform).Stretch();
+        var label = GameArt.Label("Caption", rt, caption, 32, GamePalette.Brown, 200, 50, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(label.Transform, -90, 0);
+
+        var button = InterfaceBuilder.CreateButton(switchName, rt, "", 132, 60, Rgba.clear, GamePalette.Cream, 20, 30);
+        GameArt.At(button.Transform, SwitchX, 0);
+        var faces = InterfaceBuilder.CreateRect("Faces", button.Transform, 132, 60);
+        GameArt.At(faces, 0, 0);
+        SwitchFace(faces, "On", GamePalette.Red, GamePalette.RedDeep, "开", true);
+        SwitchFace(faces, "Off", Rgba.FromHex(0xC9B9A6), Rgba.FromHex(0xA08F7C), "关", false);
+        var sw = button.SceneObject.AddComponent<UISwitchChild>();
+        sw.parent = faces;
+        sw.index = 0;
+        return sw;
+    }
+
+    private static void SwitchFace(Transform parent, string name, Rgba top, Rgba bottom, string text, bool on)
+    {
+        var track = GameArt.Shaded(name, parent, top, bottom, GamePalette.Gold, 3, 132, 60, 30);
+        GameArt.At(track.Transform, 0, 0);
+        var knob = GameArt.Shaded("Knob", track.Transform, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 2, 48, 48, 24);
+        GameArt.AddShadow(knob.SceneObject, 2, 4, 0.35f);
+        GameArt.At(knob.Transform, on ? 36 : -36, 0);
+        var label = GameArt.Label("Text", track.Transform, text, 26, GamePalette.Cream, 60, 60, bold: true);
+        GameArt.At(label.Transform, on ? -26 : 26, 0);
+    }
+
+    private static void GroupRow(UISetting window, Transform ct, float y)
+    {
+        var grid = GameArt.Decor("qqGrid", ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 76, 20);
+        GameArt.At(grid.Transform, 0, y);
+        window.qqGrid = grid.SceneObject;
+        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 26, GamePalette.Brown, 390, 60, TextAnchor.MiddleLeft);
+        GameArt.At(window.qqTex.Transform, -60, 0);
+        var copy = GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26);
+        GameArt.At(copy.Transform, 200, 0);
+        copy.OnClick.AddListener(window.ClickCopyBtn);
+    }
+}

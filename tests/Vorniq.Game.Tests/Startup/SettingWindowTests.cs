@@ -1,0 +1,162 @@
+using QuorbUtils;
+using Vorniq.Engine;
+using Vorniq.Game.Tests.Game;
+
+namespace Vorniq.Game.Tests.Startup;
+
+public sealed class SettingWindowTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private static UISetting OpenFromTheGear(QuizRun run)
+    {
+        Assert.True(run.Host.Tap(FindIn(run.Screen, "set")));
+        run.Host.StepSeconds(0.5f);
+        return run.Window<UISetting>();
+    }
+
+    private static SceneObject FindIn(Component root, string name)
+    {
+        foreach (var t in root.SceneObject.GetComponentsInChildren<Transform>(true))
+            if (t.Name == name) return t.SceneObject;
+        return null;
+    }
+
+    [Fact]
+    public void InitShowsTheTitleTheBarTheVersionAndTheSwitchesAsStored()
+    {
+        using var run = new QuizRun();
+        AudioManager.Instance.SetMusicOpen(false);
+        run.Data.playerBigLevel = 2;
+        run.Data.playerNowLevel = 3;
+        GameManager.Instance.levelNumList[2] = 8;
+        var window = OpenFromTheGear(run);
+        Assert.Equal("秀才", window.levelName.Text);
+        Assert.Same(GameManager.Instance.iconList[2], window.icon.Sprite);
+        Assert.Equal(0.375f, window.fillImage.FillAmount);
+        Assert.Equal(0, window.scSound.index);
+        Assert.Equal(1, window.scMusic.index);
+        Assert.Equal(Application.Version, window.txtVersion.Text);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", window.txtVersion.Text);
+    }
+
+    [Fact]
+    public void PressingTheSoundSwitchTwiceReturnsTheSwitchAndTheStoredSettingToWhereTheyWere()
+    {
+        using var run = new QuizRun();
+        var window = OpenFromTheGear(run);
+        run.TapIn(window, "scSound");
+        Assert.Equal(1, window.scSound.index);
+        Assert.False(AudioManager.Instance.canPlaySound);
+        Assert.Equal(0, StoredSettings.GetInt("_can_play_sound", -1));
+        run.TapIn(window, "scSound");
+        Assert.Equal(0, window.scSound.index);
+        Assert.True(AudioManager.Instance.canPlaySound);
+        Assert.Equal(1, StoredSettings.GetInt("_can_play_sound", -1));
+    }
+
+    [Fact]
+    public void TheMusicSwitchMutesTheRunningMusicAndStoresItsChoice()
+    {
+        using var run = new QuizRun();
+        var window = OpenFromTheGear(run);
+        var music = AudioManager.Instance.curAudioBGM;
+        Assert.False(music.Mute);
+        run.TapIn(window, "scMusic");
+        Assert.Equal(1, window.scMusic.index);
+        Assert.True(music.Mute);
+        Assert.Equal(0, StoredSettings.GetInt("_can_play_music", -1));
+        run.TapIn(window, "scMusic");
+        Assert.False(music.Mute);
+        Assert.Equal(1, StoredSettings.GetInt("_can_play_music", -1));
+    }
+
+    [Fact]
+    public void WithMusicStoredOffTheNextRunStartsItsMusicSilent()
+    {
+        _data.Write(HostOptions.SettingsFileName, """{"values":{"_can_play_music":{"int":0}}}""");
+        using var run = new QuizRun(_data.Path);
+        var voice = Assert.Single(run.Audio.Plays, p => p.ClipName == UIGameMain.MusicName);
+        Assert.Equal(0f, voice.StartVolume);
+        Assert.True(Log.Contains(LogLevel.Info, "music 'cyBgm' runs muted: music is off"));
+    }
+
+    [Theory]
+    [InlineData("12345", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void TheGroupLineShowsAConfiguredNumberAndCopiesItElseItsRowIsHidden(string number, bool shown)
+    {
+        using var run = new QuizRun();
+        run.Host.HeadlessPlatform.Clipboard = "before";
+        var window = UIManager.Instance.OpenWindow<UISetting>();
+        window.qqStr = number;
+        window.Init();
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(shown, window.qqGrid.ActiveSelf);
+        if (!shown)
+        {
+            window.ClickCopyBtn();
+            Assert.Equal("before", run.Host.HeadlessPlatform.Clipboard);
+            return;
+        }
+        Assert.Equal("客服QQ社群号：12345", window.qqTex.Text);
+        run.TapIn(window, "copyBtn");
+        Assert.Equal("12345", run.Host.HeadlessPlatform.Clipboard);
+    }
+
+    [Fact]
+    public void TheBuildsGroupNumberComesFromItsSettingsAsset()
+    {
+        using var run = new QuizRun();
+        var window = OpenFromTheGear(run);
+        Assert.False(string.IsNullOrEmpty(CustomerServiceSettings.Instance.qqGroup));
+        Assert.Equal(CustomerServiceSettings.Instance.qqGroup, window.qqStr);
+        Assert.True(window.qqGrid.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("scMusic")]
+    [InlineData("btnYinSi")]
+    [InlineData("btnYongHu")]
+    [InlineData("copyBtn")]
+    [InlineData("closeBtn")]
+    public void EveryButtonPlaysTheClickTwice(string button)
+    {
+        using var run = new QuizRun();
+        var window = OpenFromTheGear(run);
+        int before = run.PlaysOf("e_click");
+        run.TapIn(window, button);
+        Assert.Equal(before + 2, run.PlaysOf("e_click"));
+    }
+
+    [Theory]
+    [InlineData("btnYinSi", false)]
+    [InlineData("btnYongHu", true)]
+    public void TheLinksOpenTheConsentWindowsDocuments(string button, bool agreement)
+    {
+        using var run = new QuizRun();
+        var window = OpenFromTheGear(run);
+        run.TapIn(window, button);
+        var expected = agreement ? URLSettings.Instance.privacyWindowAgreement : URLSettings.Instance.privacyWindowPrivacy;
+        Assert.Equal(new Uri(expected), Assert.Single(run.Host.HeadlessPlatform.OpenedUrls));
+        run.Host.StepSeconds(1f);
+        Assert.NotNull(run.Window<UISetting>());
+    }
+
+    [Fact]
+    public void TheWindowTestsClickPointsAreWhereTheGearTheMusicSwitchAndTheCloseButtonSit()
+    {
+        using var run = new QuizRun();
+        Assert.Equal(new Vec2(662, 1280 - 62), run.Host.CenterOf(FindIn(run.Screen, "set")));
+        var window = OpenFromTheGear(run);
+        var music = SettingTemplate.MusicSwitchCenter;
+        var close = SettingTemplate.CloseButtonCenter;
+        Assert.Equal(new Vec2(music.x, 1280 - music.y), run.Host.CenterOf(FindIn(window, "scMusic")));
+        Assert.Equal(new Vec2(close.x, 1280 - close.y), run.Host.CenterOf(FindIn(window, "closeBtn")));
+        Assert.Equal(new Vec2(540, 654), music);
+        Assert.Equal(new Vec2(640, 280), close);
+    }
+}
