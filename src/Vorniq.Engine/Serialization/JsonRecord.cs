@@ -113,6 +113,8 @@ public static class JsonRecord
             case long l: sb.Append(l.ToString(CultureInfo.InvariantCulture)); return;
             case short sh: sb.Append(sh.ToString(CultureInfo.InvariantCulture)); return;
             case byte by: sb.Append(by.ToString(CultureInfo.InvariantCulture)); return;
+            case sbyte sby: sb.Append(sby.ToString(CultureInfo.InvariantCulture)); return;
+            case ushort us: sb.Append(us.ToString(CultureInfo.InvariantCulture)); return;
             case uint ui: sb.Append(ui.ToString(CultureInfo.InvariantCulture)); return;
             case ulong ul: sb.Append(ul.ToString(CultureInfo.InvariantCulture)); return;
             case float f: sb.Append(float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "0"); return;
@@ -205,6 +207,14 @@ public static class JsonRecord
                 value = Enum.ToObject(type, n);
                 return true;
             }
+            if (type == typeof(char))
+            {
+                // Written as a one-character string.
+                var t = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                if (t is not { Length: 1 }) return false;
+                value = t[0];
+                return true;
+            }
             if (type.IsPrimitive)
             {
                 if (e.ValueKind != JsonValueKind.Number) return false;
@@ -212,6 +222,8 @@ public static class JsonRecord
                 if (type == typeof(long)) { if (!e.TryGetInt64(out var x)) return false; value = x; return true; }
                 if (type == typeof(short)) { if (!e.TryGetInt16(out var x)) return false; value = x; return true; }
                 if (type == typeof(byte)) { if (!e.TryGetByte(out var x)) return false; value = x; return true; }
+                if (type == typeof(sbyte)) { if (!e.TryGetSByte(out var x)) return false; value = x; return true; }
+                if (type == typeof(ushort)) { if (!e.TryGetUInt16(out var x)) return false; value = x; return true; }
                 if (type == typeof(uint)) { if (!e.TryGetUInt32(out var x)) return false; value = x; return true; }
                 if (type == typeof(ulong)) { if (!e.TryGetUInt64(out var x)) return false; value = x; return true; }
                 if (type == typeof(float)) { value = (float)e.GetDouble(); return true; }
