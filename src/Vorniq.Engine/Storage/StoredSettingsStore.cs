@@ -15,6 +15,8 @@ public sealed class StoredSettingsStore
 
     private readonly Dictionary<string, (Kind kind, int i, float f, string s)> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    // The reason of the last failed write: a write retried every frame is logged once per reason.
+    private string _lastWriteError;
 
     private StoredSettingsStore(string file)
     {
@@ -101,10 +103,13 @@ public sealed class StoredSettingsStore
             }
             File.Move(tmp, FilePath, true);
             WriteCount++;
+            _lastWriteError = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
+            if (ex.Message == _lastWriteError) return;
+            _lastWriteError = ex.Message;
             Log.Error($"Stored settings could not be written to {FilePath}: {ex.Message}");
         }
     }
