@@ -153,6 +153,23 @@ public class RewardLedgerTests
         Assert.False(StoredSettings.HasKey(Key));
     }
 
+    [Theory]
+    [InlineData(1650000, "passLvLeftNum")]
+    [InlineData(2998000, "adLeftNum")]
+    public void EveryStepOfACountdownIsSavedByTheNextCheckSave(int coins, string member)
+    {
+        using var host = Ledger(coins);
+        var data = FRBDataManager.I;
+        for (int i = 0; i < 4; i++)
+        {
+            if (i > 0 && member == "adLeftNum") FRBManager.I.CheckAdCoins();
+            else if (i > 0) FRBManager.I.CheckShowPassLvPopUp();
+            data.CheckSave();
+            int left = member == "adLeftNum" ? data.adLeftNum : data.passLvLeftNum;
+            Assert.Contains($"\"{member}\":{left},", StoredSettings.GetString(Key));
+        }
+    }
+
     [Fact]
     public void TheBalanceStopsAtTheEndsOfItsRangeInsteadOfWrappingRound()
     {
