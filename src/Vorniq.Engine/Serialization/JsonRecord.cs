@@ -172,6 +172,8 @@ public static class JsonRecord
             case long l: w.WriteNumberValue(l); return;
             case short sh: w.WriteNumberValue(sh); return;
             case byte by: w.WriteNumberValue(by); return;
+            case sbyte sby: w.WriteNumberValue(sby); return;
+            case ushort us: w.WriteNumberValue(us); return;
             case uint ui: w.WriteNumberValue(ui); return;
             case ulong ul: w.WriteNumberValue(ul); return;
             // "R" keeps the shortest text that reads back as the same value; JSON has no infinities.
@@ -232,6 +234,14 @@ public static class JsonRecord
                 value = Enum.ToObject(type, n);
                 return true;
             }
+            if (type == typeof(char))
+            {
+                // Written as a one-character string.
+                var t = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                if (t is not { Length: 1 }) return false;
+                value = t[0];
+                return true;
+            }
             if (type.IsPrimitive)
             {
                 if (e.ValueKind != JsonValueKind.Number) return false;
@@ -239,6 +249,8 @@ public static class JsonRecord
                 if (type == typeof(long)) { if (!e.TryGetInt64(out var x)) return false; value = x; return true; }
                 if (type == typeof(short)) { if (!e.TryGetInt16(out var x)) return false; value = x; return true; }
                 if (type == typeof(byte)) { if (!e.TryGetByte(out var x)) return false; value = x; return true; }
+                if (type == typeof(sbyte)) { if (!e.TryGetSByte(out var x)) return false; value = x; return true; }
+                if (type == typeof(ushort)) { if (!e.TryGetUInt16(out var x)) return false; value = x; return true; }
                 if (type == typeof(uint)) { if (!e.TryGetUInt32(out var x)) return false; value = x; return true; }
                 if (type == typeof(ulong)) { if (!e.TryGetUInt64(out var x)) return false; value = x; return true; }
                 if (type == typeof(float)) { value = (float)e.GetDouble(); return true; }

@@ -60,6 +60,7 @@ public class JsonRecordTests
     [Theory]
     [InlineData("")]
     [InlineData("{\"alpha\": 3")]
+    [InlineData("{\"alpha\": 3,}")]
     [InlineData("not json")]
     [InlineData("[1,2]")]
     public void InvalidTextChangesNothingAndWarns(string text)
@@ -83,4 +84,126 @@ public class JsonRecordTests
         Assert.Equal("z", s.zeta);
         Assert.Equal(1L << 40, s.big);
     }
+
+    public class Widths
+    {
+        public sbyte i8 = sbyte.MinValue;
+        public byte u8 = byte.MaxValue;
+        public short i16 = short.MinValue;
+        public ushort u16 = ushort.MaxValue;
+        public int i32 = int.MinValue;
+        public uint u32 = uint.MaxValue;
+        public long i64 = long.MinValue;
+        public ulong u64 = ulong.MaxValue;
+    }
+
+    public class Values
+    {
+        public bool yes;
+        public bool no = true;
+        public int negative;
+        public float f;
+        public double d;
+        public float notANumber;
+        public double infinite;
+        public double negativeInfinite;
+        public char c;
+        public Mode mode;
+        public Inner inner;
+        public Inner absent;
+        public string text;
+        public string nullText = "kept";
+        public List<int> ints;
+        public List<Inner> inners;
+        public string[] strings;
+        public List<string> nullList = new() { "kept" };
+    }
+
+    [Fact]
+    public void EveryIntegerWidthIsWrittenAsItsDecimalNumberAndReadBack()
+    {
+        var json = JsonRecord.ToJson(new Widths());
+        Assert.Equal(
+            "{\"i8\":-128,\"u8\":255,\"i16\":-32768,\"u16\":65535,\"i32\":-2147483648,\"u32\":4294967295,\"i64\":-9223372036854775808,\"u64\":18446744073709551615}",
+            json);
+        var back = new Widths { i8 = 0, u8 = 0, i16 = 0, u16 = 0, i32 = 0, u32 = 0, i64 = 0, u64 = 0 };
+        Assert.True(JsonRecord.FromJsonOverwrite(json, back));
+        Assert.Equal((sbyte.MinValue, byte.MaxValue, short.MinValue, ushort.MaxValue), (back.i8, back.u8, back.i16, back.u16));
+        Assert.Equal((int.MinValue, uint.MaxValue, long.MinValue, ulong.MaxValue), (back.i32, back.u32, back.i64, back.u64));
+    }
+
+    [Fact]
+    public void FieldValuesReadBackFromTheWrittenText()
+    {
+        var r = new Values
+        {
+            yes = true, no = false, negative = -42, f = -1.1f, d = double.Epsilon, notANumber = float.NaN,
+            infinite = double.PositiveInfinity, negativeInfinite = double.NegativeInfinity, c = '字', mode = Mode.B,
+            inner = new Inner { n = -3 }, absent = null, text = "x", nullText = null,
+            ints = new() { -1, 0, int.MaxValue }, inners = new() { new Inner { n = 5 }, new Inner { n = 6 } },
+            strings = new[] { "a", "", "布衣" }, nullList = null,
+        };
+        var json = JsonRecord.ToJson(r);
+        Assert.True(JsonRecord.IsObject(json), json);
+        var back = JsonRecord.FromJson<Values>(json);
+        Assert.True(back.yes);
+        Assert.False(back.no);
+        Assert.Equal(-42, back.negative);
+        Assert.Equal(-1.1f, back.f);
+        Assert.Equal(double.Epsilon, back.d);
+        // JSON has no NaN or infinity: they come back as zero, and the rest of the record still reads.
+        Assert.Equal((0f, 0d, 0d), (back.notANumber, back.infinite, back.negativeInfinite));
+        Assert.Equal('字', back.c);
+        Assert.Equal(Mode.B, back.mode);
+        Assert.Equal(-3, back.inner.n);
+        Assert.Equal(1, back.absent.n);
+        Assert.Equal("x", back.text);
+        Assert.Equal("", back.nullText);
+        Assert.Equal(new[] { -1, 0, int.MaxValue }, back.ints);
+        Assert.Equal(new[] { 5, 6 }, back.inners.Select(i => i.n));
+        Assert.Equal(new[] { "a", "", "布衣" }, back.strings);
+        Assert.Empty(back.nullList);
+    }
+
+    public class Text
+    {
+        public string s;
+    }
+
+    [Fact]
+    public void QuotesBackslashesLineBreaksAndTabsAreEscaped()
+    {
+        Assert.Equal("{\"s\":\"say \\\"hi\\\" C:\\\\dir\\n\\tend\\u0001\"}", JsonRecord.ToJson(new Text { s = "say \"hi\" C:\\dir\n\tend\u0001" }));
+    }
+
+    [Theory]
+    [InlineData("quote \" backslash \\ slash /")]
+    [InlineData("line\nbreak\r\nand\ttab\bback\fform")]
+    [InlineData("\u0000\u0001\u0008\u000b\u001b\u001f\u007f")]
+    [InlineData("\u2028\u2029<>&'+")]
+    [InlineData("布衣 😀 𠜎 end")]
+    public void AnyTextIsWrittenSoThatAJsonParserReadsItBackUnchanged(string text)
+    {
+        var json = JsonRecord.ToJson(new Text { s = text });
+        using (var doc = System.Text.Json.JsonDocument.Parse(json))
+            Assert.Equal(text, doc.RootElement.GetProperty("s").GetString());
+        Assert.Equal(text, JsonRecord.FromJson<Text>(json).s);
+    }
+
+    [Theory]
+    [InlineData("{}", true)]
+    [InlineData(" {\"a\":[1,{\"b\":null}]}\n", true)]
+    [InlineData("[]", false)]
+    [InlineData("\"text\"", false)]
+    [InlineData("{\"a\":1,}", false)]
+    [InlineData("{\"a\":1} {}", false)]
+    [InlineData("{", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void IsObjectAcceptsOnlyOneWholeJsonObject(string text, bool expected) =>
+        Assert.Equal(expected, JsonRecord.IsObject(text));
+
+    [Fact]
+    public void ReadingIntoNoRecordIsAnArgumentError() =>
+        Assert.Throws<ArgumentNullException>(() => JsonRecord.FromJsonOverwrite("{}", null));
 }

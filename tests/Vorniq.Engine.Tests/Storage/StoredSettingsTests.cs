@@ -37,6 +37,10 @@ public sealed class StoredSettingsTests : IDisposable
             Assert.False(StoredSettings.HasKey("gone"));
             // A key read as another kind gives the default.
             Assert.Equal(-1, StoredSettings.GetInt("name", -1));
+            Assert.Equal(-1f, StoredSettings.GetFloat("agree", -1f));
+            Assert.Equal(-1f, StoredSettings.GetFloat("name", -1f));
+            Assert.Equal("none", StoredSettings.GetString("agree", "none"));
+            Assert.Equal("none", StoredSettings.GetString("volume", "none"));
             StoredSettings.DeleteAll();
         }
         using (MakeHost())
@@ -71,5 +75,61 @@ public sealed class StoredSettingsTests : IDisposable
     {
         using (MakeHost()) Log.Info("hello from the test");
         Assert.Contains("hello from the test", File.ReadAllText(Path.Combine(_dir, HostOptions.LogFileName)));
+    }
+
+    private string SettingsFile => Path.Combine(_dir, HostOptions.SettingsFileName);
+
+    [Fact]
+    public void DeletionsAreWrittenAtTheEndOfTheFrame()
+    {
+        using var host = MakeHost();
+        StoredSettings.SetInt("a", 1);
+        StoredSettings.SetInt("b", 2);
+        host.Step();
+
+        StoredSettings.DeleteKey("a");
+        host.Step();
+        var written = StoredSettingsStore.Open(SettingsFile);
+        Assert.Equal(new[] { "b" }, written.Keys);
+
+        StoredSettings.DeleteAll();
+        host.Step();
+        Assert.Empty(StoredSettingsStore.Open(SettingsFile).Keys);
+        Assert.Equal(3, host.World.Settings.WriteCount);
+    }
+
+    [Fact]
+    public void AWriteThatKeepsFailingIsLoggedOnceAndRetriedUntilItSucceeds()
+    {
+        using var host = MakeHost();
+        // A folder in the file's place makes every write fail.
+        var blocker = Directory.CreateDirectory(SettingsFile);
+        StoredSettings.SetInt("a", 7);
+        host.Step(3);
+        Assert.Equal(0, host.World.Settings.WriteCount);
+        Assert.True(host.World.Settings.IsDirty);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be written"));
+
+        // The retry waits a little longer after each failure; the first wait is half a second.
+        blocker.Delete();
+        host.StepSeconds(0.6f);
+        Assert.Equal(1, host.World.Settings.WriteCount);
+        Assert.False(host.World.Settings.IsDirty);
+        Assert.Equal(7, StoredSettingsStore.Open(SettingsFile).GetInt("a"));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsReportedAndTheStoreStartsEmpty()
+    {
+        Directory.CreateDirectory(_dir);
+        // The longest name a file may have: the name it would be kept under is too long.
+        var file = Path.Combine(_dir, new string('s', 250));
+        File.WriteAllText(file, "{ damaged");
+        using var host = new HeadlessHost();
+        var store = StoredSettingsStore.Open(file);
+        Assert.Empty(store.Keys);
+        Assert.True(Log.Contains(LogLevel.Warning, "could not be moved aside"));
+        Assert.True(Log.Contains(LogLevel.Warning, file));
+        Assert.Equal("{ damaged", File.ReadAllText(file));
     }
 }

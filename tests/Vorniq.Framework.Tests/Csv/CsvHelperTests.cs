@@ -86,6 +86,23 @@ public class CsvHelperTests : IDisposable
     }
 
     [Theory]
+    [InlineData("sign", "-1", Sign.Minus)]
+    [InlineData("sign", "MINUS", Sign.Minus)]
+    [InlineData("sign", "-2", Sign.One)]
+    [InlineData("sign", "18446744073709551615", Sign.One)]
+    [InlineData("wide", "18446744073709551615", Wide.Top)]
+    [InlineData("wide", "top", Wide.Top)]
+    [InlineData("wide", "0", Wide.Zero)]
+    [InlineData("wide", "-1", Wide.One)]
+    public void Enumerations_with_negative_members_or_a_64_bit_unsigned_base_match_their_own_values(string fieldName, string cell, object expected)
+    {
+        var record = new EdgeEnums();
+        FieldInfo field = typeof(EdgeEnums).GetField(fieldName);
+        CsvHelper.ConvertFieldValue(field, record, cell);
+        Assert.Equal(expected, field.GetValue(record));
+    }
+
+    [Theory]
     [InlineData("i32", "1.5")]
     [InlineData("i32", "99999999999")]
     [InlineData("i64", "")]
@@ -182,6 +199,9 @@ public class CsvHelperTests : IDisposable
         var records = new[] { new Question { index = 4, desc = "d" } };
         Assert.Equal("index\r\nint\r\n4", CsvHelper.ConvertToCsvString(records, ",", "desc|other"));
         Assert.Equal("index,desc\r\nint,string\r\n4,d", CsvHelper.ConvertToCsvString(records, ",", "descr,ind"));
+        // A name that ends the filter text.
+        Assert.Equal("index\r\nint\r\n4", CsvHelper.ConvertToCsvString(records, ",", "desc"));
+        Assert.Equal("index\r\nint\r\n4", CsvHelper.ConvertToCsvString(records, ",", "a,desc"));
     }
 
     [Fact]

@@ -9,6 +9,27 @@ public enum Size
     Kept = 5,
 }
 
+public enum Sign
+{
+    Minus = -1,
+    Zero = 0,
+    One = 1,
+}
+
+public enum Wide : ulong
+{
+    Zero = 0,
+    One = 1,
+    Top = ulong.MaxValue,
+}
+
+/// <summary>Enumerations whose values do not fit the usual 32-bit signed reading; both start at One.</summary>
+public class EdgeEnums
+{
+    public Sign sign = Sign.One;
+    public Wide wide = Wide.One;
+}
+
 /// <summary>A record with a field of every kind the mapping converts, plus one it does not.</summary>
 public class AllKinds
 {

@@ -91,6 +91,7 @@ public class CsvTableTests
 
         table.RemoveRow(3);
         Assert.Equal(-1, table.GetRowByID("x"));
+        Assert.Equal(2, table.GetRowByID("v"));
         Assert.Equal(3, table.GetRowByID("y"));
         Assert.Equal("bob", table.Read("y", "name"));
 
@@ -110,9 +111,12 @@ public class CsvTableTests
         Assert.Equal(-1, table.GetColumnByColumnName("b"));
         Assert.Equal("3", table.Read(1, "c"));
 
+        Assert.Equal(1, table.GetRowByID("1"));
         table.RemoveColumn("a");
         Assert.Equal("c¶3¶", Rows(table));
         Assert.Equal(0, table.GetColumnByColumnName("c"));
+        // The ids now come from the new first column.
+        Assert.Equal(-1, table.GetRowByID("1"));
         Assert.Equal(1, table.GetRowByID("3"));
 
         table.RemoveColumn(-1);

@@ -35,6 +35,10 @@ public class TimeStampTests
     {
         long offset = TimeStamp.GetTimeStampOffsetNow(TimeStamp.Now);
         Assert.InRange(offset, 0, 1000);
+        // The local wall-clock reading, not UTC: far from UTC the two differ by hours.
+        long before = (long)(DateTime.Now - Epoch).TotalMilliseconds;
+        long now = TimeStamp.Now;
+        Assert.InRange(now, before, (long)(DateTime.Now - Epoch).TotalMilliseconds + 1);
         Assert.Equal(TimeStamp.Now / TimeStamp.MillisecondPerDay, TimeStamp.Days, tolerance: 1);
     }
 }

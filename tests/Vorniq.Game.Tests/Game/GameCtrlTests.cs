@@ -51,9 +51,10 @@ public class GameCtrlTests
     {
         Assert.Equal(0L, Ctrl.ConvertDateTimeToUtc_13(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
         Assert.Equal(1_000_000_000_123L, Ctrl.ConvertDateTimeToUtc_13(new DateTime(2001, 9, 9, 1, 46, 40, 123, DateTimeKind.Utc)));
-        // An unzoned time counts as local.
+        // A local time and an unzoned one (which counts as local) are shifted by the zone's offset.
         var local = new DateTime(2026, 3, 14, 15, 0, 0, DateTimeKind.Unspecified);
-        Assert.Equal(Ctrl.ConvertDateTimeToUtc_13(DateTime.SpecifyKind(local, DateTimeKind.Local)), Ctrl.ConvertDateTimeToUtc_13(local));
+        Assert.Equal(UnixMs(local), Ctrl.ConvertDateTimeToUtc_13(local));
+        Assert.Equal(UnixMs(local), Ctrl.ConvertDateTimeToUtc_13(DateTime.SpecifyKind(local, DateTimeKind.Local)));
     }
 
     [Theory]
@@ -88,28 +89,42 @@ public class GameCtrlTests
         Assert.Single(Ctrl.clickDelay);
     }
 
-    [Fact]
-    public void PlayDaysCountOncePerLocalMidnightPassed()
+    /// <summary>Milliseconds since the epoch of a local time, converted without the code under test.</summary>
+    private static long UnixMs(DateTime local) => new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Local)).ToUnixTimeMilliseconds();
+
+    // Early and late hours: far from UTC, the UTC date differs from the local one there.
+    [Theory]
+    [InlineData(15)]
+    [InlineData(2)]
+    [InlineData(22)]
+    public void PlayDaysCountOncePerLocalMidnightPassedAndEachCountIsSavedByTheNextCheck(int hour)
     {
-        using var c = new ClockHost();
+        var day = Start.Date;
+        using var c = new ClockHost { Now = day.AddHours(hour) };
         var save = GameSave.Instance;
+        string Stored() => StoredSettings.GetString("gameGameSave+SaveData");
+
         save.CheckPlayDays();
         Assert.Equal(1, GameSave.Data.playDays);
-        long midnight = Ctrl.ConvertDateTimeToUtc_13(Start.Date.AddDays(1));
-        Assert.Equal(midnight, GameSave.Data.newPlayDayTime);
+        Assert.Equal(UnixMs(day.AddDays(1)), GameSave.Data.newPlayDayTime);
+        save.CheckSave();
+        Assert.Contains($"\"playDays\":1,\"newPlayDayTime\":{UnixMs(day.AddDays(1))},", Stored());
 
-        c.Now = Start.Date.AddDays(1).AddSeconds(-1);
+        c.Now = day.AddDays(1).AddSeconds(-1);
         save.CheckPlayDays();
         Assert.Equal(1, GameSave.Data.playDays);
 
-        c.Now = Start.Date.AddDays(1).AddMinutes(1);
+        c.Now = day.AddDays(1).AddMinutes(1);
         save.CheckPlayDays();
         Assert.Equal(2, GameSave.Data.playDays);
-        Assert.Equal(Ctrl.ConvertDateTimeToUtc_13(Start.Date.AddDays(2)), GameSave.Data.newPlayDayTime);
+        Assert.Equal(UnixMs(day.AddDays(2)), GameSave.Data.newPlayDayTime);
+        save.CheckSave();
+        Assert.Contains($"\"playDays\":2,\"newPlayDayTime\":{UnixMs(day.AddDays(2))},", Stored());
 
-        c.Now = Start.Date.AddDays(5).AddHours(9);
+        c.Now = day.AddDays(5).AddHours(hour);
         save.CheckPlayDays();
         Assert.Equal(3, GameSave.Data.playDays);
+        Assert.Equal(UnixMs(day.AddDays(6)), GameSave.Data.newPlayDayTime);
     }
 
     [Fact]

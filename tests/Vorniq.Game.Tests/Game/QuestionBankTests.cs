@@ -190,6 +190,8 @@ public sealed class QuestionBankTests : IDisposable
     [InlineData(5, "0", -1, "*")]
     [InlineData(1, "", 0, "0")]
     [InlineData(3, "7,8", -1, "*")]
+    // Both draws share the used list, so an entry can equal the bank's size.
+    [InlineData(10, "10", -1, "10,*")]
     public void ACsvDrawTakesAnUnusedRowBeforeItMayClearTheUsedList(int rows, string usedBefore, int expected, string usedAfter)
     {
         var manager = Manager(Bank(rows));

@@ -62,6 +62,20 @@ public sealed class QuestionRoundTests : IDisposable
         return (right, a == right ? b : a);
     }
 
+    /// <summary>
+    /// Init on a screen wiped of the last question, with the answers blocked: what it shows
+    /// afterwards was made by this Init, not left over from an earlier one.
+    /// </summary>
+    private static void InitAfresh(UIGameMain s)
+    {
+        s.answerAText.Text = s.answerBText.Text = "";
+        var cells = s.quesion.Transform;
+        for (int i = 0; i < cells.ChildCount; i++) cells.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true).Text = "";
+        s.mask.SetActive(true);
+        s.Init(false);
+        Assert.False(s.mask.ActiveSelf, "Init made no question");
+    }
+
     [Fact]
     public void TheFirstInitBuildsAShuffledListFromTheAssetAndSavesItAtOnce()
     {
@@ -207,6 +221,8 @@ public sealed class QuestionRoundTests : IDisposable
     public void WithoutTwoIdiomsNoQuestionIsShownAndTheAnswersStayBlocked(string asset, string logged)
     {
         var s = Screen(asset);
+        // The answers were open before: only this Init can block them.
+        s.mask.SetActive(false);
         s.Init(false);
         Assert.True(Log.Contains(LogLevel.Error, logged));
         Assert.True(Log.Contains(LogLevel.Error, "no question is shown") || Log.Contains(LogLevel.Error, "No question is shown"));
@@ -261,7 +277,7 @@ public sealed class QuestionRoundTests : IDisposable
         for (int i = 0; i < 40; i++)
         {
             GameSave.Data.level = 0;
-            s.Init(false);
+            InitAfresh(s);
             var (right, wrong) = Answers(s);
             // Only "一" can come from the other idiom, so the hidden character moves off it.
             Assert.Equal("一", wrong);
@@ -275,6 +291,7 @@ public sealed class QuestionRoundTests : IDisposable
     {
         var s = Screen(null);
         GameSave.Data.cyQuestion = new[] { "一一一一", "一一" };
+        s.mask.SetActive(false);
         s.Init(false);
         Assert.True(Log.Contains(LogLevel.Error, "no wrong answer can be made"));
         Assert.True(s.mask.ActiveSelf);

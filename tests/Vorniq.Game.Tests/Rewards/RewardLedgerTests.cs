@@ -108,6 +108,17 @@ public class RewardLedgerTests
     }
 
     [Fact]
+    public void TheAdvertisementRewardSpreadsOverItsWholeRangeAroundTheBase()
+    {
+        using var host = Ledger(0);
+        // No pass reward is drawn yet, so nothing lifts the draw: it is 77500 ± 27500, upper end excluded.
+        var draws = Enumerable.Range(0, 2000).Select(_ => FRBManager.I.GetPassLvAdCoins()).ToArray();
+        Assert.All(draws, c => Assert.InRange(c, 50000, 104999));
+        Assert.True(draws.Min() < 51000 && draws.Max() > 104000, $"draws from {draws.Min()} to {draws.Max()}");
+        Assert.InRange(draws.Average(), 76000, 79000);
+    }
+
+    [Fact]
     public void APassRewardFromARicherStageDoesNotBreakTheAdvertisementReward()
     {
         using var host = Ledger(0);
@@ -151,6 +162,23 @@ public class RewardLedgerTests
         StoredSettings.DeleteKey(Key);
         FRBDataManager.I.CheckSave();
         Assert.False(StoredSettings.HasKey(Key));
+    }
+
+    [Theory]
+    [InlineData(1650000, "passLvLeftNum")]
+    [InlineData(2998000, "adLeftNum")]
+    public void EveryStepOfACountdownIsSavedByTheNextCheckSave(int coins, string member)
+    {
+        using var host = Ledger(coins);
+        var data = FRBDataManager.I;
+        for (int i = 0; i < 4; i++)
+        {
+            if (i > 0 && member == "adLeftNum") FRBManager.I.CheckAdCoins();
+            else if (i > 0) FRBManager.I.CheckShowPassLvPopUp();
+            data.CheckSave();
+            int left = member == "adLeftNum" ? data.adLeftNum : data.passLvLeftNum;
+            Assert.Contains($"\"{member}\":{left},", StoredSettings.GetString(Key));
+        }
     }
 
     [Fact]
