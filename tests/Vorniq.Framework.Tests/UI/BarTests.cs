@@ -39,7 +39,9 @@ public sealed class BarTests : IDisposable
     {
         var bar = AmountBar();
         _host.Step();
+        // From three slots, one filled: a count equal to the present one changes nothing.
         bar.maxCount = 3;
+        bar.curCount = 1;
         bar.maxCount = max;
         bar.curCount = cur;
         Assert.Equal((slots, filled), (bar.maxCount, bar.curCount));
