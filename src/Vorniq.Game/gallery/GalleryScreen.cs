@@ -29,6 +29,7 @@ public class GalleryScreen : Component
     public RectLayout pageContent;
 
     private readonly List<int> _tabAreas = new();
+    private float _cellWidth;
 
     private readonly List<IGalleryPage> _pages = new();
     // Pages whose failure is already in the log: a reader paging back and forth sees the error again, the log does not.
@@ -95,10 +96,8 @@ public class GalleryScreen : Component
         for (int i = 0; i < pages.Count; i++) _pages.Add(pages[i]);
         _index = -1;
         BuildTabs();
-        // The cells take the area's laid-out width.
-        SceneObject.World.Interface.Layout();
         pageView.OnPageChanged = OnViewPage;
-        pageView.InitPage(0, Math.Max(1, _pages.Count));
+        LayOutCells(0);
         for (int i = 0; i < pageContent.ChildCount; i++)
         {
             var label = pageContent.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true);
@@ -167,8 +166,17 @@ public class GalleryScreen : Component
         if (index != _index && index < _pages.Count) Show(index);
     }
 
+    // The cells are a page wide: laid out again whenever the area's width is not the one they were made for
+    // (a scene still being built has no laid-out size yet).
+    private void LayOutCells(int page)
+    {
+        _cellWidth = area.Size.x;
+        pageView.InitPage(page, Math.Max(1, _pages.Count));
+    }
+
     protected override void OnLateUpdate()
     {
+        if (MathF.Abs(area.Size.x - _cellWidth) > 0.5f) LayOutCells(Math.Max(0, _index));
         // The built page rides on its cell while the cells slide.
         if (_index < 0 || _pageRoots.Count == 0 || !pageContent) return;
         var page = _pageRoots[0];
