@@ -22,17 +22,21 @@ public class BarsPage : IGalleryPage
         UIAmountBar slots;
         using (World.Current.DeferLifecycle())
         {
-            var bar = InterfaceBuilder.CreateRect("Slots", area, 500, 60);
-            GameArt.Place(bar, GalleryArt.Centre, 195);
-            var back = GameArt.Decor("Back", bar, GamePalette.Wine.WithAlpha(0.25f), 0, 0, 30);
+            // The bar grows to the right from its left edge, a slot every 40 units.
+            var bar = InterfaceBuilder.CreateRect("Slots", area, 440, 52);
+            GameArt.Place(bar, GalleryArt.Left + 20, 195);
+            bar.Pivot = new Vec2(0, 0.5f);
+            var back = GameArt.Decor("Back", bar, GamePalette.Wine.WithAlpha(0.25f), 0, 0, 26);
             ((RectLayout)back.Transform).Stretch();
-            var empty = InterfaceBuilder.CreateRect("Empty", bar);
-            var full = InterfaceBuilder.CreateRect("Full", bar);
+            var empty = InterfaceBuilder.CreateRect("Empty", bar, 0, 0);
+            var full = InterfaceBuilder.CreateRect("Full", bar, 0, 0);
+            empty.Stretch();
+            full.Stretch();
             for (int i = 0; i < 10; i++)
             {
-                float x = -180 + i * 40;
-                GameArt.At(GameArt.Decor("E" + i, empty, GamePalette.Cream, 30, 30, 15).Transform, x, 0);
-                GameArt.At(GameArt.Shaded("F" + i, full, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 30, 30, 15).Transform, x, 0);
+                float x = 40 + i * 40;
+                SlotAt(GameArt.Decor("E" + i, empty, GamePalette.Cream, 30, 30, 15).Transform, x);
+                SlotAt(GameArt.Shaded("F" + i, full, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 30, 30, 15).Transform, x);
             }
             slots = bar.SceneObject.AddComponent<UIAmountBar>();
             slots.minWidth = 40;
@@ -117,6 +121,13 @@ public class BarsPage : IGalleryPage
             ("Empty", () => slider.Value = 0));
         slots.maxCount = 6;
         Apply(0.6f);
+    }
+
+    private static void SlotAt(Transform slot, float x)
+    {
+        var r = (RectLayout)slot;
+        r.AnchorMin = r.AnchorMax = new Vec2(0, 0.5f);
+        r.AnchoredPosition = new Vec2(x, 0);
     }
 
     // A rounded bar filled from the left.

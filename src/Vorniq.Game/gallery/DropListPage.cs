@@ -38,7 +38,8 @@ public class DropListPage : IGalleryPage
             drop = panel.SceneObject.AddComponent<UIDropList>();
             drop.contentArea = listRect;
             drop.m_Button = toggle;
-            drop.minSize = 90;
+            // Collapsed, the first entry still shows under the button.
+            drop.minSize = 170;
         }
         var state = GalleryArt.Row(area, "onChangeDisplay(before)", 880);
         drop.onChangeDisplay.AddListener(wasShown =>

@@ -30,8 +30,7 @@ public class LocalisationPage : IGalleryPage
 
         var heading = GalleryArt.Heading(area, "^gallery_heading", 130);
         heading.SceneObject.AddComponent<I18NText>();
-        var greeting = Keyed(area, "Greeting", "^greeting", 36, GamePalette.Red, 210, true);
-        greeting.GetComponent<I18NText>()._params = new[] { "Vorniq" };
+        var greeting = Keyed(area, "Greeting", "^greeting", 36, GamePalette.Red, 210, true, "Vorniq");
         Keyed(area, "Idiom", "^idiom", 30, GamePalette.Brown, 270, false);
         var story = Keyed(area, "Story", "^story", 24, GamePalette.BrownSoft, 340, false);
         ((RectLayout)story.Transform).SizeDelta = new Vec2(600, 80);
@@ -94,11 +93,13 @@ public class LocalisationPage : IGalleryPage
         Show();
     }
 
-    private static TextLabel Keyed(RectLayout area, string name, string key, int size, Rgba color, float y, bool bold)
+    private static TextLabel Keyed(RectLayout area, string name, string key, int size, Rgba color, float y, bool bold, params string[] parameters)
     {
         var label = GameArt.Label(name, area, key, size, color, 600, 50, bold: bold);
         GameArt.Place(label.Transform, GalleryArt.Centre, y);
-        label.SceneObject.AddComponent<I18NText>();
+        // The parameters are set before the label first shows its translation.
+        using (World.Current.DeferLifecycle())
+            label.SceneObject.AddComponent<I18NText>()._params = parameters.Length > 0 ? parameters : null;
         return label;
     }
 

@@ -15,6 +15,9 @@ public class ParticlesPage : IGalleryPage
     public void Build(RectLayout area)
     {
         GalleryArt.Intro(area, "UIParticleSystem.Create(name, parent, burst) makes a burst;\nset its Main and Emission, then Play().");
+        // A dark stage: gold sparks on the cream card would barely show.
+        var stage = GameArt.Decor("Stage", area, GamePalette.Wine, 620, 620, 24);
+        GameArt.Place(stage.Transform, GalleryArt.Centre, 480);
         var gold = UIParticleSystem.Create("Gold", area, 40);
         GameArt.Place(gold.Transform, 220, 400);
         gold.System.Main.StartColor = new ColorRange(GamePalette.GoldLight, GamePalette.Gold);
@@ -35,7 +38,9 @@ public class ParticlesPage : IGalleryPage
         fountain.System.Emission.RateOverTime = 60f;
         fountain.System.Shape.Type = ParticleShapeType.Cone;
 
+        fountain.Play();
         var state = GalleryArt.Row(area, "last played", 860);
+        state.Text = "fountain, 60 a second";
         GalleryArt.Buttons(area, 930,
             ("Right answer", () => { gold.Play(); state.Text = "gold burst of 40"; }),
             ("Wrong answer", () => { grey.Play(); state.Text = "grey puff of 24"; }),
