@@ -39,7 +39,7 @@ public class DropListPage : IGalleryPage
             drop.contentArea = listRect;
             drop.m_Button = toggle;
             // Collapsed, the first entry still shows under the button.
-            drop.minSize = 170;
+            drop.minSize = 140;
         }
         var state = GalleryArt.Row(area, "onChangeDisplay(before)", 880);
         drop.onChangeDisplay.AddListener(wasShown =>
