@@ -87,6 +87,56 @@ public class WindowTests : IDisposable
         AssertWarmScreenshot(shot);
     }
 
+    [WindowFact]
+    public void TheGalleryIsDraggedToTheLocalisationPageWhoseChineseButtonChangesTheLabelAndIsStored()
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        using var screen = VirtualScreen.Start();
+        var env = screen.Environment;
+
+        using (var game = StartGame(env, "--gallery"))
+        {
+            string window = null;
+            Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
+            Assert.True(Tools.WaitFor(() => LogText().Contains("Gallery: page 1 / "), TimeSpan.FromSeconds(30)), "the gallery did not open:\n" + LogText());
+            Thread.Sleep(500);
+
+            // A real drag of the page view from the card's empty top, leftwards over half a page.
+            bool turned = false;
+            for (int attempt = 0; attempt < 3 && !turned; attempt++)
+            {
+                var (sx, sy) = PointInWindow(env, window, 600, 215);
+                Tools.Run("xdotool", env, "mousemove", "--window", window, sx, sy);
+                Tools.Run("xdotool", env, "mousedown", "1");
+                for (int step = 1; step <= 12; step++)
+                {
+                    Thread.Sleep(40);
+                    var (mx, my) = PointInWindow(env, window, 600 - step * 40, 215);
+                    Tools.Run("xdotool", env, "mousemove", "--window", window, mx, my);
+                }
+                Thread.Sleep(60);
+                Tools.Run("xdotool", env, "mouseup", "1");
+                turned = Tools.WaitFor(() => LogText().Contains("'Localisation'"), TimeSpan.FromSeconds(3));
+            }
+            Assert.True(turned, "dragging the page view did not turn to the localisation page:\n" + LogText());
+            Thread.Sleep(600);
+
+            // The "简体中文" button: the middle one of the page's language row.
+            var (bx, by) = PointInWindow(env, window, 360, GalleryLanguageRowY);
+            HeldClick(env, window, bx, by);
+            Assert.True(Tools.WaitFor(() => LogText().Contains("Gallery localisation: ZH shows '你好，Vorniq！'"), TimeSpan.FromSeconds(5)),
+                "the label did not change to Chinese:\n" + LogText());
+            Thread.Sleep(500);
+            Assert.DoesNotContain("[E]", LogText());
+            game.Kill(true);
+            game.WaitForExit(10_000);
+        }
+        Assert.Equal("ZH", StoredText("game_language"));
+    }
+
+    // The localisation page's language buttons: 930 below the top of the page area, which starts 184 down.
+    private const float GalleryLanguageRowY = 184 + 930;
+
     private void AssertWarmScreenshot(string shot)
     {
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + LogText());

@@ -10,7 +10,11 @@ public sealed class Font : EngineObject
     {
         Name = name ?? "";
         FilePath = filePath;
+        Material = new Material(Name);
     }
+
+    /// <summary>What world text drawn in this font is coloured with.</summary>
+    public Material Material { get; }
 
     /// <summary>Full path of the font file; null for the backend's default font.</summary>
     public string FilePath { get; }

@@ -5,19 +5,31 @@ using Vorniq.Engine;
 namespace Vorniq.Game.Gallery;
 
 /// <summary>
-/// The gallery's pager: shows one <see cref="IGalleryPage"/> at a time under <see cref="area"/>, with
-/// its title and "n / N" in the header. Only the current page's objects exist, so one page's
-/// components cannot disturb another. Next and previous wrap around at the ends, so every page is
-/// one or two presses away whichever way the reader goes. The left and right arrow keys turn pages too.
+/// The gallery's pager: a <see cref="UIPageView"/> over <see cref="area"/> with one cell per
+/// <see cref="IGalleryPage"/>, turned by dragging, by the page buttons or the arrow keys, and a
+/// <see cref="UIGroupTab"/> of the framework areas that jumps to an area's first page. Only the
+/// current page's objects exist, so one page's components cannot disturb another: the other cells
+/// show just their titles while they slide past, and the built page (<see cref="PageName"/>) moves
+/// with its cell. Next and previous wrap around at the ends.
 /// </summary>
 public class GalleryScreen : Component
 {
     public const string PageName = "Page";
     public const string ErrorName = "PageError";
+    public const string CellTemplatePath = "gallery/PageCell";
+
+    // Framework areas by the hundreds of a page's order (4xx data files, 5xx events, …).
+    private static readonly string[] s_areaNames = { "Data", "Events", "Utilities", "Interface", "Effects", "Behaviours" };
 
     public RectLayout area;
     public TextLabel txtTitle;
     public TextLabel txtCounter;
+    public UIPageView pageView;
+    public UIGroupTab tabs;
+    public RectLayout pageContent;
+
+    private readonly List<int> _tabAreas = new();
+    private float _cellWidth;
 
     private readonly List<IGalleryPage> _pages = new();
     // Pages whose failure is already in the log: a reader paging back and forth sees the error again, the log does not.
@@ -31,6 +43,13 @@ public class GalleryScreen : Component
     public int Index => _index;
 
     public IGalleryPage Current => _index >= 0 ? _pages[_index] : null;
+
+    /// <summary>The framework area a page belongs to, by its order: "Data", "Events", … or "Other".</summary>
+    public static string AreaOf(IGalleryPage page)
+    {
+        int a = page.Order / 100 - 4;
+        return page.Order >= 0 && a >= 0 && a < s_areaNames.Length ? s_areaNames[a] : "Other";
+    }
 
     /// <summary>
     /// Every public class of the assembly that implements <see cref="IGalleryPage"/> and can be made
@@ -69,13 +88,102 @@ public class GalleryScreen : Component
 
     private static Exception Unwrap(Exception ex) => ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
 
-    /// <summary>Replaces the pages and shows the first.</summary>
+    /// <summary>Replaces the pages, lays out one cell and one area tab for them, and shows the first.</summary>
     public void SetPages(IReadOnlyList<IGalleryPage> pages)
     {
         _pages.Clear();
         _reported.Clear();
         for (int i = 0; i < pages.Count; i++) _pages.Add(pages[i]);
+        _index = -1;
+        BuildTabs();
+        pageView.OnPageChanged = OnViewPage;
+        LayOutCells(0);
+        for (int i = 0; i < pageContent.ChildCount; i++)
+        {
+            var label = pageContent.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true);
+            if (label != null) label.Text = i < _pages.Count ? TitleOf(_pages[i]) : "";
+        }
         Show(0);
+    }
+
+    /// <summary>One cell of the page view: the page's title, shown while the page itself is not built.</summary>
+    public static SceneObject BuildCell()
+    {
+        var cell = InterfaceBuilder.CreateRect("Cell", null, GameArt.Width, GalleryScene.AreaBottom - GalleryScene.AreaTop);
+        var title = GameArt.Label("Title", cell, "", 40, GamePalette.BrownSoft.WithAlpha(0.55f), 600, 200, bold: true);
+        GameArt.At(title.Transform, 0, 0);
+        return cell.SceneObject;
+    }
+
+    private void BuildTabs()
+    {
+        var row = tabs.Transform;
+        for (int i = row.ChildCount - 1; i >= 0; i--) Destroy(row.GetChild(i).SceneObject);
+        _tabAreas.Clear();
+        var names = new List<string>();
+        for (int i = 0; i < _pages.Count; i++)
+        {
+            var name = AreaOf(_pages[i]);
+            if (names.Contains(name)) continue;
+            names.Add(name);
+            _tabAreas.Add(i);
+        }
+        const float gap = 8, height = 46;
+        float width = names.Count == 0 ? 0 : Math.Min(150, (GameArt.Width - 40 - gap * (names.Count - 1)) / names.Count);
+        for (int i = 0; i < names.Count; i++)
+        {
+            var chip = GameArt.Decor(names[i], row, GamePalette.Cream, width, height, height / 2);
+            // A tab: the tab bar gives it a button, which needs something to hit.
+            chip.RaycastTarget = true;
+            GameArt.At(chip.Transform, (i - (names.Count - 1) / 2f) * (width + gap), 0);
+            var label = GameArt.Label("Text", chip.Transform, names[i], 22, GamePalette.Brown, width, height, bold: true);
+            ((RectLayout)label.Transform).Stretch();
+        }
+        tabs.curIndex = 0;
+        tabs.onRefreshCell = RefreshTab;
+        tabs.onTabChange.RemoveAllListeners();
+        tabs.onTabChange.AddListener(OnAreaTab);
+        tabs.Init();
+    }
+
+    private static void RefreshTab(SceneObject chip, bool selected, int index)
+    {
+        var image = chip.GetComponent<Image>();
+        if (image != null) image.Color = selected ? GamePalette.Red : GamePalette.Cream.WithAlpha(0.92f);
+        var label = chip.GetComponentInChildren<TextLabel>();
+        if (label != null) label.Color = selected ? GamePalette.Cream : GamePalette.Brown;
+    }
+
+    // A tap on an area tab: that area's first page.
+    private void OnAreaTab(int tab)
+    {
+        if (tab < _tabAreas.Count) Show(_tabAreas[tab]);
+    }
+
+    // The page view settled on a page (a drag, a snap): build it unless it is the one shown.
+    private void OnViewPage(int index)
+    {
+        if (index != _index && index < _pages.Count) Show(index);
+    }
+
+    // The cells are a page wide: laid out again whenever the area's width is not the one they were made for
+    // (a scene still being built has no laid-out size yet).
+    private void LayOutCells(int page)
+    {
+        _cellWidth = area.Size.x;
+        pageView.InitPage(page, Math.Max(1, _pages.Count));
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (MathF.Abs(area.Size.x - _cellWidth) > 0.5f) LayOutCells(Math.Max(0, _index));
+        // The built page rides on its cell while the cells slide.
+        if (_index < 0 || _pageRoots.Count == 0 || !pageContent) return;
+        var page = _pageRoots[0];
+        if (page.IsDestroyed) return;
+        float x = pageContent.AnchoredPosition.x - pageContent.Pivot.x * pageContent.Size.x + area.Size.x * _index;
+        var rect = (RectLayout)page.Transform;
+        if (rect.AnchoredPosition.x != x) rect.AnchoredPosition = new Vec2(x, 0);
     }
 
     public void Next()
@@ -94,7 +202,7 @@ public class GalleryScreen : Component
         else if (Keyboard.WasPressed(Key.Left)) Previous();
     }
 
-    /// <summary>Takes the current page down and builds the one at <paramref name="index"/>.</summary>
+    /// <summary>Takes the current page down, builds the one at <paramref name="index"/> and turns the page view to it.</summary>
     public void Show(int index)
     {
         ClearPage();
@@ -106,6 +214,15 @@ public class GalleryScreen : Component
             return;
         }
         _index = Math.Clamp(index, 0, _pages.Count - 1);
+        pageView.PageTo(_index);
+        ShowCellTitles();
+        int tab = _tabAreas.IndexOf(FirstOfArea(_index));
+        if (tab >= 0)
+        {
+            // The tab follows the page without asking for the area's first page.
+            tabs.curIndex = tab;
+            tabs.ForceUpdateDisplay(tab);
+        }
         var page = _pages[_index];
         txtTitle.Text = TitleOf(page);
         txtCounter.Text = (_index + 1).ToString(CultureInfo.InvariantCulture) + " / " + _pages.Count.ToString(CultureInfo.InvariantCulture);
@@ -143,6 +260,24 @@ public class GalleryScreen : Component
         // An exception message is not markup.
         label.SupportRichText = false;
         label.LineSpacing = 1.3f;
+    }
+
+    private int FirstOfArea(int index)
+    {
+        var name = AreaOf(_pages[index]);
+        for (int i = 0; i < _tabAreas.Count; i++)
+            if (AreaOf(_pages[_tabAreas[i]]) == name) return _tabAreas[i];
+        return -1;
+    }
+
+    // Every cell but the built page's shows its title.
+    private void ShowCellTitles()
+    {
+        for (int i = 0; i < pageContent.ChildCount; i++)
+        {
+            var cell = pageContent.GetChild(i);
+            if (cell.ChildCount > 0) cell.GetChild(0).SceneObject.SetActive(i != _index);
+        }
     }
 
     private static string TitleOf(IGalleryPage page) => page.Title ?? page.GetType().Name;

@@ -82,8 +82,59 @@ public class GalleryTests
         Assert.True(host.Tap(GalleryScene.PreviousPath));
         Assert.Equal(n - 1, screen.Index);
         Assert.Equal(n + " / " + n, host.TextOf(GalleryScene.CounterPath));
-        // One page's objects at a time, whichever way the pages were turned.
-        Assert.Single(host.Find(GalleryScene.AreaPath).Transform.Children());
+        // One page's objects at a time, whichever way the pages were turned; the other cells hold only titles.
+        int built = 0;
+        foreach (var child in host.Find(GalleryScene.AreaPath).Transform.Children())
+            if (child.SceneObject.Name == GalleryScreen.PageName) built++;
+        Assert.Equal(1, built);
+        Assert.Equal(n, host.Find(GalleryScene.ContentPath).Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Dragging_the_page_area_turns_to_the_next_page_which_rides_in_with_its_cell()
+    {
+        using var host = StartGallery();
+        var screen = Screen(host);
+        screen.SetPages(new IGalleryPage[] { new GalleryPages.Alpha(), new GalleryPages.Beta(), new GalleryPages.Zulu() });
+        host.Step();
+
+        // A drag to the left over half a page (from the card's empty top).
+        var start = new Vec2(360, 1280 - GalleryScene.AreaTop - 40);
+        Assert.True(host.Drag(start, new Vec2(-400, 0), 12));
+        Assert.Equal("Beta", host.TextOf(GalleryScene.TitlePath));
+        Assert.Equal("2 / 3", host.TextOf(GalleryScene.CounterPath));
+        var label = host.Find(GalleryScene.AreaPath + "/Page/BetaLabel");
+        Assert.NotNull(label);
+        Assert.Null(host.Find(GalleryScene.AreaPath + "/Page/AlphaLabel"));
+        host.StepSeconds(0.5f);
+        // Settled: the page sits where the area is, as if it had never moved.
+        Assert.Equal(360f, host.CenterOf(label).Value.x, 1);
+
+        // A short drag back to the right flicks to the previous page.
+        Assert.True(host.Drag(start, new Vec2(150, 0), 4));
+        host.StepSeconds(0.5f);
+        Assert.Equal("Alpha", host.TextOf(GalleryScene.TitlePath));
+    }
+
+    [Fact]
+    public void The_area_tabs_jump_to_an_areas_first_page_and_follow_the_page_shown()
+    {
+        using var host = StartGallery();
+        var screen = Screen(host);
+        var tabs = host.Find(GalleryScene.TabsPath).GetComponent<UIGroupTab>();
+        var areas = new List<string>();
+        foreach (var chip in tabs.Transform.Children()) areas.Add(chip.SceneObject.Name);
+        Assert.Equal(new[] { "Data", "Events", "Utilities", "Interface", "Effects" }, areas.GetRange(0, 5));
+
+        Assert.True(host.Tap(GalleryScene.TabsPath + "/Effects"), string.Join("\n", Log.Entries));
+        Assert.Equal("Effects", GalleryScreen.AreaOf(screen.Current));
+        int first = screen.Index;
+        Assert.NotEqual("Effects", GalleryScreen.AreaOf(screen.Pages[first - 1]));
+        Assert.Equal(areas.IndexOf("Effects"), tabs.curIndex);
+
+        screen.Show(0);
+        Assert.Equal(0, tabs.curIndex);
+        Assert.Equal(0, screen.Index);
     }
 
     [Fact]

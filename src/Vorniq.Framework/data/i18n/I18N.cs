@@ -1,0 +1,171 @@
+using System.Globalization;
+using Vorniq.Engine;
+
+namespace QuorbUtils.I18n;
+
+/// <summary>
+/// Translates interface texts: loads a tab-separated word file (and optionally a section file) of
+/// texts keyed by "^…", picks the language from the stored settings or the desktop's language, and
+/// announces language and font changes. Place one in a scene; it loads at the first
+/// <see cref="Instance"/> read.
+/// </summary>
+public class I18N : Component
+{
+    public const string GAME_LANG = "game_language";
+
+    /// <summary>Requests to change the language keep the current one (for checking one language).</summary>
+    public bool _keepDebugLanguage;
+
+    /// <summary>At start-up, use the language kept in the stored settings when there is one.</summary>
+    public bool _LangSave;
+
+    private Dictionary<LanguageCode, Dictionary<string, string>> _langs;
+    public LanguageCode _gameLang;
+    public string _noTranslationText = "Translation missing for {0}";
+    public TextAsset _langWordFile;
+    public TextAsset _langSectionFile;
+    private List<LanguageCode> _availableLangs = new();
+    public bool _useCustomFonts;
+    private I18NFonts _currentCustomFont;
+    public List<I18NFonts> _langFonts = new();
+
+    private static readonly LanguageCode _defaultLang = LanguageCode.EN;
+    private static I18N _instance;
+
+    public static event Action<LanguageCode> OnLanguageChanged;
+    public static event Action<I18NFonts> OnFontChanged;
+
+    static I18N()
+    {
+        StaticState.Register(static () =>
+        {
+            _instance = null;
+            OnLanguageChanged = null;
+            OnFontChanged = null;
+        });
+    }
+
+    /// <summary>The scene's localisation, loaded on first use; null when the scene has none.</summary>
+    public static I18N Instance
+    {
+        get
+        {
+            if (_instance is null || _instance.IsDestroyed)
+            {
+                _instance = SceneObject.FindObjectOfType<I18N>();
+                _instance?.StartUp();
+            }
+            return _instance;
+        }
+    }
+
+    public LanguageCode gameLang => _gameLang;
+
+    public bool useCustomFonts => _useCustomFonts;
+
+    public I18NFonts customFont => _useCustomFonts ? _currentCustomFont : null;
+
+    /// <summary>The language columns of the word file, in column order.</summary>
+    public IReadOnlyList<LanguageCode> availableLangs => _availableLangs;
+
+    private void StartUp()
+    {
+        _availableLangs = new List<LanguageCode>();
+        _langs = new Dictionary<LanguageCode, Dictionary<string, string>>();
+        foreach (var member in Enum.GetValues<LanguageCode>()) _langs[member] = new Dictionary<string, string>();
+        if (_langWordFile == null) Log.Error("I18N: no word file is set");
+        else if (I18NFiles.ReadWords(_langWordFile.Name, _langWordFile.Text, _langs, _availableLangs) && _langSectionFile != null)
+            I18NFiles.ReadSections(_langSectionFile.Name, _langSectionFile.Text, _langs);
+
+        string code;
+        if (_LangSave && StoredSettings.HasKey(GAME_LANG))
+        {
+            code = StoredSettings.GetString(GAME_LANG);
+        }
+        else
+        {
+            var system = Application.SystemLanguage;
+            Log.Info("本机语言是:" + system);
+            code = CodeOf(system);
+        }
+        try
+        {
+            setLanguage(code);
+        }
+        catch (Exception)
+        {
+            setLanguage(_defaultLang);
+        }
+    }
+
+    /// <summary>The code for a desktop language; null for one without a column (generic Chinese included).</summary>
+    public static string CodeOf(SystemLanguage language) => language switch
+    {
+        SystemLanguage.English => "EN",
+        SystemLanguage.French => "FR",
+        SystemLanguage.German => "DE",
+        SystemLanguage.Japanese => "JP",
+        SystemLanguage.Korean => "KO",
+        SystemLanguage.Portuguese => "PT",
+        SystemLanguage.Russian => "RU",
+        SystemLanguage.Spanish => "ES",
+        SystemLanguage.ChineseSimplified => "ZH",
+        SystemLanguage.ChineseTraditional => "TW",
+        _ => null,
+    };
+
+    /// <summary>A member name (case-sensitive) or a member value in decimal; anything else is an argument error.</summary>
+    public void setLanguage(string langCode) => setLanguage(Enum.Parse<LanguageCode>(langCode, false));
+
+    public void setLanguage(LanguageCode langCode)
+    {
+        if (_keepDebugLanguage)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Using Game language,{0}", langCode));
+        }
+        else if (_langs != null && _langs.ContainsKey(langCode))
+        {
+            _gameLang = langCode;
+        }
+        else
+        {
+            _gameLang = _defaultLang;
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Language {0} not recognized! Using default language.", langCode));
+        }
+        StoredSettings.SetString(GAME_LANG, _gameLang.ToString());
+        OnLanguageChanged?.Invoke(_gameLang);
+        _currentCustomFont = null;
+        if (!_useCustomFonts) return;
+        for (int i = 0; i < _langFonts.Count; i++)
+        {
+            if (_langFonts[i] == null || _langFonts[i].lang != _gameLang) continue;
+            _currentCustomFont = _langFonts[i];
+            break;
+        }
+        OnFontChanged?.Invoke(_currentCustomFont);
+    }
+
+    public string getValue(string key) => getValue(key, null);
+
+    /// <summary>
+    /// The text of the key in the current language, else in English, else the missing-translation
+    /// text; "\n" pairs become line breaks, and parameters fill the {0}, {1}, … placeholders.
+    /// </summary>
+    public string getValue(string key, string[] parameters, string defText = null)
+    {
+        string text = null;
+        if (_langs != null && key != null && _langs[_gameLang].TryGetValue(key, out var found) && found.Length >= 1) text = found;
+        if (text == null)
+        {
+            if (string.IsNullOrEmpty(key)) return "";
+            if (!_langs[_defaultLang].TryGetValue(key, out text) || text.Length == 0)
+                text = (_noTranslationText ?? "").Replace("{0}", key);
+        }
+        if (parameters != null && parameters.Length > 0)
+        {
+            text = text.Replace("\\n", Environment.NewLine);
+            return string.Format(CultureInfo.InvariantCulture, text, parameters);
+        }
+        return text.Replace("\"", "").Replace("\\n", Environment.NewLine);
+    }
+}

@@ -1,0 +1,141 @@
+using Vorniq.Engine;
+
+namespace QuorbUtils.I18n;
+
+/// <summary>
+/// What <see cref="I18NText"/> and <see cref="I18NTextMesh"/> share: a key read from the text at
+/// start-up, the translation shown whenever it is enabled or the language changes, and per-language
+/// font settings (this text's own <see cref="_fonts"/> first, then the global custom font).
+/// </summary>
+public abstract class I18NTextBase : Component
+{
+    protected string _key;
+    protected bool _initialized;
+    protected bool _isValidKey;
+
+    /// <summary>Ignore global font changes (this text's own entries still apply).</summary>
+    public bool _dontOverwrite;
+
+    /// <summary>Texts for the {0}, {1}, … placeholders of the translation.</summary>
+    public string[] _params;
+
+    public List<I18NFonts> _fonts = new();
+
+    [NonCopied] private bool _startUpTried;
+    [NonCopied] private Action<LanguageCode> _onLanguage;
+    [NonCopied] private Action<I18NFonts> _onFont;
+
+    /// <summary>The key shown, "" when there is none.</summary>
+    public string key => _key;
+
+    public bool isValidKey => _isValidKey;
+
+    /// <summary>Finds the text component on the same object; false when there is none.</summary>
+    protected abstract bool FindText();
+
+    /// <summary>Remembers the text's font settings, to restore them later.</summary>
+    protected abstract void CaptureDefaults();
+
+    protected abstract string ReadText();
+
+    protected abstract void WriteText(string text);
+
+    /// <summary>Applies a font entry; none restores every captured setting.</summary>
+    protected abstract void ApplyFont(I18NFonts entry);
+
+    /// <summary>The key used when the text itself holds none.</summary>
+    protected virtual string CustomKey => null;
+
+    protected override void OnEnable()
+    {
+        if (!_startUpTried)
+        {
+            _startUpTried = true;
+            StartUp();
+        }
+        if (_initialized) Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_initialized) return;
+        I18N.OnLanguageChanged -= _onLanguage;
+        I18N.OnFontChanged -= _onFont;
+        ApplyFont(null);
+    }
+
+    private void StartUp()
+    {
+        if (!FindText())
+        {
+            Log.Warning($"{this}: Text component was not found!");
+            return;
+        }
+        CaptureDefaults();
+        _key = ReadText();
+        _initialized = true;
+        ApplyOwnFont();
+        var i18n = I18N.Instance;
+        if (i18n.useCustomFonts && !_dontOverwrite) ApplyFont(i18n.customFont);
+        _onLanguage ??= OnLanguageChange;
+        _onFont ??= OnFontChange;
+        I18N.OnLanguageChanged += _onLanguage;
+        I18N.OnFontChanged += _onFont;
+        _isValidKey = ResolveKey(true);
+    }
+
+    /// <summary>Makes <see cref="_key"/> a key: the text's own when it starts with "^", else the custom key.</summary>
+    protected bool ResolveKey(bool warn)
+    {
+        if (IsKey(_key)) return true;
+        var custom = CustomKey;
+        if (IsKey(custom))
+        {
+            _key = custom;
+            return true;
+        }
+        if (warn) Log.Warning($"{this}: Translation key was not found! Found {_key}");
+        return false;
+    }
+
+    /// <summary>Shows the translation of the key; without a valid key the key is read again, and a text with none is emptied.</summary>
+    protected void Refresh()
+    {
+        if (!_isValidKey)
+        {
+            _key = ReadText();
+            _isValidKey = ResolveKey(false);
+            if (!_isValidKey) _key = "";
+        }
+        WriteText(I18N.Instance.getValue(_key, _params));
+    }
+
+    private void OnLanguageChange(LanguageCode code)
+    {
+        Refresh();
+        ApplyOwnFont();
+    }
+
+    private void OnFontChange(I18NFonts entry)
+    {
+        if (!_dontOverwrite) ApplyFont(entry);
+    }
+
+    private void ApplyOwnFont()
+    {
+        if (_fonts == null || _fonts.Count == 0) return;
+        var lang = I18N.Instance.gameLang;
+        for (int i = 0; i < _fonts.Count; i++)
+        {
+            if (_fonts[i] == null || _fonts[i].lang != lang) continue;
+            ApplyFont(_fonts[i]);
+            return;
+        }
+        ApplyFont(null);
+    }
+
+    private static bool IsKey(string text) => text != null && text.StartsWith('^');
+
+    /// <summary>The captured size moved by the entry's percentage (whole numbers, truncated).</summary>
+    protected static int Offset(int size, I18NFonts entry) => size + size * entry.fontSizeOffsetPercent / 100;
+}
