@@ -2,22 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Vorniq.Engine;
+using static Vorniq.EndToEnd.Tests.WindowClickPoints;
 
 namespace Vorniq.EndToEnd.Tests;
 
 public class WindowTests : IDisposable
 {
-    // The consent window's "同意" button centre in reference pixels (720×1280, from the top-left);
-    // the game's own tests check that the button sits there, and the centres of the quiz screen's
-    // two answer buttons.
-    private const float AgreeX = 500, AgreeY = 930;
-    private const float LeftAnswerX = 190, RightAnswerX = 530, AnswerY = 902;
-    private const float NotebookX = 108, NotebookY = 402;
-
-    // The quiz screen's settings gear, and the settings window's music switch and close button.
-    private const float GearX = 662, GearY = 62;
-    private const float MusicSwitchX = 540, MusicSwitchY = 654, SettingCloseX = 640, SettingCloseY = 280;
-
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 
     private static string Executable =>

@@ -21,10 +21,6 @@ public static class LoadingScene
     public const string HealthAdvice =
         "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。";
 
-    /// <summary>Centre of the consent window's "同意" button, in reference pixels from the top-left of the layout.</summary>
-    public static Vec2 AgreeButtonCenter =>
-        new(GameArt.Width / 2f + StartupTemplates.AgreeButtonOnCard.x, GameArt.Height / 2f - StartupTemplates.AgreeButtonOnCard.y);
-
     public static void Build()
     {
         var canvas = InterfaceBuilder.CreateCanvas(CanvasName);

@@ -27,11 +27,6 @@ public static class SettingTemplate
     // The switch's centre on its row.
     private const float SwitchX = 180;
 
-    /// <summary>The music switch and the close button in reference pixels of the 720×1280 layout, from the top-left.</summary>
-    public static Vec2 MusicSwitchCenter => new(GameArt.Width / 2f + SwitchX, CardTop + FirstRowFromTop + RowStep);
-
-    public static Vec2 CloseButtonCenter => new(GameArt.Width / 2f + CardWidth / 2f - 30, CardTop + 30);
-
     public static SceneObject Build()
     {
         float w = CardWidth, h = CardHeight;

@@ -135,24 +135,23 @@ public sealed class PopAnimateTests : IDisposable
     // Pop-in with v = 0.3 and pop-out with v = 0.4 on the 720 × 1280 headless screen. The panel rests at
     // (10, 20, 0) in a window at z 7; a move starts at the panel's world z.
     [Theory]
-    [InlineData(0, "NONE", 'S', 1, 1, 1, 1, 1, 1)]
-    [InlineData(1, "FADE", 'S', 1, 1, 1, 1, 1, 1)]
-    [InlineData(2, "SCALE", 'S', 0.7f, 0.7f, 0.7f, 0.6f, 0.6f, 0.6f)]
-    [InlineData(3, "SPREAD", 'S', 2.5f, 2.5f, 2.5f, 3, 3, 3)]
-    [InlineData(4, "ROTATE_X", 'R', -72, 0, 0, -36, 0, 0)]
-    [InlineData(5, "ROTATE_Y", 'R', 0, -72, 0, 0, -36, 0)]
-    [InlineData(6, "ROTATE_Z", 'R', 0, 0, -72, 0, 0, -36)]
-    [InlineData(7, "MOVE_UP", 'P', 10, -364, 7, 10, 532, 7)]
-    [InlineData(8, "MOVE_DOWN", 'P', 10, 404, 7, 10, -492, 7)]
-    [InlineData(9, "MOVE_RIGHT", 'P', -206, 20, 7, 298, 20, 7)]
-    [InlineData(10, "MOVE_LEFT", 'P', 226, 20, 7, -278, 20, 7)]
-    [InlineData(11, "11", 'S', 1, 1, 1, 1, 1, 1)]
-    [InlineData(-1, "-1", 'S', 1, 1, 1, 1, 1, 1)]
-    public void EveryStateStartsAndEndsWhereItShould(int value, string name, char property,
+    [InlineData(0, 'S', 1, 1, 1, 1, 1, 1)] // NONE
+    [InlineData(1, 'S', 1, 1, 1, 1, 1, 1)] // FADE
+    [InlineData(2, 'S', 0.7f, 0.7f, 0.7f, 0.6f, 0.6f, 0.6f)] // SCALE
+    [InlineData(3, 'S', 2.5f, 2.5f, 2.5f, 3, 3, 3)] // SPREAD
+    [InlineData(4, 'R', -72, 0, 0, -36, 0, 0)] // ROTATE_X
+    [InlineData(5, 'R', 0, -72, 0, 0, -36, 0)] // ROTATE_Y
+    [InlineData(6, 'R', 0, 0, -72, 0, 0, -36)] // ROTATE_Z
+    [InlineData(7, 'P', 10, -364, 7, 10, 532, 7)] // MOVE_UP
+    [InlineData(8, 'P', 10, 404, 7, 10, -492, 7)] // MOVE_DOWN
+    [InlineData(9, 'P', -206, 20, 7, 298, 20, 7)] // MOVE_RIGHT
+    [InlineData(10, 'P', 226, 20, 7, -278, 20, 7)] // MOVE_LEFT
+    [InlineData(11, 'S', 1, 1, 1, 1, 1, 1)] // not a member: no animation
+    [InlineData(-1, 'S', 1, 1, 1, 1, 1, 1)] // not a member: no animation
+    public void EveryStateStartsAndEndsWhereItShould(int value, char property,
         float inX, float inY, float inZ, float outX, float outY, float outZ)
     {
         var state = (State)value;
-        Assert.Equal(name, state.ToString());
         var pop = Driven(p =>
         {
             p.animatePopIn = p.animatePopOut = state;

@@ -1,6 +1,7 @@
 using QuorbEvents;
 using RBSDKWrapper;
 using Vorniq.Engine;
+using static Vorniq.EndToEnd.Tests.WindowClickPoints;
 
 namespace Vorniq.Game.Tests.Game;
 
@@ -424,10 +425,24 @@ public sealed class QuizFlowTests : IDisposable
     [Fact]
     public void ADirtyRewardRecordIsSavedByTheScreensFrame()
     {
-        using var run = new QuizRun(_data.Path);
+        using var run = new QuizRun();
         FRBDataManager.I.CoinsDirty(500);
         run.Host.Step(2);
         Assert.Contains("\"coinsTotal\":500", StoredSettings.GetString("FRBDataRBSDKWrapper.FRBData"));
+    }
+
+    [Fact]
+    public void TheWindowTestsClicksReachTheTwoAnswersAndTheNotebook()
+    {
+        using var run = new QuizRun();
+        Assert.Same(run.Screen.answerItemList[0].SceneObject, WindowPoint.ClickTargetAt(run.Host, LeftAnswerX, AnswerY));
+        Assert.Same(run.Screen.answerItemList[1].SceneObject, WindowPoint.ClickTargetAt(run.Host, RightAnswerX, AnswerY));
+        var notebook = run.Host.World.FindObjectOfType<NotebookButton>(false);
+        Assert.Same(notebook.SceneObject, WindowPoint.ClickTargetAt(run.Host, NotebookX, NotebookY));
+
+        WindowPoint.ClickAt(run.Host, LeftAnswerX, AnswerY);
+        run.Host.StepSeconds(1f + QuizRun.FlyIn);
+        Assert.Equal(1, run.Data.level);
     }
 
     private static int ActiveChildren(Transform t)

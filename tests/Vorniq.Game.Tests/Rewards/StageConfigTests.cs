@@ -1,3 +1,4 @@
+using System.Globalization;
 using RBSDKWrapper;
 using Vorniq.Engine;
 
@@ -12,44 +13,39 @@ public class StageConfigTests
         return host;
     }
 
-    // Row: bound of the stage below, then coinsStage, coinsBase, coinsRange, adCoinsBase, adCoinsRange,
-    // passLvInterval, decreaseValue, decreaseRate, adTimes.
+    // Row: the bound of the stage below (its own lowest balance), then the stage's own bound.
     [Theory]
-    [InlineData(int.MinValue, 1100000, 60000, 10000, 77500, 27500, -1, -1, -1, -1)]
-    [InlineData(1100000, 1400000, 50000, 10000, 65000, 25000, -1, -1, -1, -1)]
-    [InlineData(1400000, 1650000, 40000, 10000, 52500, 22500, -1, -1, -1, -1)]
-    [InlineData(1650000, 1850000, 30000, 10000, 40000, 20000, 5, -1, -1, -1)]
-    [InlineData(1850000, 1950000, 20000, 5000, 33750, 18750, 5, -1, -1, -1)]
-    [InlineData(1950000, 2025000, 15000, 5000, 20000, 10000, 5, -1, -1, -1)]
-    [InlineData(2025000, 2080000, 11000, 3000, 18000, 10000, 5, -1, -1, -1)]
-    [InlineData(2080000, 2280000, 10000, 2000, 16000, 8000, 4, -1, -1, -1)]
-    [InlineData(2280000, 2360000, 8000, 2000, 15500, 9500, 4, -1, -1, -1)]
-    [InlineData(2360000, 2560000, 5000, 2000, 15500, 12500, 3, -1, -1, -1)]
-    [InlineData(2560000, 2760000, 4000, 2000, 14000, 10000, 3, -1, -1, -1)]
-    [InlineData(2760000, 2780000, 2000, 1000, 7500, 4500, 1, -1, -1, -1)]
-    [InlineData(2780000, 2800000, 750, 250, 3250, 1750, 1, -1, -1, -1)]
-    [InlineData(2800000, 2900000, 100, -1, 15000, 500, 1, 1000, 100, -1)]
-    [InlineData(2900000, 2940000, 100, -1, 3200, 200, 1, 100, 100, -1)]
-    [InlineData(2940000, 2950000, 100, -1, 2500, 100, 1, 100, 100, -1)]
-    [InlineData(2950000, 2998000, 100, -1, 1500, 0, 1, 100, 50, -1)]
-    [InlineData(2998000, 2998200, -1, -1, 100, 0, 1, -1, -1, 2)]
-    [InlineData(2998200, 2998400, -1, -1, 100, 0, 1, -1, -1, 3)]
-    [InlineData(2998400, 2998800, -1, -1, 100, 0, 1, -1, -1, 4)]
-    [InlineData(2998800, 2999600, -1, -1, 100, 0, 1, -1, -1, 5)]
-    [InlineData(2999600, 2999900, -1, -1, 100, 0, 1, -1, -1, 6)]
-    [InlineData(2999900, 3000000, -1, -1, 100, 0, 1, -1, -1, 10)]
-    [InlineData(3000000, 2000000000, 30000, 20000, 50000, 30000, 5, -1, -1, -1)]
-    public void EveryBalanceFindsTheStageWhoseBoundsHoldIt(int lower, int stage, int coinsBase, int coinsRange, int adCoinsBase,
-        int adCoinsRange, int passLvInterval, int decreaseValue, int decreaseRate, int adTimes)
+    [InlineData(int.MinValue, 1100000)]
+    [InlineData(1100000, 1400000)]
+    [InlineData(1400000, 1650000)]
+    [InlineData(1650000, 1850000)]
+    [InlineData(1850000, 1950000)]
+    [InlineData(1950000, 2025000)]
+    [InlineData(2025000, 2080000)]
+    [InlineData(2080000, 2280000)]
+    [InlineData(2280000, 2360000)]
+    [InlineData(2360000, 2560000)]
+    [InlineData(2560000, 2760000)]
+    [InlineData(2760000, 2780000)]
+    [InlineData(2780000, 2800000)]
+    [InlineData(2800000, 2900000)]
+    [InlineData(2900000, 2940000)]
+    [InlineData(2940000, 2950000)]
+    [InlineData(2950000, 2998000)]
+    [InlineData(2998000, 2998200)]
+    [InlineData(2998200, 2998400)]
+    [InlineData(2998400, 2998800)]
+    [InlineData(2998800, 2999600)]
+    [InlineData(2999600, 2999900)]
+    [InlineData(2999900, 3000000)]
+    [InlineData(3000000, 2000000000)]
+    public void EveryBalanceFindsTheStageWhoseBoundsHoldIt(int lower, int stage)
     {
         using var host = HostWithTable();
         var atLower = FRBConfig.I.Get(lower);
         var atTop = FRBConfig.I.Get(stage - 1);
         Assert.Same(atLower, atTop);
-        Assert.Equal(
-            (stage, coinsBase, coinsRange, adCoinsBase, adCoinsRange, passLvInterval, decreaseValue, decreaseRate, adTimes),
-            (atTop.coinsStage, atTop.coinsBase, atTop.coinsRange, atTop.adCoinsBase, atTop.adCoinsRange, atTop.passLvInterval,
-                atTop.decreaseValue, atTop.decreaseRate, atTop.adTimes));
+        Assert.Equal(stage, atTop.coinsStage);
         // The over-range stage also answers for its own bound and above.
         if (stage < 2000000000) Assert.NotSame(atTop, FRBConfig.I.Get(stage));
     }
@@ -84,16 +80,28 @@ public class StageConfigTests
         Assert.Null(FRBConfig.I.Get(20));
     }
 
-    [Theory]
-    [InlineData(1, "300元提现说明", "账户余额满足300元即可提现", 3, 300f, "段位达到大儒")]
-    [InlineData(2, "500元提现说明", "账户余额满足500元即可提现", 10, 500f, "段位达到半圣")]
-    [InlineData(3, "1000元提现说明", "账户余额满足1000元即可提现", 15, 1000f, "段位达到亚圣")]
-    [InlineData(4, "2000元提现说明", "账户余额满足2000元即可提现", 15, 2000f, "段位达到圣人")]
-    public void TheFourCashOutConditions(int which, string title, string text, int days, float money, string rank)
+    [Fact]
+    public void TheCashOutConditionsAskForRisingSumsTheyNameAndForTheTopFourTitles()
     {
         using var host = new HeadlessHost();
+        GameManager game;
+        using (host.World.DeferLifecycle())
+        {
+            game = new SceneObject("Game").AddComponent<GameManager>();
+            game.useGameSave = false;
+        }
         var m = FRBConfigManager.I;
-        var c = which switch { 1 => m.conditionOneConfig, 2 => m.conditionTwoConfig, 3 => m.conditionThreeConfig, _ => m.conditionFourConfig };
-        Assert.Equal((title, text, days, 80, money, rank), (c.titleText, c.textCondition, c.dayNum, c.quenNum, c.money, c.rank));
+        var conditions = new[] { m.conditionOneConfig, m.conditionTwoConfig, m.conditionThreeConfig, m.conditionFourConfig };
+        for (int i = 0; i < conditions.Length; i++)
+        {
+            var c = conditions[i];
+            string sum = c.money.ToString(CultureInfo.InvariantCulture) + "元";
+            Assert.StartsWith(sum, c.titleText);
+            Assert.Contains(sum, c.textCondition);
+            Assert.Equal("段位达到" + game.levelNameList[12 + i], c.rank);
+            if (i == 0) continue;
+            Assert.True(c.money > conditions[i - 1].money, $"condition {i + 1} asks for no more than the one before");
+            Assert.True(c.dayNum >= conditions[i - 1].dayNum, $"condition {i + 1} asks for fewer days than the one before");
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Vorniq.Engine;
 using Vorniq.Game;
+using static Vorniq.EndToEnd.Tests.WindowClickPoints;
 
 namespace Vorniq.Game.Tests.Startup;
 
@@ -24,11 +25,19 @@ public class LoadingFlowTests
         Assert.Null(loading.operation);
         Assert.Null(TapSDKCtrl.I.Service);
         Assert.Equal("Loading", run.SceneName);
+    }
 
-        // Where the window test clicks to agree, once the window has popped in.
-        var agree = run.Host.CenterOf(run.Host.Find(StartupRun.Window + "/Content/BtnAgree"));
-        Assert.Equal(new Vec2(LoadingScene.AgreeButtonCenter.x, 1280 - LoadingScene.AgreeButtonCenter.y), agree);
-        Assert.Equal(new Vec2(500, 930), LoadingScene.AgreeButtonCenter);
+    [Fact]
+    public void TheWindowTestsClickOnAgreeLandsOnTheButtonOnceTheWindowHasPoppedIn()
+    {
+        using var run = new StartupRun();
+        run.Host.StepSeconds(0.5f);
+        var agree = run.Host.Find(StartupRun.Window + "/Content/BtnAgree");
+        Assert.NotNull(agree);
+        Assert.Same(agree, WindowPoint.ClickTargetAt(run.Host, AgreeX, AgreeY));
+
+        WindowPoint.ClickAt(run.Host, AgreeX, AgreeY);
+        Assert.Equal(1, StoredSettings.GetInt(UIPopPrivacyWindow.AgreeKey));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using QuorbUtils;
 using Vorniq.Engine;
 using Vorniq.Game.Tests.Game;
+using static Vorniq.EndToEnd.Tests.WindowClickPoints;
 
 namespace Vorniq.Game.Tests.Startup;
 
@@ -147,16 +148,22 @@ public sealed class SettingWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheWindowTestsClickPointsAreWhereTheGearTheMusicSwitchAndTheCloseButtonSit()
+    public void TheWindowTestsClicksReachTheGearTheMusicSwitchAndTheCloseButton()
     {
         using var run = new QuizRun();
-        Assert.Equal(new Vec2(662, 1280 - 62), run.Host.CenterOf(FindIn(run.Screen, "set")));
-        var window = OpenFromTheGear(run);
-        var music = SettingTemplate.MusicSwitchCenter;
-        var close = SettingTemplate.CloseButtonCenter;
-        Assert.Equal(new Vec2(music.x, 1280 - music.y), run.Host.CenterOf(FindIn(window, "scMusic")));
-        Assert.Equal(new Vec2(close.x, 1280 - close.y), run.Host.CenterOf(FindIn(window, "closeBtn")));
-        Assert.Equal(new Vec2(540, 654), music);
-        Assert.Equal(new Vec2(640, 280), close);
+        Assert.Same(FindIn(run.Screen, "set"), WindowPoint.ClickTargetAt(run.Host, GearX, GearY));
+        WindowPoint.ClickAt(run.Host, GearX, GearY);
+        run.Host.StepSeconds(0.5f);
+        var window = run.Window<UISetting>();
+        Assert.NotNull(window);
+
+        Assert.Same(FindIn(window, "scMusic"), WindowPoint.ClickTargetAt(run.Host, MusicSwitchX, MusicSwitchY));
+        WindowPoint.ClickAt(run.Host, MusicSwitchX, MusicSwitchY);
+        Assert.False(AudioManager.Instance.canPlayMusic);
+
+        Assert.Same(FindIn(window, "closeBtn"), WindowPoint.ClickTargetAt(run.Host, SettingCloseX, SettingCloseY));
+        WindowPoint.ClickAt(run.Host, SettingCloseX, SettingCloseY);
+        run.Host.StepSeconds(1f);
+        Assert.Null(run.Window<UISetting>());
     }
 }
