@@ -62,7 +62,7 @@ public class QuadTree
 
     private QuadTree _parent;
     private Rect _bounds;
-    private readonly List<IQuadTreeBody> _bodies = new();
+    private readonly List<IQuadTreeBody> _bodies;
     private int _maxBodiesPerNode;
     private int _maxLevel;
     private int _curLevel;
@@ -80,13 +80,18 @@ public class QuadTree
         _bounds = bounds;
         _maxBodiesPerNode = maxBodiesPerNode;
         _maxLevel = maxLevel;
+        _bodies = NewBodyList(maxBodiesPerNode);
     }
 
     /// <summary>A child node with its parent's limits, one level down.</summary>
     public QuadTree(Rect bounds, QuadTree parent)
     {
         Reset(bounds, parent);
+        _bodies = NewBodyList(_maxBodiesPerNode);
     }
+
+    // Room for a full leaf and the body that splits it, so that a reused node never grows its list.
+    private static List<IQuadTreeBody> NewBodyList(int maxBodiesPerNode) => new(Math.Clamp(maxBodiesPerNode + 1, 1, 64));
 
     public Rect Bounds => _bounds;
 
