@@ -42,10 +42,10 @@ public class CameraSurround : Component
     {
         if (!enableInput) return;
         if (isUIBlock && Pointer.Current != null && Pointer.Current.IsOverInterface(DeviceInput.MousePosition)) return;
-        bool held = DeviceInput.GetMouseButton(0) || DeviceInput.TouchCount > 0;
-        if (held)
+        bool touching = DeviceInput.TouchCount > 0 && DeviceInput.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        if (DeviceInput.GetMouseButton(0) || touching)
         {
-            var pointer = DeviceInput.TouchCount > 0 ? DeviceInput.GetTouch(0).Position : DeviceInput.MousePosition;
+            var pointer = touching ? DeviceInput.GetTouch(0).Position : DeviceInput.MousePosition;
             var position = new Vec3(pointer.x, pointer.y, 0);
             // The first frame of a drag only remembers where it starts.
             if (_lastMousePosition != _defaultMousePos)
