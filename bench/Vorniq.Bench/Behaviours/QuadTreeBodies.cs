@@ -30,10 +30,10 @@ public static class QuadTreeBodies
         return centres;
     }
 
-    /// <summary>The tree the benchmarks use: 8 bodies a leaf, down to leaves of about 4 units.</summary>
+    /// <summary>The tree the benchmarks use: up to 16 bodies a leaf, down to leaves of about 4 units.</summary>
     public static QuadTree Tree(Body[] bodies)
     {
-        var tree = new QuadTree(new Rect(0, 0, Side, Side), 8, 8);
+        var tree = new QuadTree(new Rect(0, 0, Side, Side), 16, 8);
         for (int i = 0; i < bodies.Length; i++) tree.AddBody(bodies[i]);
         return tree;
     }

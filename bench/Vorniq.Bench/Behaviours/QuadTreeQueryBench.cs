@@ -5,20 +5,23 @@ using Vorniq.Engine;
 namespace Vorniq.Bench;
 
 /// <summary>
-/// Area queries over N bodies on a 1000 × 1000 board: the quad tree (its candidates then tested
-/// exactly, so both sides give the same answer) against a scan of every body. A circle of radius 40
-/// or a 70 × 70 square holds about 0.5 % of the bodies. Each operation is 64 queries.
+/// Area queries over N bodies on a 1000 × 1000 board: the quad tree's exact queries
+/// (<see cref="QuadTree.GetBodiesInCircle"/>, <see cref="QuadTree.GetBodiesInRect"/>) against a scan
+/// of every body, both giving the same answer. Area: a circle of radius R, or a square of the same
+/// area; R = 15 holds about 0.07 % of the bodies, R = 40 about 0.5 %. Each operation is 64 queries.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class QuadTreeQueryBench
 {
-    private const float Radius = 40f;
-    private const float Square = 70f;
-
     [Params(10_000, 100_000)]
     public int N;
+
+    [Params(15f, 40f)]
+    public float Radius;
+
+    private float Square => Radius * 1.7724539f;
 
     private QuadTreeBodies.Body[] _bodies;
     private Vec2[] _centres;
@@ -36,13 +39,7 @@ public class QuadTreeQueryBench
     public int CircleQuadTree()
     {
         int found = 0;
-        float r2 = Radius * Radius;
-        foreach (var c in _centres)
-        {
-            var candidates = _tree.GetBodies(c, Radius);
-            for (int i = 0; i < candidates.Count; i++)
-                if ((candidates[i].Position - c).sqrMagnitude <= r2) found++;
-        }
+        foreach (var c in _centres) found += _tree.GetBodiesInCircle(c, Radius).Count;
         return found;
     }
 
@@ -67,9 +64,7 @@ public class QuadTreeQueryBench
         foreach (var c in _centres)
         {
             var area = new Rect(c.x - Square / 2, c.y - Square / 2, Square, Square);
-            var candidates = _tree.GetBodies(area);
-            for (int i = 0; i < candidates.Count; i++)
-                if (area.Contains(candidates[i].Position)) found++;
+            found += _tree.GetBodiesInRect(area).Count;
         }
         return found;
     }
@@ -78,9 +73,10 @@ public class QuadTreeQueryBench
     public int SquareScan()
     {
         int found = 0;
+        float side = Square;
         foreach (var c in _centres)
         {
-            var area = new Rect(c.x - Square / 2, c.y - Square / 2, Square, Square);
+            var area = new Rect(c.x - side / 2, c.y - side / 2, side, side);
             var bodies = _bodies;
             for (int i = 0; i < bodies.Length; i++)
                 if (area.Contains(((QuadTree.IQuadTreeBody)bodies[i]).Position)) found++;

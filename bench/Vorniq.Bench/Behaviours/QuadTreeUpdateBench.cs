@@ -23,7 +23,7 @@ public class QuadTreeUpdateBench
     public void Setup()
     {
         _bodies = QuadTreeBodies.Make(N, 17);
-        _tree = new QuadTree(new Rect(0, 0, QuadTreeBodies.Side, QuadTreeBodies.Side), 8, 8);
+        _tree = new QuadTree(new Rect(0, 0, QuadTreeBodies.Side, QuadTreeBodies.Side), 16, 8);
         _built = QuadTreeBodies.Tree(_bodies);
         var r = new Random(5);
         _moved = new Vec2[N];

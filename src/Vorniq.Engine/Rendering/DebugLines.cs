@@ -49,7 +49,7 @@ public sealed class DebugLines
         for (int i = 0; i < _count; i++)
         {
             ref var l = ref _lines[i];
-            if (view.Project(l.From, out var a) && view.Project(l.To, out var b)) renderer.DrawLine(a, b, 2f, l.Color);
+            if (view.Project(l.From, out var a) && view.Project(l.To, out var b)) renderer.DrawLine(a, b, 1f, l.Color);
         }
     }
 

@@ -63,6 +63,9 @@ public class QuadTree
     private QuadTree _parent;
     private Rect _bounds;
     private readonly List<IQuadTreeBody> _bodies;
+
+    // Where each body of _bodies was filed: exact queries test these without touching the bodies.
+    private readonly List<Vec2> _positions;
     private int _maxBodiesPerNode;
     private int _maxLevel;
     private int _curLevel;
@@ -81,6 +84,7 @@ public class QuadTree
         _maxBodiesPerNode = maxBodiesPerNode;
         _maxLevel = maxLevel;
         _bodies = NewBodyList(maxBodiesPerNode);
+        _positions = new List<Vec2>(_bodies.Capacity);
     }
 
     /// <summary>A child node with its parent's limits, one level down.</summary>
@@ -88,6 +92,7 @@ public class QuadTree
     {
         Reset(bounds, parent);
         _bodies = NewBodyList(_maxBodiesPerNode);
+        _positions = new List<Vec2>(_bodies.Capacity);
     }
 
     // Room for a full leaf and the body that splits it, so that a reused node never grows its list.
@@ -119,10 +124,13 @@ public class QuadTree
         _curLevel = parent._curLevel + 1;
     }
 
-    public void AddBody(IQuadTreeBody body)
+    public void AddBody(IQuadTreeBody body) => Add(body, body.Position);
+
+    private void Add(IQuadTreeBody body, Vec2 position)
     {
-        var leaf = GetLowestChild(body.Position);
+        var leaf = GetLowestChild(position);
         leaf._bodies.Add(body);
+        leaf._positions.Add(position);
         if (leaf._bodies.Count > leaf._maxBodiesPerNode && leaf._curLevel < leaf._maxLevel) leaf.Split();
     }
 
@@ -142,6 +150,7 @@ public class QuadTree
         int at = leaf._bodies.IndexOf(body);
         if (at < 0) return false;
         leaf._bodies.RemoveAt(at);
+        leaf._positions.RemoveAt(at);
         // Merging stops at the first node that cannot (its parent then cannot either) and at this node.
         for (var node = leaf == this ? null : leaf._parent; node != null && node.TryMerge(); node = node == this ? null : node._parent)
         {
@@ -153,9 +162,15 @@ public class QuadTree
     public void MoveBody(IQuadTreeBody body, Vec2 previousPosition)
     {
         var position = body.Position;
-        // Still in the same leaf: nothing to re-file.
-        if (GetLowestChild(position) == GetLowestChild(previousPosition)) return;
-        if (RemoveBody(body, previousPosition)) AddBody(body);
+        var leaf = GetLowestChild(previousPosition);
+        // Still in the same leaf: only its filed position changes.
+        if (GetLowestChild(position) == leaf)
+        {
+            int at = leaf._bodies.IndexOf(body);
+            if (at >= 0) leaf._positions[at] = position;
+            return;
+        }
+        if (RemoveBody(body, previousPosition)) Add(body, position);
     }
 
     // Four leaf quarters holding no more than one node may hold fold back into this node.
@@ -164,12 +179,18 @@ public class QuadTree
         if (_childA == null || _childA.IsSplit || _childB.IsSplit || _childC.IsSplit || _childD.IsSplit) return false;
         int total = _childA._bodies.Count + _childB._bodies.Count + _childC._bodies.Count + _childD._bodies.Count;
         if (total > _maxBodiesPerNode) return false;
-        _bodies.AddRange(_childA._bodies);
-        _bodies.AddRange(_childB._bodies);
-        _bodies.AddRange(_childC._bodies);
-        _bodies.AddRange(_childD._bodies);
+        TakeBodies(_childA);
+        TakeBodies(_childB);
+        TakeBodies(_childC);
+        TakeBodies(_childD);
         ReleaseChildren();
         return true;
+    }
+
+    private void TakeBodies(QuadTree child)
+    {
+        _bodies.AddRange(child._bodies);
+        _positions.AddRange(child._positions);
     }
 
     private void Split()
@@ -182,9 +203,10 @@ public class QuadTree
         _childD = QuadTreePool.GetQuadTree(new Rect(x, y + hh, hw, hh), this);
         for (int i = _bodies.Count - 1; i >= 0; i--)
         {
-            var body = _bodies[i];
-            Quadrant(body.Position).AddBody(body);
+            var at = _positions[i];
+            Quadrant(at).Add(_bodies[i], at);
             _bodies.RemoveAt(i);
+            _positions.RemoveAt(i);
         }
     }
 
@@ -225,6 +247,57 @@ public class QuadTree
         var list = Cache();
         CollectRect(rect, list);
         return list;
+    }
+
+    /// <summary>
+    /// Only the bodies inside the circle (its edge included), by the positions they were filed at:
+    /// the candidates are tested here, without reading each body. The list is reused as for <see cref="GetBodies(Vec2, float)"/>.
+    /// </summary>
+    public List<IQuadTreeBody> GetBodiesInCircle(Vec2 point, float radius)
+    {
+        var list = Cache();
+        CollectInCircle(point, radius, (double)radius * radius, list);
+        return list;
+    }
+
+    /// <summary>Only the bodies inside the rectangle (edges included), by their filed positions; the list is reused.</summary>
+    public List<IQuadTreeBody> GetBodiesInRect(Rect rect)
+    {
+        var list = Cache();
+        CollectInRect(rect, list);
+        return list;
+    }
+
+    private void CollectInCircle(Vec2 point, float radius, double r2, List<IQuadTreeBody> into)
+    {
+        if (_childA == null)
+        {
+            for (int i = 0; i < _positions.Count; i++)
+            {
+                var p = _positions[i];
+                double dx = p.x - point.x, dy = p.y - point.y;
+                if (dx * dx + dy * dy <= r2) into.Add(_bodies[i]);
+            }
+            return;
+        }
+        if (_childA.ContainsCircle(point, radius)) _childA.CollectInCircle(point, radius, r2, into);
+        if (_childB.ContainsCircle(point, radius)) _childB.CollectInCircle(point, radius, r2, into);
+        if (_childC.ContainsCircle(point, radius)) _childC.CollectInCircle(point, radius, r2, into);
+        if (_childD.ContainsCircle(point, radius)) _childD.CollectInCircle(point, radius, r2, into);
+    }
+
+    private void CollectInRect(Rect rect, List<IQuadTreeBody> into)
+    {
+        if (_childA == null)
+        {
+            for (int i = 0; i < _positions.Count; i++)
+                if (rect.Contains(_positions[i])) into.Add(_bodies[i]);
+            return;
+        }
+        if (_childA.ContainsRect(rect)) _childA.CollectInRect(rect, into);
+        if (_childB.ContainsRect(rect)) _childB.CollectInRect(rect, into);
+        if (_childC.ContainsRect(rect)) _childC.CollectInRect(rect, into);
+        if (_childD.ContainsRect(rect)) _childD.CollectInRect(rect, into);
     }
 
     private List<IQuadTreeBody> Cache()
@@ -281,6 +354,7 @@ public class QuadTree
     {
         if (_childA != null) ReleaseChildren();
         _bodies.Clear();
+        _positions.Clear();
     }
 
     private void ReleaseChildren()

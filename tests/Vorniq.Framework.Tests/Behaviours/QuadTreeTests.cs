@@ -73,7 +73,18 @@ public sealed class QuadTreeTests : IDisposable
             AssertCovers(bodies, tree.GetBodies(c, radius), b => InCircle(b, c, radius), $"circle {c} r {radius}");
             var rect = new Rect(c.x, c.y, q % 3 == 0 ? r.Next(0, 6) : (float)r.NextDouble() * 12, (float)r.NextDouble() * 12);
             AssertCovers(bodies, tree.GetBodies(rect), b => InRect(b, rect), $"rect {rect}");
+            // The exact queries give exactly the scan's answer.
+            AssertExact(bodies, tree.GetBodiesInCircle(c, radius), b => InCircle(b, c, radius), $"exact circle {c} r {radius}");
+            AssertExact(bodies, tree.GetBodiesInRect(rect), b => InRect(b, rect), $"exact rect {rect}");
         }
+    }
+
+    private static void AssertExact(IEnumerable<Body> stored, List<QuadTree.IQuadTreeBody> result, Func<Body, bool> inside, string what)
+    {
+        var expected = new HashSet<QuadTree.IQuadTreeBody>();
+        foreach (var b in stored)
+            if (inside(b)) expected.Add(b);
+        Assert.True(expected.SetEquals(result) && result.Count == expected.Count, $"{what}: {result.Count} found, {expected.Count} expected");
     }
 
     [Fact]
@@ -108,6 +119,7 @@ public sealed class QuadTreeTests : IDisposable
             }
             var c = new Vec2((float)r.NextDouble() * 64, (float)r.NextDouble() * 64);
             AssertCovers(left, tree.GetBodies(c, 7), b => InCircle(b, c, 7), "after moves");
+            AssertExact(left, tree.GetBodiesInCircle(c, 7), b => InCircle(b, c, 7), "exact after moves");
         }
         Assert.Equal(left.Count, tree.Count);
 
