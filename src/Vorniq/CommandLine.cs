@@ -7,6 +7,7 @@ public sealed class CommandLine
 {
     public bool Headless { get; private set; }
     public bool Gallery { get; private set; }
+    public bool ShowFps { get; private set; }
     public int Frames { get; private set; } = -1;
     public string DataDir { get; private set; }
     public string Screenshot { get; private set; }
@@ -31,6 +32,7 @@ public sealed class CommandLine
           --screenshot FILE     write a PNG of the window to FILE and exit
           --after SECONDS       when to take the screenshot (default 1)
           --gallery             open the framework gallery instead of the game
+          --show-fps            show the frame rate in the top-right corner
           --anti-addiction CODE make the local anti-addiction service report CODE
                                 (500 login, 1030 night limit, 1095 tip, 1000/1001/9002 logout,
                                  any other number, or "error"; several separated by
@@ -61,6 +63,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--gallery": c.Gallery = true; break;
+                case "--show-fps": c.ShowFps = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--verbose": c.Verbose = true; break;
                 case "--frames":

@@ -42,7 +42,7 @@ public static class Program
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
-            Setup = GameSetup.Register,
+            Setup = cl.ShowFps ? WithFpsCorner : GameSetup.Register,
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
@@ -59,6 +59,12 @@ public static class Program
             ScreenshotAfter = cl.ScreenshotAfter,
         });
         return host.Run();
+    }
+
+    private static void WithFpsCorner(World world)
+    {
+        GameSetup.Register(world);
+        FpsCorner.Create();
     }
 
     private static int RunHeadless(HostOptions options, int frames)

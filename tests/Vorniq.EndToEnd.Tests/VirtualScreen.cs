@@ -24,9 +24,9 @@ public sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Start()
     {
-        for (int n = 90; n < 200; n++)
+        for (int n = 90; n < 500; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!IsFree(n)) continue;
             var psi = new ProcessStartInfo(Tools.Find("Xvfb"))
             {
                 UseShellExecute = false,
@@ -45,11 +45,38 @@ public sealed class VirtualScreen : IDisposable
         throw new InvalidOperationException("no free X display number for Xvfb");
     }
 
+    // A display is free when no lock names it, or when the server its lock names is gone (a killed
+    // server leaves its lock and socket behind; they are removed so the number can be used again).
+    private static bool IsFree(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return false;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (!_server.HasExited)
         {
-            _server.Kill();
+            // Asked to end, the server removes its own lock and socket; killed, it would leave them.
+            try
+            {
+                Process.Start("kill", new[] { "-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })?.WaitForExit(5_000);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+            }
+            if (!_server.WaitForExit(5_000)) _server.Kill();
             _server.WaitForExit(10_000);
         }
         _server.Dispose();

@@ -5,9 +5,9 @@ namespace Vorniq.Engine;
 /// <summary>
 /// Looks along its object's forward axis (+z), with the object's up as up. Perspective with a
 /// vertical <see cref="FieldOfView"/>, or orthographic with <see cref="OrthographicSize"/> as half
-/// the view's height in world units. It covers the whole screen; screen points are pixels with the
-/// origin at the bottom-left corner and y growing upward, as in the interface. The camera's scale
-/// does not affect its view.
+/// the view's height in world units. It covers the part of the screen given by <see cref="Rect"/>
+/// (the whole screen by default); screen points are pixels with the origin at the bottom-left corner
+/// and y growing upward, as in the interface. The camera's scale does not affect its view.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -28,8 +28,27 @@ public sealed class Camera : Component
     /// <summary>What the world is cleared to before drawing.</summary>
     public Rgba BackgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
 
-    /// <summary>Width over height; 0 (the default) follows the screen.</summary>
+    /// <summary>Width over height; 0 (the default) follows the view's rectangle on the screen.</summary>
     public float AspectOverride;
+
+    /// <summary>
+    /// The part of the screen the camera draws into, in fractions of the screen from the
+    /// bottom-left (y up). A <see cref="CameraView"/> sets it to its own rectangle.
+    /// </summary>
+    public Rect Rect = new(0, 0, 1, 1);
+
+    /// <summary>Whether an active <see cref="CameraView"/> draws this camera inside the interface (the full-screen pass then leaves it alone).</summary>
+    public bool IsShownInView
+    {
+        get
+        {
+            var views = owner?.World.CameraViews;
+            if (views == null) return false;
+            for (int i = 0; i < views.Count; i++)
+                if (views[i].Camera == this && views[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
 
     /// <summary>The first enabled main camera on an active object, or null.</summary>
     public static Camera Main
@@ -48,11 +67,30 @@ public sealed class Camera : Component
     /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => (IReadOnlyList<Camera>)World.Current?.Cameras ?? Array.Empty<Camera>();
 
-    public int PixelWidth => Math.Max(1, Application.ScreenWidth);
+    /// <summary>The view's rectangle in screen pixels (y up from the bottom).</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            float w = Math.Max(1, Application.ScreenWidth), h = Math.Max(1, Application.ScreenHeight);
+            // Never empty, so screen points divide by a size.
+            return new Rect(Rect.x * w, Rect.y * h, MathF.Max(1f, Rect.width * w), MathF.Max(1f, Rect.height * h));
+        }
+    }
 
-    public int PixelHeight => Math.Max(1, Application.ScreenHeight);
+    public int PixelWidth => Math.Max(1, (int)MathF.Round(Rect.width * Application.ScreenWidth));
 
-    public float Aspect => AspectOverride > 0 ? AspectOverride : (float)PixelWidth / PixelHeight;
+    public int PixelHeight => Math.Max(1, (int)MathF.Round(Rect.height * Application.ScreenHeight));
+
+    public float Aspect
+    {
+        get
+        {
+            if (AspectOverride > 0) return AspectOverride;
+            var view = PixelRect;
+            return view.width / view.height;
+        }
+    }
 
     /// <summary>World to camera space (x right, y up, z forward), for row vectors (v × M).</summary>
     public Matrix4x4 WorldToCameraMatrix
@@ -99,8 +137,9 @@ public sealed class Camera : Component
     {
         var t = Transform;
         Vec3 right = t.Right, up = t.Up, forward = t.Forward, pos = t.Position;
-        float nx = screen.x / PixelWidth * 2f - 1f;
-        float ny = screen.y / PixelHeight * 2f - 1f;
+        var view = PixelRect;
+        float nx = (screen.x - view.x) / view.width * 2f - 1f;
+        float ny = (screen.y - view.y) / view.height * 2f - 1f;
         if (Orthographic)
         {
             float h = OrthographicSize, w = h * Aspect;
@@ -131,15 +170,17 @@ public sealed class Camera : Component
             nx = cx / (cz * ty * Aspect);
             ny = cy / (cz * ty);
         }
-        return new Vec3((nx + 1f) * 0.5f * PixelWidth, (ny + 1f) * 0.5f * PixelHeight, cz);
+        var view = PixelRect;
+        return new Vec3(view.x + (nx + 1f) * 0.5f * view.width, view.y + (ny + 1f) * 0.5f * view.height, cz);
     }
 
     /// <summary>The world point at a screen point (pixels, y up) and a depth z in front of the camera.</summary>
     public Vec3 ScreenToWorldPoint(Vec3 screen)
     {
         var t = Transform;
-        float nx = screen.x / PixelWidth * 2f - 1f;
-        float ny = screen.y / PixelHeight * 2f - 1f;
+        var view = PixelRect;
+        float nx = (screen.x - view.x) / view.width * 2f - 1f;
+        float ny = (screen.y - view.y) / view.height * 2f - 1f;
         float halfH = Orthographic ? OrthographicSize : screen.z * MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
         return t.Position + t.Right * (nx * halfH * Aspect) + t.Up * (ny * halfH) + t.Forward * screen.z;
     }

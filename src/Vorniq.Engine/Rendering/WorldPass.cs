@@ -2,8 +2,10 @@ namespace Vorniq.Engine;
 
 /// <summary>
 /// Draws the world renderers through the main camera, before the interface: lower sorting orders
-/// first, then farther from the camera first, then in the order they were enabled. Nothing is
-/// drawn without a main camera. Its sort buffer is reused, so steady frames allocate nothing.
+/// first, then farther from the camera first, then in the order they were enabled, and the debug
+/// lines over them. Nothing is drawn without a main camera, or when the main camera is shown by a
+/// <see cref="CameraView"/> inside the interface. Its sort buffer is reused, so steady frames
+/// allocate nothing.
 /// </summary>
 public sealed class WorldPass
 {
@@ -23,12 +25,25 @@ public sealed class WorldPass
     public void Draw(World world, IRenderer renderer)
     {
         DrawnCount = 0;
-        var list = world.Renderers;
-        if (list.Count == 0) return;
         var camera = Camera.Main;
-        if (camera == null) return;
+        if (camera == null || camera.IsShownInView) return;
+        Draw(world, renderer, camera);
+    }
+
+    /// <summary>Draws the world through a given camera, into its rectangle of the screen.</summary>
+    public void Draw(World world, IRenderer renderer, Camera camera)
+    {
+        DrawnCount = 0;
         var screen = world.Interface.ScreenSize;
         var view = new WorldView(camera, screen.x, screen.y);
+        DrawRenderers(world, renderer, view);
+        world.DebugLines.Draw(view, renderer);
+    }
+
+    private void DrawRenderers(World world, IRenderer renderer, in WorldView view)
+    {
+        var list = world.Renderers;
+        if (list.Count == 0) return;
         if (_entries.Length < list.Count) Array.Resize(ref _entries, Math.Max(list.Count, _entries.Length * 2));
         int n = 0;
         for (int i = 0; i < list.Count; i++)

@@ -4,7 +4,8 @@ namespace Vorniq.Engine;
 
 /// <summary>
 /// A camera's view of the world for one frame: world points to screen pixels of the renderer
-/// (origin top-left, y down), with the camera's right and up for quads that face it.
+/// (origin top-left, y down) inside the camera's rectangle, with the camera's place and axes for
+/// shapes that face it or turn away from it.
 /// </summary>
 public readonly struct WorldView
 {
@@ -12,6 +13,7 @@ public readonly struct WorldView
     private readonly Matrix4x4 _viewProjection;
     private readonly float _near;
     private readonly float _far;
+    private readonly Rect _viewport;
 
     public WorldView(Camera camera, float screenWidth, float screenHeight)
     {
@@ -22,8 +24,15 @@ public readonly struct WorldView
         _far = camera.FarClipPlane;
         Width = screenWidth;
         Height = screenHeight;
-        Right = camera.Transform.Right;
-        Up = camera.Transform.Up;
+        var t = camera.Transform;
+        Right = t.Right;
+        Up = t.Up;
+        Forward = t.Forward;
+        Position = t.Position;
+        Orthographic = camera.Orthographic;
+        // The camera's rectangle counts from the bottom-left; the renderer's from the top-left.
+        var r = camera.Rect;
+        _viewport = new Rect(r.x * screenWidth, (1f - r.y - r.height) * screenHeight, r.width * screenWidth, r.height * screenHeight);
     }
 
     public float Width { get; }
@@ -35,6 +44,20 @@ public readonly struct WorldView
 
     /// <summary>The camera's up in world space.</summary>
     public Vec3 Up { get; }
+
+    /// <summary>The camera's viewing direction in world space.</summary>
+    public Vec3 Forward { get; }
+
+    /// <summary>The camera's position in world space.</summary>
+    public Vec3 Position { get; }
+
+    public bool Orthographic { get; }
+
+    /// <summary>Where the camera draws, in renderer pixels from the top-left.</summary>
+    public Rect Viewport => _viewport;
+
+    /// <summary>Whether a surface with this outward normal at this point faces the camera.</summary>
+    public bool Faces(Vec3 point, Vec3 normal) => Vec3.Dot(normal, Orthographic ? Forward : point - Position) < 0f;
 
     /// <summary>Distance in front of the camera along its view axis.</summary>
     public float Depth(Vec3 world) => Vector3.Transform(new Vector3(world.x, world.y, world.z), _view).Z;
@@ -51,7 +74,7 @@ public readonly struct WorldView
             return false;
         }
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
-        screen = new Vec2((nx + 1f) * 0.5f * Width, (1f - ny) * 0.5f * Height);
+        screen = new Vec2(_viewport.x + (nx + 1f) * 0.5f * _viewport.width, _viewport.y + (1f - ny) * 0.5f * _viewport.height);
         return true;
     }
 }

@@ -73,14 +73,15 @@ public class Transform : Component
     {
         get
         {
+            // A product applies its right factor first: the own rotation, then each parent's outwards.
             var q = LocalRotation;
-            for (var p = parent; p != null; p = p.parent) q = q * p.LocalRotation;
+            for (var p = parent; p != null; p = p.parent) q = p.LocalRotation * q;
             return q;
         }
         set
         {
             var q = value;
-            if (parent != null) q = q * Quaternion.Inverse(parent.Rotation);
+            if (parent != null) q = Quaternion.Inverse(parent.Rotation) * q;
             LocalEulerAngles = ToEuler(q);
         }
     }

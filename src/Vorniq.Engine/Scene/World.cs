@@ -38,6 +38,7 @@ public sealed class World
         TweenRunner = new TweenRunner();
         Tweens.Runner = TweenRunner;
         Interface = new InterfaceSystem(this);
+        DebugLines = new DebugLines(this);
         DrawingAssets.Register(Assets);
     }
 
@@ -64,6 +65,9 @@ public sealed class World
 
     /// <summary>Canvases, layout, drawing and pointer routing of the interface.</summary>
     public InterfaceSystem Interface { get; }
+
+    /// <summary>Developer lines drawn over the world while shown.</summary>
+    public DebugLines DebugLines { get; }
     public Scene KeptScene { get; }
     internal SequenceScheduler Sequences { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
@@ -78,6 +82,7 @@ public sealed class World
     public InputState Devices { get; } = new();
     public PhysicsScene Physics { get; } = new();
     internal List<Camera> Cameras { get; } = new();
+    internal List<CameraView> CameraViews { get; } = new();
 
     /// <summary>The enabled world renderers on active objects, in the order they were enabled.</summary>
     internal List<Renderer> Renderers { get; } = new();
@@ -135,6 +140,7 @@ public sealed class World
     public void EndFrame()
     {
         Sequences.StepEndOfFrame();
+        DebugLines.EndFrame();
         Settings.FlushIfDirty(RealTime);
         if (QuitRequested && !HasQuit) Quit();
     }

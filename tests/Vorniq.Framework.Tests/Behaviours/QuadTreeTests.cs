@@ -1,0 +1,252 @@
+using Vorniq.Engine;
+
+namespace Vorniq.Framework.Tests.Behaviours;
+
+public sealed class QuadTreeTests : IDisposable
+{
+    // The pool is class-wide: a new host starts it fresh.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Body : QuadTree.IQuadTreeBody
+    {
+        public Vec2 At;
+        public Body(float x, float y) => At = new Vec2(x, y);
+        public Vec2 Position => At;
+        public bool QuadTreeIgnore => false;
+        public override string ToString() => At.ToString();
+    }
+
+    private static readonly Rect Area = new(0, 0, 64, 64);
+
+    // Random bodies, a quarter of them on the lines where cells meet (multiples of 1 on a 64-wide
+    // board split down to level 6), and some on the board's own edges.
+    private static List<Body> Bodies(Random r, int n)
+    {
+        var list = new List<Body>(n);
+        for (int i = 0; i < n; i++)
+        {
+            float x = (float)(r.NextDouble() * 64), y = (float)(r.NextDouble() * 64);
+            switch (i % 8)
+            {
+                case 0: x = r.Next(0, 65); break;
+                case 1: y = r.Next(0, 65); break;
+                case 2: x = r.Next(0, 65); y = r.Next(0, 65); break;
+            }
+            list.Add(new Body(x, y));
+        }
+        return list;
+    }
+
+    private static bool InCircle(Body b, Vec2 c, float radius) => (b.At - c).sqrMagnitude <= radius * radius;
+
+    private static bool InRect(Body b, Rect q) => b.At.x >= q.x && b.At.x <= q.xMax && b.At.y >= q.y && b.At.y <= q.yMax;
+
+    // What the tree answers is a superset of the exact answer, without repeats and drawn only from stored bodies.
+    private static void AssertCovers(IEnumerable<Body> stored, List<QuadTree.IQuadTreeBody> result, Func<Body, bool> inside, string what)
+    {
+        var set = new HashSet<QuadTree.IQuadTreeBody>(result);
+        Assert.True(set.Count == result.Count, what + ": a body came back twice");
+        var storedSet = new HashSet<Body>(stored);
+        foreach (var b in result) Assert.True(storedSet.Contains((Body)b), what + ": a body that is not stored came back");
+        foreach (var b in storedSet)
+            if (inside(b)) Assert.True(set.Contains(b), $"{what}: missed {b}");
+    }
+
+    [Theory]
+    [InlineData(1, 300)]
+    [InlineData(2, 2000)]
+    [InlineData(3, 40)]
+    public void Queries_find_every_body_a_brute_force_scan_finds(int seed, int count)
+    {
+        var r = new Random(seed);
+        var bodies = Bodies(r, count);
+        var tree = new QuadTree(Area);
+        foreach (var b in bodies) tree.AddBody(b);
+        Assert.Equal(count, tree.Count);
+        for (int q = 0; q < 200; q++)
+        {
+            // Centres and corners on cell lines half of the time.
+            var c = q % 2 == 0 ? new Vec2(r.Next(0, 65), r.Next(0, 65)) : new Vec2((float)r.NextDouble() * 64, (float)r.NextDouble() * 64);
+            float radius = q % 5 == 0 ? r.Next(0, 4) : (float)r.NextDouble() * 10;
+            AssertCovers(bodies, tree.GetBodies(c, radius), b => InCircle(b, c, radius), $"circle {c} r {radius}");
+            var rect = new Rect(c.x, c.y, q % 3 == 0 ? r.Next(0, 6) : (float)r.NextDouble() * 12, (float)r.NextDouble() * 12);
+            AssertCovers(bodies, tree.GetBodies(rect), b => InRect(b, rect), $"rect {rect}");
+            // The exact queries give exactly the scan's answer.
+            AssertExact(bodies, tree.GetBodiesInCircle(c, radius), b => InCircle(b, c, radius), $"exact circle {c} r {radius}");
+            AssertExact(bodies, tree.GetBodiesInRect(rect), b => InRect(b, rect), $"exact rect {rect}");
+        }
+    }
+
+    private static void AssertExact(IEnumerable<Body> stored, List<QuadTree.IQuadTreeBody> result, Func<Body, bool> inside, string what)
+    {
+        var expected = new HashSet<QuadTree.IQuadTreeBody>();
+        foreach (var b in stored)
+            if (inside(b)) expected.Add(b);
+        Assert.True(expected.SetEquals(result) && result.Count == expected.Count, $"{what}: {result.Count} found, {expected.Count} expected");
+    }
+
+    [Fact]
+    public void Removing_and_moving_bodies_keeps_the_answers_and_folds_emptied_quarters_back()
+    {
+        var r = new Random(11);
+        var bodies = Bodies(r, 1500);
+        var tree = new QuadTree(Area);
+        foreach (var b in bodies) tree.AddBody(b);
+
+        // Half of them leave; those that are gone never come back from a query.
+        var gone = new HashSet<Body>();
+        for (int i = 0; i < bodies.Count; i += 2)
+        {
+            Assert.True(tree.RemoveBody(bodies[i]));
+            gone.Add(bodies[i]);
+        }
+        Assert.False(tree.RemoveBody(bodies[0]));
+        var left = bodies.FindAll(b => !gone.Contains(b));
+        Assert.Equal(left.Count, tree.Count);
+
+        // The rest wander, some across cell lines, some onto them.
+        for (int step = 0; step < 20; step++)
+        {
+            foreach (var b in left)
+            {
+                var before = b.At;
+                var to = before + new Vec2((float)(r.NextDouble() - 0.5) * 6, (float)(r.NextDouble() - 0.5) * 6);
+                if (step % 4 == 0) to = new Vec2(MathF.Round(to.x), MathF.Round(to.y));
+                b.At = new Vec2(Math.Clamp(to.x, 0, 64), Math.Clamp(to.y, 0, 64));
+                tree.MoveBody(b, before);
+            }
+            var c = new Vec2((float)r.NextDouble() * 64, (float)r.NextDouble() * 64);
+            AssertCovers(left, tree.GetBodies(c, 7), b => InCircle(b, c, 7), "after moves");
+            AssertExact(left, tree.GetBodiesInCircle(c, 7), b => InCircle(b, c, 7), "exact after moves");
+        }
+        Assert.Equal(left.Count, tree.Count);
+
+        // Emptying it all folds the tree back to a bare root.
+        foreach (var b in left) Assert.True(tree.RemoveBody(b));
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.IsSplit);
+    }
+
+    [Fact]
+    public void A_seventh_body_splits_the_root_and_a_body_on_the_middle_goes_lower_left()
+    {
+        var tree = new QuadTree(Area);
+        var middle = new Body(32, 32);
+        tree.AddBody(middle);
+        for (int i = 0; i < 5; i++) tree.AddBody(new Body(40 + i, 40));
+        Assert.False(tree.IsSplit);
+        tree.AddBody(new Body(50, 50));
+        Assert.True(tree.IsSplit);
+        Assert.Equal(new Rect(0, 0, 32, 32), tree.GetLowestChild(middle.At).Bounds);
+        Assert.Equal(new Rect(32, 32, 32, 32), tree.GetLowestChild(new Vec2(32.01f, 32.01f)).Bounds);
+        Assert.Equal(new Rect(32, 0, 32, 32), tree.GetLowestChild(new Vec2(33, 1)).Bounds);
+        Assert.Equal(new Rect(0, 32, 32, 32), tree.GetLowestChild(new Vec2(1, 33)).Bounds);
+        // A circle that touches only the lower-left quarter returns that quarter's bodies, no more.
+        Assert.Equal(new QuadTree.IQuadTreeBody[] { middle }, tree.GetBodies(new Vec2(10, 10), 1));
+    }
+
+    [Fact]
+    public void A_leaf_at_the_level_limit_holds_any_number_of_bodies()
+    {
+        var tree = new QuadTree(Area, 6, 6);
+        for (int i = 0; i < 50; i++) tree.AddBody(new Body(1, 1));
+        var leaf = tree.GetLowestChild(new Vec2(1, 1));
+        Assert.Equal(6, leaf.Level);
+        Assert.Equal(50, leaf.Count);
+    }
+
+    [Fact]
+    public void Queries_return_whole_leaves_and_an_unsplit_tree_returns_everything()
+    {
+        var tree = new QuadTree(Area);
+        var corner = new Body(1, 1);
+        var far = new Body(60, 60);
+        tree.AddBody(corner);
+        tree.AddBody(far);
+        // The node queried is not tested itself: everything, even for a circle off the board.
+        Assert.Equal(2, tree.GetBodies(new Vec2(-500, -500), 1).Count);
+        Assert.Equal(2, tree.GetBodies(new Vec3(1, 99, 1), 0.5f).Count);
+
+        for (int i = 0; i < 5; i++) tree.AddBody(new Body(10 + i, 10));
+        // Every body of the touched lower-left quarter, the corner one far from the circle included.
+        var result = tree.GetBodies(new Vec2(20, 20), 1);
+        Assert.Equal(6, result.Count);
+        Assert.Contains(corner, result);
+        Assert.DoesNotContain(far, result);
+        // The same list comes back and the second query overwrites the first.
+        var again = tree.GetBodies(new Vec2(60, 60), 0.5f);
+        Assert.Same(result, again);
+        Assert.Equal(new QuadTree.IQuadTreeBody[] { far }, again);
+    }
+
+    [Theory]
+    [InlineData(16, 16, 1, true)]    // inside
+    [InlineData(-1, 16, 1, true)]    // touching the left edge
+    [InlineData(-1.01f, 16, 1, false)]
+    [InlineData(-1, -1, 1.5f, true)] // corner within reach
+    [InlineData(-1, -1, 1.4f, false)] // corner just out of reach
+    [InlineData(40, 40, 8, false)]
+    public void The_circle_test_reaches_edges_and_corners(float x, float y, float radius, bool touches)
+    {
+        var node = new QuadTree(new Rect(0, 0, 32, 32));
+        Assert.Equal(touches, node.ContainsCircle(new Vec2(x, y), radius));
+    }
+
+    [Fact]
+    public void Clearing_returns_the_quarters_to_the_pool_and_rebuilding_reuses_them()
+    {
+        QuadTree.QuadTreePool.Init();
+        Assert.Equal(1024, QuadTree.QuadTreePool.Count);
+        var tree = new QuadTree(Area);
+        for (int i = 0; i < 7; i++) tree.AddBody(new Body(i * 9 + 1, i * 9 + 1));
+        Assert.Equal(1020, QuadTree.QuadTreePool.Count);
+        tree.Clear();
+        Assert.Equal(1024, QuadTree.QuadTreePool.Count);
+        Assert.Equal(0, tree.Count);
+        Assert.Equal(Area, tree.Bounds);
+
+        // The pool keeps at most one node over its size; the rest are dropped.
+        QuadTree.QuadTreePool.PoolQuadTree(new QuadTree(Area));
+        QuadTree.QuadTreePool.PoolQuadTree(new QuadTree(Area));
+        QuadTree.QuadTreePool.PoolQuadTree(null);
+        Assert.Equal(1025, QuadTree.QuadTreePool.Count);
+    }
+
+    [Fact]
+    public void Rebuilding_a_tree_with_a_warm_pool_allocates_nothing()
+    {
+        var r = new Random(4);
+        var bodies = Bodies(r, 500);
+        var tree = new QuadTree(Area);
+        void Rebuild()
+        {
+            tree.Clear();
+            for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
+            tree.GetBodies(new Vec2(30, 30), 5);
+            tree.GetBodies(new Rect(5, 5, 10, 10));
+        }
+        // One build warms the pool and the result lists; every node's body list is made big enough up front.
+        Rebuild();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 10; k++) Rebuild();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_gizmos_outline_every_node_at_height_a_tenth_children_first()
+    {
+        var tree = new QuadTree(Area);
+        for (int i = 0; i < 7; i++) tree.AddBody(new Body(i * 9 + 1, i * 9 + 1));
+        tree.DrawGizmos();
+        var lines = _host.World.DebugLines;
+        Assert.Equal(20, lines.Count);
+        var (from, to, colour) = lines.Get(0);
+        Assert.Equal(new Vec3(0, 0.1f, 0), from);
+        Assert.Equal(new Vec3(32, 0.1f, 0), to);
+        Assert.Equal(new Rgba(0, 1, 1, 1), colour);
+        Assert.Equal(new Vec3(64, 0.1f, 0), lines.Get(16).To);
+        Assert.Equal(new Vec3(0, 0.1f, 0), lines.Get(19).To);
+    }
+}
