@@ -291,7 +291,8 @@ public partial class UIGameMain
         if (data == null || levelNumText == null) return;
         RefreshTexts();
         if (txtRankTip != null && txtRankTip.Text.Length > 0) RefreshRankTip();
-        ybMoneyNumRoll?.Scroll();
+        // The cash counter shows its unit at once (a roll in progress ends on its target).
+        ybMoneyNumRoll?.Stop();
     }
 
     private void ADShow_RedBag()

@@ -66,11 +66,11 @@ public static class NotebookTemplate
         float left = -(W - 70) / 2f;
         var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
         GameArt.At(idiom.Transform, left + 120, 38);
-        var pinyin = GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft);
+        var pinyin = GameText.Fit(GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft));
         GameArt.At(pinyin.Transform, left + 360, 44);
         var date = GameArt.Label("Date", rt, "", 20, GamePalette.BrownSoft, 150, 30, TextAnchor.MiddleRight);
         GameArt.At(date.Transform, -left - 90, 44);
-        var meaning = GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft);
+        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
         GameArt.At(meaning.Transform, 0, -30);
         var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);

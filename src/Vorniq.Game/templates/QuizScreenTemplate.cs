@@ -253,11 +253,12 @@ public static class QuizScreenTemplate
             idiomCard.quesion = quesion;
             for (int i = 0; i < s_tileX.Length; i++)
             {
-                var syllable = GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true);
+                var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true));
                 GameArt.At(syllable.Transform, s_tileX[i], 121);
                 idiomCard.pinyinLabels.Add(syllable);
             }
-            var meaning = GameArt.Label("Meaning", texts, "", 23, GamePalette.BrownSoft, 620, 70);
+            // The dictionary's longer meanings shrink to stay between the tiles and the card's edge.
+            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", 23, GamePalette.BrownSoft, 620, 70));
             meaning.LineSpacing = 1.05f;
             GameArt.At(meaning.Transform, 0, -100);
             idiomCard.meaningLabel = meaning;
