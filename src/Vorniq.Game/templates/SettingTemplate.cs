@@ -33,13 +33,8 @@ public static class SettingTemplate
 
     public static Vec2 CloseButtonCenter => new(GameArt.Width / 2f + CardWidth / 2f - 30, CardTop + 30);
 
-    /// <summary>The language switch's two halves, 中文 and English, in reference pixels from the top-left.</summary>
-    public static Vec2 ChineseButtonCenter => new(GameArt.Width / 2f + LanguageX - LanguageHalf / 2f, CardTop + FirstRowFromTop + 2 * RowStep);
-
-    public static Vec2 EnglishButtonCenter => new(GameArt.Width / 2f + LanguageX + LanguageHalf / 2f, CardTop + FirstRowFromTop + 2 * RowStep);
-
-    // The language switch: two halves side by side, centred right of the caption.
-    private const float LanguageX = 150, LanguageHalf = 120, LanguageH = 60;
+    // The language switch: two halves side by side, its right edge on the other switches' right edge.
+    private const float LanguageX = SwitchX + 66 - LanguageHalf, LanguageHalf = 120, LanguageH = 60;
 
     public static SceneObject Build()
     {
