@@ -57,6 +57,9 @@ public class TextLabel : Graphic
     /// <summary>The font size used in the last layout (the best-fit result when best fit is on).</summary>
     public int UsedFontSize => _usedSize > 0 ? _usedSize : FontSize;
 
+    /// <summary>Whether the last layout kept every line inside the box (at the best-fit size when best fit is on).</summary>
+    public bool Fits => _layouter.Fits;
+
     /// <summary>Lines of the last layout.</summary>
     public int LineCount => _layouter.Lines.Count;
 

@@ -5,6 +5,8 @@ using QuorbUtils;
 using RBSDKWrapper;
 using Vorniq.Engine;
 using Vorniq.Engine.Tweening;
+using QuorbUtils.I18n;
+using Vorniq.Game;
 
 /// <summary>
 /// The quiz screen's flow: the display of the player's progress, the answer cycle with its timings,
@@ -71,6 +73,7 @@ public partial class UIGameMain
 
     private Vec3 pos, comboPos1, comboPos2, combocaishenPos1, combocaishenPos2;
     private string hbNotice = "再答对<color=red>{0}</color>题，即可获得<color=red>大额奖励</color>";
+    [NonCopied] private Action<LanguageCode> _onLanguage;
 
     protected override void OnCreate()
     {
@@ -109,6 +112,7 @@ public partial class UIGameMain
         GlobalEvent.Addlistener(GlobalEvents.RpFly, RpFly);
         GlobalEvent.Addlistener(GlobalEvents.YbFly, YbFly);
         GlobalEvent.Addlistener(GlobalEvents.RefreshYB, RefreshYB);
+        I18N.OnLanguageChanged += _onLanguage ??= OnLanguageChanged;
     }
 
     protected override void OnDisable()
@@ -116,6 +120,7 @@ public partial class UIGameMain
         GlobalEvent.Removelistener(GlobalEvents.RpFly, RpFly);
         GlobalEvent.Removelistener(GlobalEvents.YbFly, YbFly);
         GlobalEvent.Removelistener(GlobalEvents.RefreshYB, RefreshYB);
+        I18N.OnLanguageChanged -= _onLanguage;
     }
 
     protected override void OnUpdate()
@@ -259,14 +264,35 @@ public partial class UIGameMain
         var game = GameManager.Instance;
         comboNumTex.Text = game.comboNum.ToString(CultureInfo.InvariantCulture);
         HBProgressTex.Text = "<color=#FF0B3A>" + data.HBNum.ToString(CultureInfo.InvariantCulture) + "</color>/3";
-        HBNoticeTex.Text = hbNotice.Replace("{0}", (RedPacketCycle - data.HBNum).ToString(CultureInfo.InvariantCulture));
         fillBar.FillAmount = data.HBNum / 3f;
-        levelNumText.Text = "第 " + (data.level + 1).ToString(CultureInfo.InvariantCulture) + " 题";
         ADShow_RedBag();
         int title = data.playerBigLevel;
-        levelName.Text = game.levelNameList[title];
         icon.Sprite = game.iconList[title];
         fillImage.FillAmount = (float)data.playerNowLevel / game.levelNumList[title];
+        RefreshTexts();
+    }
+
+    // The texts of the display that are words, in the current language.
+    private void RefreshTexts()
+    {
+        var data = GameSave.Data;
+        hbNotice = GameText.Get("^hb_notice");
+        HBNoticeTex.Text = hbNotice.Replace("{0}", (RedPacketCycle - data.HBNum).ToString(CultureInfo.InvariantCulture));
+        levelNumText.Text = GameText.Format("^question_number", (data.level + 1).ToString(CultureInfo.InvariantCulture));
+        levelName.Text = GameText.Title(data.playerBigLevel);
+        if (ybMoneyNumRoll != null)
+            ybMoneyNumRoll.formatTemplate = GameText.Get("^cash_format").Replace("{0}", UIRollNumber.REPLACE_STRING);
+    }
+
+    // Every word the screen set itself is set again; the labels with keys follow by themselves.
+    private void OnLanguageChanged(LanguageCode code)
+    {
+        var data = GameSave.Data;
+        if (data == null || levelNumText == null) return;
+        RefreshTexts();
+        if (txtRankTip != null && txtRankTip.Text.Length > 0) RefreshRankTip();
+        // The cash counter shows its unit at once (a roll in progress ends on its target).
+        ybMoneyNumRoll?.Stop();
     }
 
     private void ADShow_RedBag()
@@ -281,7 +307,7 @@ public partial class UIGameMain
     {
         float t = Math.Clamp(GameSave.Data.level / 1999f, 0f, 1f);
         float p = MathF.Round(100f * easeOutCubic(t), MidpointRounding.ToEven);
-        txtRankTip.Text = string.Format(CultureInfo.InvariantCulture, RankTipFormat, p);
+        txtRankTip.Text = GameText.Format("^rank_tip", p.ToString(CultureInfo.InvariantCulture));
     }
 
     private static float easeOutCubic(float rate)

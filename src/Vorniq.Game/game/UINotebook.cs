@@ -1,5 +1,7 @@
 using System.Globalization;
+using QuorbUtils.I18n;
 using Vorniq.Engine;
+using Vorniq.Game;
 
 /// <summary>
 /// The notebook window: the missed idioms newest first, each with its reading, meaning and day, the
@@ -15,6 +17,8 @@ public class UINotebook : Component
     /// <summary>The row copied for each entry; its children "Idiom", "Pinyin", "Meaning", "Date" and "Learned".</summary>
     public SceneObject rowTemplate;
     public SceneObject emptyNote;
+
+    [NonCopied] private Action<LanguageCode> _onLanguage;
 
     /// <summary>Fills the list from the notebook and pops the window in.</summary>
     public void Init()
@@ -40,8 +44,22 @@ public class UINotebook : Component
         }
         list.VerticalNormalizedPosition = 1f;
         emptyNote.SetActive(entries.Count == 0);
-        countText.Text = string.Format(CultureInfo.InvariantCulture, "共 {0} 个，已掌握 {1} 个", entries.Count, MistakeBook.LearnedCount);
+        ShowCount();
         pop.PopStart();
+    }
+
+    private void ShowCount() =>
+        countText.Text = GameText.Format("^notebook_count",
+            MistakeBook.Entries.Count.ToString(CultureInfo.InvariantCulture), MistakeBook.LearnedCount.ToString(CultureInfo.InvariantCulture));
+
+    protected override void OnEnable() => I18N.OnLanguageChanged += _onLanguage ??= OnLanguageChanged;
+
+    protected override void OnDisable() => I18N.OnLanguageChanged -= _onLanguage;
+
+    // The rows' words are idioms, readings and meanings, which stay as they are; the count is words.
+    private void OnLanguageChanged(LanguageCode code)
+    {
+        if (countText.Text.Length > 0) ShowCount();
     }
 
     public void Close() => pop.PopEnd();

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using QuorbUtils;
+using QuorbUtils.I18n;
 using Vorniq.Engine;
+using Vorniq.Game;
 
 /// <summary>
 /// Announces a promotion: the old and the new title side by side with the old title's full bar,
@@ -37,6 +39,10 @@ public class UILevelUp : Component
     // The close that the animation makes by itself must not run again after the player closed it.
     private bool _closing;
 
+    // The ranks shown, from Init on: a language switch names them again.
+    [NonCopied] private int _shownTitle = -1, _shownHb;
+    [NonCopied] private Action<LanguageCode> _onLanguage;
+
     /// <summary>Shows the promotion; called while the player record still holds the old title.</summary>
     public void Init()
     {
@@ -49,21 +55,34 @@ public class UILevelUp : Component
         HBProgressTex.Text = data.playerNowLevel.ToString(CultureInfo.InvariantCulture) + "/" + length.ToString(CultureInfo.InvariantCulture);
         fillImage.FillAmount = (float)data.playerNowLevel / length;
 
-        levelLeft.Text = game.levelNameList[title];
-        levelRight.Text = game.levelNameList[title + 1];
         leftIcon.Sprite = game.iconList[title];
         rightIcon.Sprite = game.iconList[title + 1];
-        levelLeft2.Text = game.levelNameList[title];
-        levelRight2.Text = game.levelNameList[title + 1];
         leftIcon2.Sprite = game.iconList[title];
         rightIcon2.Sprite = game.iconList[title + 1];
-
-        HBNoticeTex.Text = data.HBNum != 0
-            ? hnNotice.Replace("{0}", (5 - data.HBNum).ToString(CultureInfo.InvariantCulture))
-            : RedPacketReady;
+        _shownTitle = title;
+        _shownHb = data.HBNum;
+        ShowTexts();
         StartSequence(DoLevelUpAni());
         GameSave.Save();
     }
+
+    // The titles and the notice, in the current language.
+    private void ShowTexts()
+    {
+        if (_shownTitle < 0) return;
+        levelLeft.Text = levelLeft2.Text = GameText.Title(_shownTitle);
+        levelRight.Text = levelRight2.Text = GameText.Title(_shownTitle + 1);
+        hnNotice = GameText.Get("^levelup_notice");
+        HBNoticeTex.Text = _shownHb != 0
+            ? hnNotice.Replace("{0}", (5 - _shownHb).ToString(CultureInfo.InvariantCulture))
+            : GameText.Get("^levelup_packet_ready");
+    }
+
+    protected override void OnEnable() => I18N.OnLanguageChanged += _onLanguage ??= OnLanguageChanged;
+
+    protected override void OnDisable() => I18N.OnLanguageChanged -= _onLanguage;
+
+    private void OnLanguageChanged(LanguageCode code) => ShowTexts();
 
     /// <summary>Closes the window and shows the quiz screen's question again.</summary>
     public void ClickNextBtn()

@@ -14,6 +14,7 @@ public static class GameScene
 
     public static void Build()
     {
+        GameText.Ensure();
         var root = new SceneObject("Game");
         var game = root.AddComponent<GameManager>();
         game.iconList = QuizArt.TitleIcons(16);

@@ -37,7 +37,7 @@ public static class LaunchRequests
             // Both pop in by themselves when they are created.
             case nameof(UITXSucces): ui.OpenWindow<UITXSucces>(); break;
             case nameof(UIIsFake): ui.OpenWindow<UIIsFake>().Init(); break;
-            case nameof(UIReLogin): ui.OpenWindow<UIReLogin>().Init(ReLoginMessage); break;
+            case nameof(UIReLogin): ui.OpenWindow<UIReLogin>().Init(GameText.Get("^relogin_message")); break;
             case nameof(UIRedPackge): ui.OpenWindow<UIRedPackge>().Init(); break;
             case nameof(UILevelUp):
                 // The window names the next title beside the current one: there is none after the last.

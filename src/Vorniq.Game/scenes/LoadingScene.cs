@@ -15,26 +15,31 @@ public static class LoadingScene
     public const string TipText = "小提示：连续答对三题，就能拆开一个红包哦！";
     public const string NoticeText = "登录成功";
 
-    // What the game offers, under the title: a glyph on a gold badge (empty: a red packet) and a caption.
-    private static readonly string[] s_features = { "典", "海量成语", "", "答对领红包", "榜", "晋级状元" };
+    // What the game offers, under the title: a glyph on a gold badge (empty: a red packet), a caption and its key.
+    private static readonly string[] s_features =
+    {
+        "典", "海量成语", "^feature_idioms", "", "答对领红包", "^feature_red_packets", "榜", "晋级状元", "^feature_rank",
+    };
 
     public const string HealthAdvice =
         "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。";
 
     public static void Build()
     {
+        GameText.Ensure();
         var canvas = InterfaceBuilder.CreateCanvas(CanvasName);
         var st = InterfaceBuilder.CreateRect("UILoading", canvas.Transform);
         st.Stretch();
         var screen = st.SceneObject.AddComponent<UILoading>();
 
         GameArt.TitleDressing(st, Subtitle, 0f);
+        GameText.Localise(st.Find("Logo/Ribbon/Text").SceneObject.GetComponent<TextLabel>(), "^loading_subtitle");
 
         Features(st);
 
         var slider = InterfaceBuilder.CreateRect("Slider", st, 580, 160);
         GameArt.Place(slider, 360, 1000);
-        var loadingLabel = GameArt.Label("Label", slider, LoadingText, 30, GamePalette.Cream, 400, 50, TextAnchor.MiddleLeft);
+        var loadingLabel = GameText.Localise(GameArt.Label("Label", slider, LoadingText, 30, GamePalette.Cream, 400, 50, TextAnchor.MiddleLeft), "^loading_text");
         GameArt.At(loadingLabel.Transform, -90, 42);
         var percent = GameArt.Label("Percent", slider, "0%", 34, GamePalette.GoldLight, 160, 50, TextAnchor.MiddleRight, bold: true);
         GameArt.At(percent.Transform, 210, 42);
@@ -47,23 +52,23 @@ public static class LoadingScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var tip = GameArt.Label("Tip", slider, TipText, 24, GamePalette.Cream.WithAlpha(0.85f), 580, 40);
+        var tip = GameText.Localise(GameArt.Label("Tip", slider, TipText, 24, GamePalette.Cream.WithAlpha(0.85f), 580, 40), "^loading_tip");
         GameArt.At(tip.Transform, 0, -58);
 
-        var advice = GameArt.Label("HealthAdvice", st, HealthAdvice, 20, GamePalette.Cream.WithAlpha(0.6f), 680, 64);
+        var advice = GameText.Localise(GameArt.Label("HealthAdvice", st, HealthAdvice, 20, GamePalette.Cream.WithAlpha(0.6f), 680, 64), "^health_advice");
         advice.LineSpacing = 1.3f;
         GameArt.Place(advice.Transform, 360, 1148);
 
-        var agreement = GameArt.LinkButton("BtnAgreement", st, "《用户协议》", 24, GamePalette.GoldLight, 170, 48);
+        var agreement = GameText.Localise(GameArt.LinkButton("BtnAgreement", st, "《用户协议》", 24, GamePalette.GoldLight, 190, 48), "^link_agreement");
         GameArt.Place(agreement.Transform, 272, 1212);
         agreement.OnClick.AddListener(screen.ClickYonghuXieyi);
         var bar = GameArt.Decor("LinkSeparator", st, GamePalette.GoldLight.WithAlpha(0.5f), 2, 22);
         GameArt.Place(bar.Transform, 360, 1212);
-        var privacy = GameArt.LinkButton("BtnPrivacy", st, "《隐私政策》", 24, GamePalette.GoldLight, 170, 48);
+        var privacy = GameText.Localise(GameArt.LinkButton("BtnPrivacy", st, "《隐私政策》", 24, GamePalette.GoldLight, 190, 48), "^link_privacy");
         GameArt.Place(privacy.Transform, 448, 1212);
         privacy.OnClick.AddListener(screen.ClickYinsiZhengce);
 
-        var version = GameArt.Label("Version", st, "版本 v" + Application.Version, 20, GamePalette.Cream.WithAlpha(0.55f), 240, 36, TextAnchor.MiddleRight);
+        var version = GameText.Localise(GameArt.Label("Version", st, "版本 v" + Application.Version, 20, GamePalette.Cream.WithAlpha(0.55f), 240, 36, TextAnchor.MiddleRight), "^version_line", Application.Version);
         GameArt.Place(version.Transform, 584, 1256);
 
         var notice = GameArt.Decor("SuccTex", st, new Rgba(0.22f, 0.03f, 0.03f, 0.8f), 340, 84, 42);
@@ -72,7 +77,7 @@ public static class LoadingScene
         GameArt.Place(notice.Transform, 360, 700);
         notice.Transform.LocalScale = new Vec3(0.8f, 0.8f, 1f);
         notice.SceneObject.AddComponent<CanvasGroup>();
-        var noticeText = GameArt.Label("Text", notice.Transform, NoticeText, 34, GamePalette.GoldLight, 340, 84, bold: true);
+        var noticeText = GameText.Localise(GameArt.Label("Text", notice.Transform, NoticeText, 34, GamePalette.GoldLight, 340, 84, bold: true), "^loading_signed_in");
         ((RectLayout)noticeText.Transform).Stretch();
         notice.SceneObject.SetActive(false);
 
@@ -89,13 +94,13 @@ public static class LoadingScene
 
     private static void Features(Transform parent)
     {
-        for (int i = 0; i < s_features.Length / 2; i++)
+        for (int i = 0; i < s_features.Length / 3; i++)
         {
             float x = 360 + (i - 1) * 210;
             var badge = GameArt.Shaded("Feature" + i, parent, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 116, 116, 58);
             GameArt.AddShadow(badge.SceneObject, 8, 14, 0.4f);
             GameArt.Place(badge.Transform, x, 690);
-            string glyph = s_features[i * 2];
+            string glyph = s_features[i * 3];
             if (glyph.Length > 0)
             {
                 var face = GameArt.Decor("Face", badge.Transform, GamePalette.Cream, 88, 88, 44);
@@ -106,7 +111,7 @@ public static class LoadingScene
             {
                 RedPacket(badge.Transform);
             }
-            var caption = GameArt.Label("Caption", badge.Transform, s_features[i * 2 + 1], 28, GamePalette.GoldLight, 200, 44, bold: true);
+            var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, s_features[i * 3 + 1], 28, GamePalette.GoldLight, 200, 44, bold: true), s_features[i * 3 + 2]);
             GameArt.At(caption.Transform, 0, -92);
         }
     }

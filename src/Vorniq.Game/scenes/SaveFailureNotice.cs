@@ -32,7 +32,7 @@ public static class SaveFailureNotice
         GameArt.Place(pill.Transform, GameArt.Width / 2, 52);
         GameArt.AddShadow(pill.SceneObject, 4, 10);
         // Decorations and labels take no touches: taps reach the game under the banner.
-        GameArt.Label("Text", pill.Transform, Text, 28, GamePalette.GoldPale, 600, 64);
+        GameText.Localise(GameArt.Label("Text", pill.Transform, Text, 28, GamePalette.GoldPale, 600, 64), "^save_failed");
         EngineObject.Destroy(canvas.SceneObject, ShownSeconds);
     }
 }

@@ -1,10 +1,12 @@
 using QuorbUtils;
+using QuorbUtils.I18n;
 using Vorniq.Engine;
+using Vorniq.Game;
 
 /// <summary>
 /// The settings window: the current title with its icon and progress, the version, the sound and
-/// music switches, the privacy and user-agreement links and, when the build has one, the
-/// customer-service group number with a button that copies it.
+/// music switches, the language switch (中文 / English, live), the privacy and user-agreement links
+/// and, when the build has one, the customer-service group number with a button that copies it.
 /// </summary>
 public class UISetting : Component
 {
@@ -19,8 +21,13 @@ public class UISetting : Component
     /// <summary>Index 0 = on, 1 = off.</summary>
     public UISwitchChild scSound;
     public UISwitchChild scMusic;
+    /// <summary>Index 0 = 中文, 1 = English; its halves "langZH" and "langEN" pick a language.</summary>
+    public UISwitchChild scLanguage;
     public SceneObject qqGrid;
     public string qqStr = "";
+
+    [NonCopied] private bool _filled;
+    [NonCopied] private Action<LanguageCode> _onLanguage;
 
     protected override void OnStart()
     {
@@ -34,22 +41,32 @@ public class UISetting : Component
         var game = GameManager.Instance;
         var data = GameSave.Data;
         int k = data.playerBigLevel;
-        levelName.Text = game.levelNameList[k];
+        // A rank outside the ladder fails here, before the switches are set.
+        _ = game.levelNameList[k];
         icon.Sprite = game.iconList[k];
         fillImage.FillAmount = (float)data.playerNowLevel / game.levelNumList[k];
         var audio = App.AudioManager;
         scSound.index = audio.canPlaySound ? 0 : 1;
         scMusic.index = audio.canPlayMusic ? 0 : 1;
-        if (string.IsNullOrEmpty(qqStr))
-        {
-            qqGrid.SetActive(false);
-        }
-        else
-        {
-            qqGrid.SetActive(true);
-            qqTex.Text = GroupLinePrefix + qqStr;
-        }
+        qqGrid.SetActive(!string.IsNullOrEmpty(qqStr));
+        _filled = true;
+        ShowTexts();
     }
+
+    // The texts code sets, in the current language, and the language switch.
+    private void ShowTexts()
+    {
+        if (!_filled) return;
+        levelName.Text = GameText.Title(GameSave.Data.playerBigLevel);
+        if (!string.IsNullOrEmpty(qqStr)) qqTex.Text = GameText.Format("^settings_group", qqStr);
+        if (scLanguage != null) scLanguage.index = GameText.Language == LanguageCode.EN ? 1 : 0;
+    }
+
+    protected override void OnEnable() => I18N.OnLanguageChanged += _onLanguage ??= OnLanguageChanged;
+
+    protected override void OnDisable() => I18N.OnLanguageChanged -= _onLanguage;
+
+    private void OnLanguageChanged(LanguageCode code) => ShowTexts();
 
     /// <summary>Every button of the window reports here by the name of its object.</summary>
     public void OnBtnClick(Transform trsTarget)
@@ -68,6 +85,12 @@ public class UISetting : Component
                 audio.SetMusicOpen(scMusic.index == 0, true);
                 Log.Info(scMusic.index == 0 ? "UISetting: music on" : "UISetting: music off");
                 break;
+            case "langZH":
+                PickLanguage(LanguageCode.ZH);
+                break;
+            case "langEN":
+                PickLanguage(LanguageCode.EN);
+                break;
             case "btnYinSi":
                 Application.OpenUrl(URLSettings.Instance.privacyWindowPrivacy);
                 break;
@@ -80,6 +103,14 @@ public class UISetting : Component
                 break;
         }
         audio.Play(E_AudioType.E_Click, 1f, false);
+    }
+
+    // Every open screen and window shows the new language from this frame on; the choice is stored.
+    private static void PickLanguage(LanguageCode code)
+    {
+        if (GameText.Language == code) return;
+        GameText.SetLanguage(code);
+        Log.Info("UISetting: language " + code);
     }
 
     public void ClickCopyBtn()

@@ -1,4 +1,6 @@
+using QuorbUtils.I18n;
 using Vorniq.Engine;
+using Vorniq.Game;
 
 /// <summary>
 /// The anti-addiction notice window: outside the permitted play time (its button quits) or a tip about
@@ -26,26 +28,45 @@ public class UITapTapHealthTip : Component
     public E_HealthTipType mType = E_HealthTipType.Tip;
     public UIPopAnimate pop;
 
+    // Set once the notice has been opened: a language switch then shows its texts again.
+    [NonCopied] private bool _opened;
+    [NonCopied] private Action<LanguageCode> _onLanguage;
+
     public void Open(E_HealthTipType type)
     {
         pop.PopStart();
         mType = type;
-        switch (type)
+        _opened = true;
+        ShowTexts();
+        Log.Info($"Health notice shown: {type}");
+    }
+
+    private void ShowTexts()
+    {
+        switch (mType)
         {
             case E_HealthTipType.OverTime:
-                txtDesc.Text = OverTimeText;
-                txtBtn.Text = OverTimeButton;
+                txtDesc.Text = GameText.Get("^health_overtime");
+                txtBtn.Text = GameText.Get("^quit_game");
                 break;
             case E_HealthTipType.Tip:
-                txtDesc.Text = TipText;
-                txtBtn.Text = TipButton;
+                txtDesc.Text = GameText.Get("^health_tip");
+                txtBtn.Text = GameText.Get("^health_ok");
                 break;
             default:
                 txtDesc.Text = "";
                 txtBtn.Text = "";
                 break;
         }
-        Log.Info($"Health notice shown: {type}");
+    }
+
+    protected override void OnEnable() => I18N.OnLanguageChanged += _onLanguage ??= OnLanguageChanged;
+
+    protected override void OnDisable() => I18N.OnLanguageChanged -= _onLanguage;
+
+    private void OnLanguageChanged(LanguageCode code)
+    {
+        if (_opened) ShowTexts();
     }
 
     public void BtnSure()

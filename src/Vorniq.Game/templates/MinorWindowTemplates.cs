@@ -22,10 +22,10 @@ public static class MinorWindowTemplates
     public static SceneObject BuildMoneyBox()
     {
         const float w = 560, h = 620;
-        var ct = WindowFrame.Begin<UIMoneyBox>(MoneyBoxTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UIMoneyBox>(MoneyBoxTitle, "^moneybox_title", w, h, out var window, out var dim, out var card);
         Jar(ct, 0, 110);
-        Body(ct, MoneyBoxText, -70);
-        WindowFrame.BottomButton(ct, "closeBtn", "知道了", h, window.Close);
+        Body(ct, MoneyBoxText, "^moneybox_text", -70);
+        WindowFrame.BottomButton(ct, "closeBtn", "知道了", "^got_it", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
     }
@@ -33,13 +33,14 @@ public static class MinorWindowTemplates
     public static SceneObject BuildShare()
     {
         const float w = 560, h = 640;
-        var ct = WindowFrame.Begin<UIShare>(ShareTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UIShare>(ShareTitle, "^share_title", w, h, out var window, out var dim, out var card);
         var invite = GameArt.Shaded("Invite", ct, GamePalette.Crimson, GamePalette.Wine, GamePalette.Gold, 3, 460, 230, 26);
         GameArt.At(invite.Transform, 0, 110);
         var tiles = GameArt.TitleTiles(invite.Transform, "快来一起挑战");
+        GameText.Localise(tiles.Find("Ribbon/Text").SceneObject.GetComponent<TextLabel>(), "^share_challenge");
         GameArt.At(tiles, 0, 0).LocalScale = new Vec3(0.62f, 0.62f, 1);
-        Body(ct, ShareText, -80);
-        WindowFrame.BottomButton(ct, "closeBtn", "好的", h, window.Close);
+        Body(ct, ShareText, "^share_text", -80);
+        WindowFrame.BottomButton(ct, "closeBtn", "好的", "^ok", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
     }
@@ -48,28 +49,28 @@ public static class MinorWindowTemplates
     public static SceneObject BuildTXSucces()
     {
         const float w = 560, h = 640;
-        var ct = WindowFrame.Begin<UITXSucces>(TXTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UITXSucces>(TXTitle, "^tx_title", w, h, out var window, out var dim, out var card);
         var seal = WindowFrame.Medallion(ct, "", 140, GamePalette.Red);
         GameArt.At(seal.Transform, 0, 140);
         Tick(seal.Transform.GetChild(0));
-        var caption = GameArt.Label("Caption", ct, "到账金额", 26, GamePalette.BrownSoft, 300, 36);
+        var caption = GameText.Localise(GameArt.Label("Caption", ct, "到账金额", 26, GamePalette.BrownSoft, 300, 36), "^tx_amount");
         GameArt.At(caption.Transform, 0, 30);
-        window.numTex = GameArt.Label("numTex", ct, "0.00元", 64, GamePalette.Red, 420, 80, bold: true);
+        window.numTex = GameText.Localise(GameArt.Label("numTex", ct, "0.00元", 64, GamePalette.Red, 420, 80, bold: true), "^cash_format", "0.00");
         GameArt.At(window.numTex.Transform, 0, -30);
-        var text = GameArt.Label("Text", ct, TXText, 26, GamePalette.Brown, 480, 40);
+        var text = GameText.Localise(GameArt.Label("Text", ct, TXText, 26, GamePalette.Brown, 480, 40), "^tx_text");
         GameArt.At(text.Transform, 0, -95);
 
         var grid = GameArt.Decor("qqGrid", ct, GamePalette.Parchment.WithAlpha(0.7f), 480, 64, 20);
         GameArt.At(grid.Transform, 0, -160);
         window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 24, GamePalette.Brown, 340, 56, TextAnchor.MiddleLeft);
         GameArt.At(window.qqTex.Transform, -60, 0);
-        var copy = GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 100, 48, 24);
+        var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 100, 48, 24), "^copy");
         GameArt.At(copy.Transform, 170, 0);
         copy.OnClick.AddListener(window.ClickCopyBtn);
         window.qqGrid = grid.SceneObject;
         grid.SceneObject.SetActive(false);
 
-        WindowFrame.BottomButton(ct, "closeBtn", "好的", h, window.Close);
+        WindowFrame.BottomButton(ct, "closeBtn", "好的", "^ok", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         // Nothing calls an Init on this window: it pops in by itself when it is created.
         window.pop.isAutoStartAnimate = true;
@@ -80,11 +81,11 @@ public static class MinorWindowTemplates
     public static SceneObject BuildIsFake()
     {
         const float w = 560, h = 540;
-        var ct = WindowFrame.Begin<UIIsFake>(IsFakeTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UIIsFake>(IsFakeTitle, "^fake_title", w, h, out var window, out var dim, out var card);
         var badge = WindowFrame.Medallion(ct, "!", 120, GamePalette.Red);
         GameArt.At(badge.Transform, 0, 110);
-        Body(ct, IsFakeText, -40);
-        WindowFrame.BottomButton(ct, "okBtn", "退出游戏", h, window.ClickOkBtn);
+        Body(ct, IsFakeText, "^fake_text", -40);
+        WindowFrame.BottomButton(ct, "okBtn", "退出游戏", "^quit_game", h, window.ClickOkBtn);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
     }
@@ -92,11 +93,11 @@ public static class MinorWindowTemplates
     public static SceneObject BuildReLogin()
     {
         const float w = 560, h = 500;
-        var ct = WindowFrame.Begin<UIReLogin>(ReLoginTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UIReLogin>(ReLoginTitle, "^relogin_title", w, h, out var window, out var dim, out var card);
         var badge = WindowFrame.Medallion(ct, "登", 110, GamePalette.Red);
         GameArt.At(badge.Transform, 0, 100);
-        window.tex = Body(ct, "", -40);
-        WindowFrame.BottomButton(ct, "okBtn", "重新登录", h, window.ClickOkBtn);
+        window.tex = Body(ct, "", null, -40);
+        WindowFrame.BottomButton(ct, "okBtn", "重新登录", "^relogin_button", h, window.ClickOkBtn);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
     }
@@ -121,10 +122,19 @@ public static class MinorWindowTemplates
         return banner;
     }
 
-    private static TextLabel Body(Transform ct, string text, float y)
+    // The notice's text; a text that code sets has no key, and shrinks to fit all the same.
+    private static TextLabel Body(Transform ct, string text, string key, float y)
     {
         var body = GameArt.Label("Body", ct, text, 30, GamePalette.Brown, 480, 120);
         body.LineSpacing = 1.35f;
+        if (key != null)
+        {
+            GameText.Localise(body, key);
+        }
+        else
+        {
+            GameText.Fit(body);
+        }
         GameArt.At(body.Transform, 0, y);
         return body;
     }

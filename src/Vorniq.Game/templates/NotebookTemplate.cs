@@ -21,9 +21,9 @@ public static class NotebookTemplate
         var card = GameArt.Card("Content", rt, W, H);
         GameArt.At(card.Transform, 0, 0);
         var ct = card.Transform;
-        var ribbon = GameArt.Ribbon("Title", ct, Title, 320, 92, 42);
+        var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, Title, 320, 92, 42), "^notebook_title");
         GameArt.At(ribbon.Transform, 0, H / 2f);
-        window.countText = GameArt.Label("Count", ct, "", 28, GamePalette.BrownSoft, 560, 44);
+        window.countText = GameText.Fit(GameArt.Label("Count", ct, "", 28, GamePalette.BrownSoft, 560, 44));
         GameArt.At(window.countText.Transform, 0, H / 2f - 90);
 
         var list = InterfaceBuilder.CreateScrollView("List", ct, W - 50, H - 300, GamePalette.CreamDeep);
@@ -36,10 +36,10 @@ public static class NotebookTemplate
         window.list = list;
         window.rowTemplate = Row(list.Content);
 
-        window.emptyNote = GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120).SceneObject;
+        window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120), "^notebook_empty").SceneObject;
         GameArt.At(window.emptyNote.Transform, 0, 0);
 
-        var close = GameArt.PrimaryButton("closeBtn", ct, "关闭", 260, 90, 38);
+        var close = GameText.Localise(GameArt.PrimaryButton("closeBtn", ct, "关闭", 260, 90, 38), "^close");
         GameArt.At(close.Transform, 0, -H / 2f + 76);
         close.OnClick.AddListener(window.Close);
 
@@ -66,16 +66,16 @@ public static class NotebookTemplate
         float left = -(W - 70) / 2f;
         var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
         GameArt.At(idiom.Transform, left + 120, 38);
-        var pinyin = GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft);
+        var pinyin = GameText.Fit(GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft));
         GameArt.At(pinyin.Transform, left + 360, 44);
         var date = GameArt.Label("Date", rt, "", 20, GamePalette.BrownSoft, 150, 30, TextAnchor.MiddleRight);
         GameArt.At(date.Transform, -left - 90, 44);
-        var meaning = GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft);
+        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
         GameArt.At(meaning.Transform, 0, -30);
         var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);
         GameArt.At(learned.Transform, -left - 80, 8);
-        var mark = GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true);
+        var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true), "^notebook_learned");
         ((RectLayout)mark.Transform).Stretch();
         row.SceneObject.SetActive(false);
         return row.SceneObject;
@@ -88,6 +88,7 @@ public static class NotebookTemplate
         GameArt.Place(button.Transform, 108, 402);
         var caption = GameArt.ButtonText(button);
         caption.Text = Title;
+        GameText.Localise(caption, "^notebook_title");
         var open = button.SceneObject.AddComponent<NotebookButton>();
         button.OnClick.AddListener(open.Open);
         var badge = GameArt.Shaded("Badge", button.Transform, GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, 2, 38, 38, 19);

@@ -16,15 +16,17 @@ public static class QuizScreenTemplate
     public const string ReedomFailText = "兑换失败";
     public const string ReedomSuccessText = "兑换成功";
 
-    // The round buttons under the title badge: name (what ClickBtn hears), glyph, caption.
+    // The round buttons under the title badge: name (what ClickBtn hears), glyph, caption, the caption's key.
     private static readonly string[] s_sideButtons =
     {
-        "signBtn", "签", "签到", "choujiangBtn", "抽", "抽奖", "awardBtn", "奖", "奖励",
-        "moneyBoxBtn", "存", "存钱罐", "share", "享", "分享", "moneyBtn", "赚", "赚钱",
+        "signBtn", "签", "签到", "^side_sign", "choujiangBtn", "抽", "抽奖", "^side_draw", "awardBtn", "奖", "奖励", "^side_award",
+        "moneyBoxBtn", "存", "存钱罐", "^side_money_box", "share", "享", "分享", "^side_share", "moneyBtn", "赚", "赚钱", "^side_earn",
     };
 
-    // What the celebration figure shows for comboNum / 3 (clamped by the switch).
+    // What the celebration figure shows for comboNum / 3 (clamped by the switch), with their keys.
     private static readonly string[] s_comboLevels = { "好!", "三连对!", "六连对!", "九连对!", "十二连对!", "连对达人!" };
+    private static readonly string[] s_comboLevelKeys =
+        { "^combo_level_0", "^combo_level_1", "^combo_level_2", "^combo_level_3", "^combo_level_4", "^combo_level_5" };
 
     private static readonly float[] s_tileX = { -225f, -75f, 75f, 225f };
 
@@ -78,7 +80,8 @@ public static class QuizScreenTemplate
         screen.ybMoneyNumRoll = CounterPill("Cash", full, 50, CashIcon, "0.00" + CashSuffix);
         screen.ybMoneyNumRoll.valueType = UIRollNumber.VALUE_TYPE.FIXED_2;
         screen.ybMoneyNumRoll.formatTemplate = UIRollNumber.REPLACE_STRING + CashSuffix;
-        var tx = GameArt.PrimaryButton("TX", full, "提现", 100, 56, 26);
+        GameText.Fit(screen.ybMoneyNumRoll.textLabel);
+        var tx = GameText.Localise(GameArt.PrimaryButton("TX", full, "提现", 100, 56, 26), "^cash_out");
         GameArt.At(tx.Transform, 222, 0);
         screen.routedButtons.Add(tx);
 
@@ -152,10 +155,12 @@ public static class QuizScreenTemplate
         GameArt.At(icon.Transform, 0, 0);
         screen.icon = icon;
 
-        var caption = GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 140, 30, TextAnchor.MiddleLeft);
-        GameArt.At(caption.Transform, -140, 24);
-        var name = GameArt.Label("levelName", pt, "布衣", 40, GamePalette.Maroon, 180, 52, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(name.Transform, -120, -16);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 180, 30, TextAnchor.MiddleLeft), "^caption_current_title");
+        GameArt.At(caption.Transform, -120, 24);
+        var name = GameArt.Label("levelName", pt, "布衣", 40, GamePalette.Maroon, 200, 52, TextAnchor.MiddleLeft, bold: true);
+        GameArt.At(name.Transform, -110, -16);
+        // Set by code; English titles run longer than the box.
+        GameText.Fit(name);
         screen.levelName = name;
 
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 300, 26, 13);
@@ -167,7 +172,7 @@ public static class QuizScreenTemplate
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
         screen.fillImage = fill;
-        var hint = GameArt.Label("Hint", pt, "答对晋升头衔", 22, GamePalette.BrownSoft, 300, 30);
+        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对晋升头衔", 22, GamePalette.BrownSoft, 300, 30), "^hint_title_progress");
         GameArt.At(hint.Transform, 150, 22);
     }
 
@@ -175,10 +180,10 @@ public static class QuizScreenTemplate
 
     private static void SideButtons(UIGameMain screen, RectLayout root)
     {
-        int n = s_sideButtons.Length / 3;
+        int n = s_sideButtons.Length / 4;
         for (int i = 0; i < n; i++)
         {
-            string name = s_sideButtons[i * 3];
+            string name = s_sideButtons[i * 4];
             var button = InterfaceBuilder.CreateButton(name, root, "", 92, 92, GamePalette.Gold, GamePalette.Maroon, 20, 46);
             var face = (Image)button.TargetGraphic;
             face.UseGradient = true;
@@ -189,9 +194,9 @@ public static class QuizScreenTemplate
             GameArt.Place(button.Transform, 80 + i * 112, 290);
             var inner = GameArt.Decor("Face", button.Transform, GamePalette.Cream, 66, 66, 33);
             GameArt.At(inner.Transform, 0, 0);
-            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 3 + 1], 38, GamePalette.Red, 66, 66, bold: true);
+            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 4 + 1], 38, GamePalette.Red, 66, 66, bold: true);
             ((RectLayout)glyph.Transform).Stretch();
-            var caption = GameArt.Label("Caption", button.Transform, s_sideButtons[i * 3 + 2], 22, GamePalette.GoldLight, 110, 30, bold: true);
+            var caption = GameText.Localise(GameArt.Label("Caption", button.Transform, s_sideButtons[i * 4 + 2], 22, GamePalette.GoldLight, 110, 30, bold: true), s_sideButtons[i * 4 + 3]);
             GameArt.At(caption.Transform, 0, -62);
             screen.routedButtons.Add(button);
         }
@@ -204,8 +209,10 @@ public static class QuizScreenTemplate
         var ribbon = GameArt.Ribbon("LevelNum", root, "第 1 题", 280, 72, 38);
         GameArt.Place(ribbon.Transform, 360, 402);
         screen.levelNumText = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
+        GameText.Fit(screen.levelNumText);
 
         var tip = GameArt.Label("txtRankTip", root, "", 26, GamePalette.Cream, 640, 40);
+        GameText.Fit(tip);
         GameArt.Place(tip.Transform, 360, 460);
         screen.txtRankTip = tip;
 
@@ -246,11 +253,12 @@ public static class QuizScreenTemplate
             idiomCard.quesion = quesion;
             for (int i = 0; i < s_tileX.Length; i++)
             {
-                var syllable = GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true);
+                var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true));
                 GameArt.At(syllable.Transform, s_tileX[i], 121);
                 idiomCard.pinyinLabels.Add(syllable);
             }
-            var meaning = GameArt.Label("Meaning", texts, "", 23, GamePalette.BrownSoft, 620, 70);
+            // The dictionary's longer meanings shrink to stay between the tiles and the card's edge.
+            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", 23, GamePalette.BrownSoft, 620, 70));
             meaning.LineSpacing = 1.05f;
             GameArt.At(meaning.Transform, 0, -100);
             idiomCard.meaningLabel = meaning;
@@ -304,8 +312,8 @@ public static class QuizScreenTemplate
 
         var results = InterfaceBuilder.CreateRect("swichBg", button.Transform, AnswerW, AnswerH);
         GameArt.At(results, 0, 0);
-        ResultFace(results, "right", Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), "对");
-        ResultFace(results, "wrong", Rgba.FromHex(0xF06A5A), Rgba.FromHex(0xB3161B), "错");
+        ResultFace(results, "right", Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), "对", "^mark_right");
+        ResultFace(results, "wrong", Rgba.FromHex(0xF06A5A), Rgba.FromHex(0xB3161B), "错", "^mark_wrong");
         item.swichBg = results.SceneObject.AddComponent<UISwitchChild>();
         results.SceneObject.SetActive(false);
 
@@ -318,14 +326,14 @@ public static class QuizScreenTemplate
         return item;
     }
 
-    private static void ResultFace(Transform parent, string name, Rgba top, Rgba bottom, string mark)
+    private static void ResultFace(Transform parent, string name, Rgba top, Rgba bottom, string mark, string markKey)
     {
         var face = GameArt.Shaded(name, parent, top, bottom, GamePalette.GoldPale, 6, AnswerW, AnswerH, 40);
         GameArt.At(face.Transform, 0, 0);
         var badge = GameArt.Shaded("Badge", face.Transform, GamePalette.Cream, GamePalette.CreamDeep, bottom, 3, 58, 58, 29);
         GameArt.AddShadow(badge.SceneObject, 3, 6, 0.35f);
         GameArt.At(badge.Transform, AnswerW / 2f - 30, AnswerH / 2f - 30);
-        var ch = GameArt.Label("Mark", badge.Transform, mark, 34, bottom, 58, 58, bold: true);
+        var ch = GameText.Localise(GameArt.Label("Mark", badge.Transform, mark, 34, bottom, 58, 58, bold: true), markKey);
         ((RectLayout)ch.Transform).Stretch();
     }
 
@@ -343,7 +351,7 @@ public static class QuizScreenTemplate
         GameArt.At(glow.Transform, 0, 0);
         RedPacketArt(holder, 76, 100);
 
-        var caption = GameArt.Label("Caption", pt, "红包进度", 28, GamePalette.Maroon, 200, 40, TextAnchor.MiddleLeft, bold: true);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "红包进度", 28, GamePalette.Maroon, 200, 40, TextAnchor.MiddleLeft, bold: true), "^red_packet_progress");
         GameArt.At(caption.Transform, -70, 52);
         var progress = GameArt.Label("HBProgressTex", pt, "", 34, GamePalette.Brown, 120, 44, TextAnchor.MiddleRight, bold: true);
         GameArt.At(progress.Transform, 230, 52);
@@ -360,6 +368,7 @@ public static class QuizScreenTemplate
         screen.fillBar = fill;
 
         var notice = GameArt.Label("HBNoticeTex", pt, "", 26, GamePalette.BrownSoft, 460, 40);
+        GameText.Fit(notice);
         GameArt.At(notice.Transform, 70, -46);
         screen.HBNoticeTex = notice;
 
@@ -382,7 +391,7 @@ public static class QuizScreenTemplate
         group.Alpha = 0;
         badge.SceneObject.AddComponent<UIAmnCanvasGroup>();
         screen.comboNumBg = badge.Transform;
-        var caption = GameArt.Label("Caption", badge.Transform, "连对", 24, GamePalette.GoldLight, 60, 40, bold: true);
+        var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, "连对", 24, GamePalette.GoldLight, 64, 40, bold: true), "^combo");
         GameArt.At(caption.Transform, -28, 0);
         var num = GameArt.Label("comboNumTex", badge.Transform, "0", 38, GamePalette.Cream, 60, 56, bold: true);
         GameArt.At(num.Transform, 30, 0);
@@ -420,7 +429,7 @@ public static class QuizScreenTemplate
             var ribbon = GameArt.Shaded("Level" + i, levels, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 280, 84, 42);
             GameArt.AddShadow(ribbon.SceneObject, 6, 12, 0.45f);
             GameArt.At(ribbon.Transform, 0, 0);
-            var text = GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], 44, GamePalette.Maroon, 280, 84, bold: true);
+            var text = GameText.Localise(GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], 44, GamePalette.Maroon, 280, 84, bold: true), s_comboLevelKeys[i]);
             ((RectLayout)text.Transform).Stretch();
             var shine = new SceneObject("Shine", ribbon.Transform, typeof(RectLayout));
             ((RectLayout)shine.Transform).Stretch();
@@ -439,18 +448,18 @@ public static class QuizScreenTemplate
 
     private static void FloatingTexts(UIGameMain screen, RectLayout root)
     {
-        screen.ReedomFaildTex = FloatingText("ReedomFaildTex", root, ReedomFailText);
-        screen.ReedomSuccesTex = FloatingText("ReedomSuccesTex", root, ReedomSuccessText);
+        screen.ReedomFaildTex = FloatingText("ReedomFaildTex", root, ReedomFailText, "^redeem_failed");
+        screen.ReedomSuccesTex = FloatingText("ReedomSuccesTex", root, ReedomSuccessText, "^redeem_done");
     }
 
-    private static Transform FloatingText(string name, Transform root, string text)
+    private static Transform FloatingText(string name, Transform root, string text, string key)
     {
         var pill = GameArt.Decor(name, root, new Rgba(0.22f, 0.03f, 0.03f, 0.85f), 300, 80, 40);
         pill.OutlineColor = GamePalette.Gold;
         pill.OutlineWidth = 2;
         GameArt.Place(pill.Transform, 360, 790);
         pill.SceneObject.AddComponent<CanvasGroup>();
-        var label = GameArt.Label("Text", pill.Transform, text, 34, GamePalette.GoldLight, 300, 80, bold: true);
+        var label = GameText.Localise(GameArt.Label("Text", pill.Transform, text, 34, GamePalette.GoldLight, 300, 80, bold: true), key);
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.SetActive(false);
         return pill.Transform;

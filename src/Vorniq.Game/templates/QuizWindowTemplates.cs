@@ -23,18 +23,18 @@ public static class QuizWindowTemplates
         var card = GameArt.Card("Content", rt, w, h);
         GameArt.At(card.Transform, 0, 0);
         var ct = card.Transform;
-        var ribbon = GameArt.Ribbon("Title", ct, LevelUpTitle, 400, 96, 44);
+        var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, LevelUpTitle, 400, 96, 44), "^levelup_title");
         GameArt.At(ribbon.Transform, 0, h / 2f);
 
         // The small line under the ribbon: old → new.
         var line = InterfaceBuilder.CreateRect("Line", ct, 520, 60);
         GameArt.At(line, 0, h / 2f - 96);
         window.leftIcon2 = Medal(line, "leftIcon2", -190, 0, 52);
-        window.levelLeft2 = GameArt.Label("levelLeft2", line, "", 28, GamePalette.BrownSoft, 130, 44, TextAnchor.MiddleLeft, bold: true);
+        window.levelLeft2 = GameText.Fit(GameArt.Label("levelLeft2", line, "", 28, GamePalette.BrownSoft, 130, 44, TextAnchor.MiddleLeft, bold: true));
         GameArt.At(window.levelLeft2.Transform, -96, 0);
         Arrow(line, 0, 0, 0.6f);
         window.rightIcon2 = Medal(line, "rightIcon2", 70, 0, 52);
-        window.levelRight2 = GameArt.Label("levelRight2", line, "", 28, GamePalette.Red, 130, 44, TextAnchor.MiddleLeft, bold: true);
+        window.levelRight2 = GameText.Fit(GameArt.Label("levelRight2", line, "", 28, GamePalette.Red, 130, 44, TextAnchor.MiddleLeft, bold: true));
         GameArt.At(window.levelRight2.Transform, 164, 0);
 
         // Content variants: 0 a plain congratulation, 1 the promotion with both medals.
@@ -42,7 +42,7 @@ public static class QuizWindowTemplates
         GameArt.At(content, 0, 40);
         var plain = InterfaceBuilder.CreateRect("Plain", content, w, 300);
         plain.Stretch();
-        var congrats = GameArt.Label("Text", plain, "再接再厉！", 48, GamePalette.Maroon, w, 300, bold: true);
+        var congrats = GameText.Localise(GameArt.Label("Text", plain, "再接再厉！", 48, GamePalette.Maroon, w, 300, bold: true), "^levelup_keep_going");
         ((RectLayout)congrats.Transform).Stretch();
         var promo = InterfaceBuilder.CreateRect("Promotion", content, w, 300);
         promo.Stretch();
@@ -50,9 +50,9 @@ public static class QuizWindowTemplates
         GameArt.At(glow.Transform, 150, 20);
         window.leftIcon = Medal(promo, "leftIcon", -150, 30, 150);
         window.rightIcon = Medal(promo, "rightIcon", 150, 30, 190);
-        window.levelLeft = GameArt.Label("levelLeft", promo, "", 38, GamePalette.BrownSoft, 220, 56, bold: true);
+        window.levelLeft = GameText.Fit(GameArt.Label("levelLeft", promo, "", 38, GamePalette.BrownSoft, 220, 56, bold: true));
         GameArt.At(window.levelLeft.Transform, -150, -90);
-        window.levelRight = GameArt.Label("levelRight", promo, "", 46, GamePalette.Red, 240, 64, bold: true);
+        window.levelRight = GameText.Fit(GameArt.Label("levelRight", promo, "", 46, GamePalette.Red, 240, 64, bold: true));
         GameArt.At(window.levelRight.Transform, 150, -96);
         Arrow(promo, 0, 30, 1.2f);
         window.content = content.SceneObject.AddComponent<UISwitchChild>();
@@ -73,9 +73,10 @@ public static class QuizWindowTemplates
         pill.OutlineWidth = 2;
         GameArt.At(pill.Transform, 0, -188);
         window.HBNoticeTex = GameArt.Label("HBNoticeTex", pill.Transform, "", 28, GamePalette.Cream, 500, 54);
+        GameText.Fit(window.HBNoticeTex);
         ((RectLayout)window.HBNoticeTex.Transform).Stretch();
 
-        var next = GameArt.PrimaryButton("nextBtn", ct, "继续答题", 300, 96, 40);
+        var next = GameText.Localise(GameArt.PrimaryButton("nextBtn", ct, "继续答题", 300, 96, 40), "^levelup_continue");
         GameArt.At(next.Transform, 0, -h / 2f + 72);
         next.OnClick.AddListener(window.ClickNextBtn);
 

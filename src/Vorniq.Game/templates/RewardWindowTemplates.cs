@@ -34,9 +34,9 @@ public static class RewardWindowTemplates
         GameArt.At(flap.Transform, 0, h / 2f - 155);
         var fold = GameArt.Decor("Fold", et, GamePalette.Gold.WithAlpha(0.85f), w - 10, 4, 2);
         GameArt.At(fold.Transform, 0, h / 2f - 305);
-        var greeting = GameArt.Label("Greeting", flap.Transform, RedPacketGreeting, 40, GamePalette.GoldLight, w - 40, 60, bold: true);
+        var greeting = GameText.Localise(GameArt.Label("Greeting", flap.Transform, RedPacketGreeting, 40, GamePalette.GoldLight, w - 40, 60, bold: true), "^rp_greeting");
         GameArt.At(greeting.Transform, 0, 60);
-        var hint = GameArt.Label("Hint", flap.Transform, RedPacketHint, 26, GamePalette.GoldPale.WithAlpha(0.85f), w - 40, 40);
+        var hint = GameText.Localise(GameArt.Label("Hint", flap.Transform, RedPacketHint, 26, GamePalette.GoldPale.WithAlpha(0.85f), w - 40, 40), "^rp_hint");
         GameArt.At(hint.Transform, 0, 6);
 
         var open = InterfaceBuilder.CreateButton("openBtn", et, "", 170, 170, GamePalette.GoldLight, GamePalette.Maroon, 20, 85);
@@ -57,7 +57,7 @@ public static class RewardWindowTemplates
             var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 14, 14, 2);
             GameArt.At(hole.Transform, 0, 0);
         }
-        var footer = GameArt.Label("Footer", et, "成语闯关", 28, GamePalette.GoldLight.WithAlpha(0.8f), w, 40, bold: true);
+        var footer = GameText.Localise(GameArt.Label("Footer", et, "成语闯关", 28, GamePalette.GoldLight.WithAlpha(0.8f), w, 40, bold: true), "^game_name");
         GameArt.At(footer.Transform, 0, -h / 2f + 60);
 
         WindowFrame.CloseCross(et, w, h);
@@ -69,7 +69,7 @@ public static class RewardWindowTemplates
     public static SceneObject BuildGetRp()
     {
         const float w = 560, h = 600;
-        var ct = WindowFrame.Begin<UIGetRp>(GetRpTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UIGetRp>(GetRpTitle, "^getrp_title", w, h, out var window, out var dim, out var card);
         var glow = GameArt.Decor("Glow", ct, GamePalette.Gold.WithAlpha(0.3f), 250, 250, 125);
         GameArt.At(glow.Transform, 0, 90);
         var halo = GameArt.Decor("Halo", ct, GamePalette.GoldLight.WithAlpha(0.35f), 190, 190, 95);
@@ -77,9 +77,9 @@ public static class RewardWindowTemplates
         var holder = InterfaceBuilder.CreateRect("Packet", ct, 150, 190);
         GameArt.At(holder, 0, 90);
         QuizScreenTemplate.RedPacketArt(holder, 130, 170);
-        var text = GameArt.Label("Text", ct, GetRpText, 32, GamePalette.Brown, 500, 60, bold: true);
+        var text = GameText.Localise(GameArt.Label("Text", ct, GetRpText, 32, GamePalette.Brown, 500, 90, bold: true), "^getrp_text");
         GameArt.At(text.Transform, 0, -90);
-        WindowFrame.BottomButton(ct, "closeBtn", "收下红包", h, window.Close);
+        WindowFrame.BottomButton(ct, "closeBtn", "收下红包", "^getrp_button", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
     }
@@ -88,7 +88,7 @@ public static class RewardWindowTemplates
     public static SceneObject BuildNewAward()
     {
         const float w = 560, h = 640;
-        var ct = WindowFrame.Begin<UINewAward>(NewAwardTitle, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UINewAward>(NewAwardTitle, "^award_title", w, h, out var window, out var dim, out var card);
         var glow = GameArt.Decor("Glow", ct, GamePalette.Gold.WithAlpha(0.3f), 240, 240, 120);
         GameArt.At(glow.Transform, 0, 130);
         var coin = GameArt.Shaded("Award", ct, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 5, 160, 160, 80);
@@ -99,14 +99,14 @@ public static class RewardWindowTemplates
         ring.OutlineWidth = 4;
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 36, 36, 5);
         GameArt.At(hole.Transform, 0, 0);
-        var text = GameArt.Label("Text", ct, NewAwardText, 32, GamePalette.Brown, 500, 60, bold: true);
+        var text = GameText.Localise(GameArt.Label("Text", ct, NewAwardText, 32, GamePalette.Brown, 500, 60, bold: true), "^award_text");
         GameArt.At(text.Transform, 0, -10);
 
         var target = GameArt.Decor("target", ct, GamePalette.Wine.WithAlpha(0.88f), 300, 64, 32);
         target.OutlineColor = GamePalette.Gold;
         target.OutlineWidth = 2;
         GameArt.At(target.Transform, 0, -100);
-        var collected = GameArt.Label("Text", target.Transform, NewAwardCollected, 28, GamePalette.GoldLight, 300, 64, bold: true);
+        var collected = GameText.Localise(GameArt.Label("Text", target.Transform, NewAwardCollected, 28, GamePalette.GoldLight, 300, 64, bold: true), "^award_collected");
         ((RectLayout)collected.Transform).Stretch();
         window.target = target.SceneObject;
 
@@ -121,7 +121,7 @@ public static class RewardWindowTemplates
         fly.radiusMax = 70f;
         window.fly = fly;
 
-        WindowFrame.BottomButton(ct, "closeBtn", "领取", h, window.Close);
+        WindowFrame.BottomButton(ct, "closeBtn", "领取", "^award_button", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
     }

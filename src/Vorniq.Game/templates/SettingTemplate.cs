@@ -3,9 +3,10 @@ using Vorniq.Engine;
 namespace Vorniq.Game;
 
 /// <summary>
-/// The settings window: the player's title with its medal and bar, a row per switch (sound, music;
-/// one more row grows the card downwards by a step), the two document links, the customer-service group
-/// line with its copy button, and the version. Card coordinates are y up from the card's centre.
+/// The settings window: the player's title with its medal and bar, a row per switch (sound, music,
+/// the language; one more row grows the card downwards by a step), the two document links, the
+/// customer-service group line with its copy button, and the version. Card coordinates are y up from
+/// the card's centre.
 /// </summary>
 public static class SettingTemplate
 {
@@ -16,7 +17,7 @@ public static class SettingTemplate
     public const float CardTop = 250;
 
     /// <summary>The rows of switches: how many, where the first sits below the card's top, and how far apart they are.</summary>
-    public const int SwitchRows = 2;
+    public const int SwitchRows = 3;
     public const float FirstRowFromTop = 300, RowStep = 104;
 
     // Below the last row: the divider, the links, the group line and the version, then the card's edge.
@@ -27,32 +28,35 @@ public static class SettingTemplate
     // The switch's centre on its row.
     private const float SwitchX = 180;
 
+    // The language switch: two halves side by side, its right edge on the other switches' right edge.
+    private const float LanguageX = SwitchX + 66 - LanguageHalf, LanguageHalf = 120, LanguageH = 60;
     public static SceneObject Build()
     {
         float w = CardWidth, h = CardHeight;
-        var ct = WindowFrame.Begin<UISetting>(Title, w, h, out var window, out var dim, out var card);
+        var ct = WindowFrame.Begin<UISetting>(Title, "^settings_title", w, h, out var window, out var dim, out var card);
         GameArt.At(ct, 0, GameArt.Height / 2f - CardTop - h / 2f);
         WindowFrame.CloseCross(ct, w, h);
         // y of a point given by its distance below the card's top edge.
         float Y(float fromTop) => h / 2f - fromTop;
 
         Profile(window, ct, Y(140));
-        window.scSound = SwitchRow(ct, "SoundRow", "scSound", "音", "音效", Y(FirstRowFromTop));
-        window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", Y(FirstRowFromTop + RowStep));
+        window.scSound = SwitchRow(ct, "SoundRow", "scSound", "音", "音效", "^settings_sound", Y(FirstRowFromTop));
+        window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", "^settings_music", Y(FirstRowFromTop + RowStep));
+        window.scLanguage = LanguageRow(ct, Y(FirstRowFromTop + 2 * RowStep));
 
         float bottom = -h / 2f;
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 520, 2);
         GameArt.At(divider.Transform, 0, bottom + FooterHeight - 24);
-        var privacy = GameArt.LinkButton("btnYinSi", ct, "《隐私政策》", 28, GamePalette.Link, 220, 60);
+        var privacy = GameText.Localise(GameArt.LinkButton("btnYinSi", ct, "《隐私政策》", 28, GamePalette.Link, 220, 60), "^link_privacy");
         GameArt.At(privacy.Transform, -130, bottom + 212);
-        var agreement = GameArt.LinkButton("btnYongHu", ct, "《用户协议》", 28, GamePalette.Link, 220, 60);
+        var agreement = GameText.Localise(GameArt.LinkButton("btnYongHu", ct, "《用户协议》", 28, GamePalette.Link, 220, 60), "^link_agreement");
         GameArt.At(agreement.Transform, 130, bottom + 212);
 
         GroupRow(window, ct, bottom + 128);
 
         var version = InterfaceBuilder.CreateRect("Version", ct, 400, 40);
         GameArt.At(version, 0, bottom + 50);
-        var caption = GameArt.Label("Caption", version, "版本号", 24, GamePalette.BrownSoft, 100, 40, TextAnchor.MiddleRight);
+        var caption = GameText.Localise(GameArt.Label("Caption", version, "版本号", 24, GamePalette.BrownSoft, 100, 40, TextAnchor.MiddleRight), "^settings_version");
         GameArt.At(caption.Transform, -56, 0);
         window.txtVersion = GameArt.Label("txtVersion", version, "", 24, GamePalette.BrownSoft, 120, 40, TextAnchor.MiddleLeft, bold: true);
         GameArt.At(window.txtVersion.Transform, 58, 0);
@@ -75,9 +79,10 @@ public static class SettingTemplate
         GameArt.At(icon.Transform, 0, 0);
         window.icon = icon;
 
-        var caption = GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 140, 30, TextAnchor.MiddleLeft);
-        GameArt.At(caption.Transform, -50, 40);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 180, 30, TextAnchor.MiddleLeft), "^caption_current_title");
+        GameArt.At(caption.Transform, -30, 40);
         window.levelName = GameArt.Label("levelName", pt, "", 40, GamePalette.Maroon, 300, 52, TextAnchor.MiddleLeft, bold: true);
+        GameText.Fit(window.levelName);
         GameArt.At(window.levelName.Transform, 30, 2);
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 330, 24, 12);
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
@@ -91,7 +96,24 @@ public static class SettingTemplate
     }
 
     // A row: a round glyph, the caption and the on/off switch (child 0 on, child 1 off).
-    private static UISwitchChild SwitchRow(Transform ct, string rowName, string switchName, string glyph, string caption, float y)
+    private static UISwitchChild SwitchRow(Transform ct, string rowName, string switchName, string glyph, string caption, string captionKey, float y)
+    {
+        var rt = Row(ct, rowName, glyph, caption, captionKey, y);
+
+        var button = InterfaceBuilder.CreateButton(switchName, rt, "", 132, 60, Rgba.clear, GamePalette.Cream, 20, 30);
+        GameArt.At(button.Transform, SwitchX, 0);
+        var faces = InterfaceBuilder.CreateRect("Faces", button.Transform, 132, 60);
+        GameArt.At(faces, 0, 0);
+        SwitchFace(faces, "On", GamePalette.Red, GamePalette.RedDeep, "开", "^switch_on", true);
+        SwitchFace(faces, "Off", Rgba.FromHex(0xC9B9A6), Rgba.FromHex(0xA08F7C), "关", "^switch_off", false);
+        var sw = button.SceneObject.AddComponent<UISwitchChild>();
+        sw.parent = faces;
+        sw.index = 0;
+        return sw;
+    }
+
+    // A row's plate: a round glyph and the caption; the control sits on its right.
+    private static Transform Row(Transform ct, string rowName, string glyph, string caption, string captionKey, float y)
     {
         var row = GameArt.Decor(rowName, ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 88, 22);
         GameArt.At(row.Transform, 0, y);
@@ -100,29 +122,58 @@ public static class SettingTemplate
         GameArt.At(badge.Transform, -226, 0);
         var g = GameArt.Label("Text", badge.Transform, glyph, 30, GamePalette.Cream, 56, 56, bold: true);
         ((RectLayout)g.Transform).Stretch();
-        var label = GameArt.Label("Caption", rt, caption, 32, GamePalette.Brown, 200, 50, TextAnchor.MiddleLeft, bold: true);
+        var label = GameText.Localise(GameArt.Label("Caption", rt, caption, 32, GamePalette.Brown, 200, 50, TextAnchor.MiddleLeft, bold: true), captionKey);
         GameArt.At(label.Transform, -90, 0);
+        return rt;
+    }
 
-        var button = InterfaceBuilder.CreateButton(switchName, rt, "", 132, 60, Rgba.clear, GamePalette.Cream, 20, 30);
-        GameArt.At(button.Transform, SwitchX, 0);
-        var faces = InterfaceBuilder.CreateRect("Faces", button.Transform, 132, 60);
+    // The language row: two halves, "中文" (index 0) and "English" (index 1), each a button that
+    // picks its language; the switch shows the chosen half in red. Each language is named in itself.
+    private static UISwitchChild LanguageRow(Transform ct, float y)
+    {
+        var rt = Row(ct, "LanguageRow", "文", "语言", "^settings_language", y);
+        var control = InterfaceBuilder.CreateRect("scLanguage", rt, 2 * LanguageHalf, LanguageH);
+        GameArt.At(control, LanguageX, 0);
+        var faces = InterfaceBuilder.CreateRect("Faces", control, 2 * LanguageHalf, LanguageH);
         GameArt.At(faces, 0, 0);
-        SwitchFace(faces, "On", GamePalette.Red, GamePalette.RedDeep, "开", true);
-        SwitchFace(faces, "Off", Rgba.FromHex(0xC9B9A6), Rgba.FromHex(0xA08F7C), "关", false);
-        var sw = button.SceneObject.AddComponent<UISwitchChild>();
+        LanguageFace(faces, "Chinese", true);
+        LanguageFace(faces, "English", false);
+        LanguageButton(control, "langZH", -LanguageHalf / 2f);
+        LanguageButton(control, "langEN", LanguageHalf / 2f);
+        var sw = control.SceneObject.AddComponent<UISwitchChild>();
         sw.parent = faces;
         sw.index = 0;
         return sw;
     }
 
-    private static void SwitchFace(Transform parent, string name, Rgba top, Rgba bottom, string text, bool on)
+    // One look of the language switch: the track with the chosen half raised in red.
+    private static void LanguageFace(Transform parent, string name, bool chinese)
+    {
+        var track = GameArt.Shaded(name, parent, Rgba.FromHex(0xE6D8C3), Rgba.FromHex(0xCDBBA2), GamePalette.Gold, 3, 2 * LanguageHalf, LanguageH, LanguageH / 2f);
+        GameArt.At(track.Transform, 0, 0);
+        var pick = GameArt.Shaded("Pick", track.Transform, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, 2, LanguageHalf - 6, LanguageH - 8, (LanguageH - 8) / 2f);
+        GameArt.AddShadow(pick.SceneObject, 2, 4, 0.35f);
+        GameArt.At(pick.Transform, chinese ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
+        var zh = GameArt.Label("TextZH", track.Transform, "中文", 26, chinese ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
+        GameArt.At(zh.Transform, -LanguageHalf / 2f, 0);
+        var en = GameArt.Label("TextEN", track.Transform, "English", 24, chinese ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
+        GameArt.At(en.Transform, LanguageHalf / 2f, 0);
+    }
+
+    private static void LanguageButton(Transform control, string name, float x)
+    {
+        var button = InterfaceBuilder.CreateButton(name, control, "", LanguageHalf, LanguageH, Rgba.clear, GamePalette.Cream, 20, LanguageH / 2f);
+        GameArt.At(button.Transform, x, 0);
+    }
+
+    private static void SwitchFace(Transform parent, string name, Rgba top, Rgba bottom, string text, string key, bool on)
     {
         var track = GameArt.Shaded(name, parent, top, bottom, GamePalette.Gold, 3, 132, 60, 30);
         GameArt.At(track.Transform, 0, 0);
         var knob = GameArt.Shaded("Knob", track.Transform, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 2, 48, 48, 24);
         GameArt.AddShadow(knob.SceneObject, 2, 4, 0.35f);
         GameArt.At(knob.Transform, on ? 36 : -36, 0);
-        var label = GameArt.Label("Text", track.Transform, text, 26, GamePalette.Cream, 60, 60, bold: true);
+        var label = GameText.Localise(GameArt.Label("Text", track.Transform, text, 26, GamePalette.Cream, 60, 60, bold: true), key);
         GameArt.At(label.Transform, on ? -26 : 26, 0);
     }
 
@@ -133,7 +184,7 @@ public static class SettingTemplate
         window.qqGrid = grid.SceneObject;
         window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 26, GamePalette.Brown, 390, 60, TextAnchor.MiddleLeft);
         GameArt.At(window.qqTex.Transform, -60, 0);
-        var copy = GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26);
+        var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26), "^copy");
         GameArt.At(copy.Transform, 200, 0);
         copy.OnClick.AddListener(window.ClickCopyBtn);
     }

@@ -58,34 +58,34 @@ public static class StartupTemplates
         var ct = card.Transform;
         float top = PrivacyCardHeight / 2f;
 
-        var ribbon = GameArt.Ribbon("Title", ct, PrivacyTitle, 470, 96, 40);
+        var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, PrivacyTitle, 470, 96, 40), "^consent_title");
         GameArt.At(ribbon.Transform, 0, top);
 
         var icon = DocumentBadge(ct);
         GameArt.At(icon.Transform, 0, top - 112);
 
-        var body = GameArt.Label("Body", ct, PrivacyText, 28, GamePalette.Brown, 560, 400, TextAnchor.UpperLeft);
+        var body = GameText.Localise(GameArt.Label("Body", ct, PrivacyText, 28, GamePalette.Brown, 560, 400, TextAnchor.UpperLeft), "^consent_body");
         body.LineSpacing = 1.32f;
         GameArt.At(body.Transform, 0, top - 370);
 
         var window = root.AddComponent<UIPopPrivacyWindow>();
 
-        var hint = GameArt.Label("LinksHint", ct, "请阅读：", 26, GamePalette.BrownSoft, 120, 56);
+        var hint = GameText.Localise(GameArt.Label("LinksHint", ct, "请阅读：", 26, GamePalette.BrownSoft, 120, 56), "^consent_read");
         GameArt.At(hint.Transform, -230, -138);
-        var agreement = GameArt.LinkButton("BtnAgreement", ct, "《用户协议》", 28, GamePalette.Link, 200, 60);
+        var agreement = GameText.Localise(GameArt.LinkButton("BtnAgreement", ct, "《用户协议》", 28, GamePalette.Link, 200, 60), "^link_agreement");
         GameArt.At(agreement.Transform, -60, -138);
         agreement.OnClick.AddListener(() => window.OnButtonDown("agreement"));
-        var privacy = GameArt.LinkButton("BtnPrivacy", ct, "《隐私政策》", 28, GamePalette.Link, 200, 60);
+        var privacy = GameText.Localise(GameArt.LinkButton("BtnPrivacy", ct, "《隐私政策》", 28, GamePalette.Link, 200, 60), "^link_privacy");
         GameArt.At(privacy.Transform, 150, -138);
         privacy.OnClick.AddListener(() => window.OnButtonDown("privacy"));
 
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.35f), 540, 2);
         GameArt.At(divider.Transform, 0, -192);
 
-        var cancel = GameArt.SecondaryButton("BtnCancel", ct, "不同意", 250, 96, 36);
+        var cancel = GameText.Localise(GameArt.SecondaryButton("BtnCancel", ct, "不同意", 250, 96, 36), "^consent_decline");
         GameArt.At(cancel.Transform, -AgreeButtonOnCard.x, AgreeButtonOnCard.y);
         cancel.OnClick.AddListener(() => window.OnButtonDown("cancel"));
-        var agree = GameArt.PrimaryButton("BtnAgree", ct, "同意", 250, 96, 40);
+        var agree = GameText.Localise(GameArt.PrimaryButton("BtnAgree", ct, "同意", 250, 96, 40), "^consent_agree");
         GameArt.At(agree.Transform, AgreeButtonOnCard.x, AgreeButtonOnCard.y);
         agree.OnClick.AddListener(() => window.OnButtonDown("agree"));
 
@@ -111,13 +111,15 @@ public static class StartupTemplates
         var badge = ClockBadge(ct);
         GameArt.At(badge.Transform, 0, h / 2f);
 
-        var title = GameArt.Label("Title", ct, HealthTipTitle, 40, GamePalette.Maroon, 520, 60, bold: true);
+        var title = GameText.Localise(GameArt.Label("Title", ct, HealthTipTitle, 40, GamePalette.Maroon, 520, 60, bold: true), "^health_title");
         GameArt.At(title.Transform, 0, h / 2f - 112);
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.45f), 420, 3, 1.5f);
         GameArt.At(divider.Transform, 0, h / 2f - 156);
 
         var desc = GameArt.Label("txtDesc", ct, "", 30, GamePalette.Brown, 520, 230, TextAnchor.UpperLeft);
         desc.LineSpacing = 1.35f;
+        // The notices run longer in English: they shrink to fit the card.
+        GameText.Fit(desc);
         GameArt.At(desc.Transform, 0, h / 2f - 300);
 
         var tip = root.AddComponent<UITapTapHealthTip>();
@@ -127,6 +129,7 @@ public static class StartupTemplates
 
         tip.txtDesc = desc;
         tip.txtBtn = GameArt.ButtonText(button);
+        GameText.Fit(tip.txtBtn);
         tip.pop = root.AddComponent<UIPopAnimate>();
         WindowFrame.Configure(tip.pop, dim, card.SceneObject);
         return root;

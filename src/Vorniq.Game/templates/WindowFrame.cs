@@ -9,8 +9,11 @@ namespace Vorniq.Game;
 /// </summary>
 internal static class WindowFrame
 {
-    /// <summary>The root with its window component, the backdrop and the card; the card's transform is returned.</summary>
-    public static Transform Begin<T>(string title, float w, float h, out T window, out Image dim, out Image card) where T : Component, new()
+    /// <summary>
+    /// The root with its window component, the backdrop and the card, with the title (in Chinese, and
+    /// the key of its translations) on the ribbon; the card's transform is returned.
+    /// </summary>
+    public static Transform Begin<T>(string title, string titleKey, float w, float h, out T window, out Image dim, out Image card) where T : Component, new()
     {
         var root = new SceneObject(typeof(T).Name, null, typeof(RectLayout));
         var rt = (RectLayout)root.Transform;
@@ -21,7 +24,7 @@ internal static class WindowFrame
         GameArt.At(card.Transform, 0, 0);
         if (title != null)
         {
-            var ribbon = GameArt.Ribbon("Title", card.Transform, title, Math.Max(300, title.Length * 48 + 140), 90, 40);
+            var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", card.Transform, title, Math.Max(300, title.Length * 48 + 140), 90, 40), titleKey);
             GameArt.At(ribbon.Transform, 0, h / 2f);
         }
         return card.Transform;
@@ -68,9 +71,9 @@ internal static class WindowFrame
     }
 
     /// <summary>The card's main button, centred near its bottom edge.</summary>
-    public static Button BottomButton(Transform card, string name, string text, float h, Action onClick)
+    public static Button BottomButton(Transform card, string name, string text, string key, float h, Action onClick)
     {
-        var button = GameArt.PrimaryButton(name, card, text, 300, 96, 40);
+        var button = GameText.Localise(GameArt.PrimaryButton(name, card, text, 300, 96, 40), key);
         GameArt.At(button.Transform, 0, -h / 2f + 80);
         button.OnClick.AddListener(onClick);
         return button;

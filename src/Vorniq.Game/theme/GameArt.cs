@@ -230,6 +230,9 @@ public static class GameArt
         ButtonText(button).FontStyle = FontStyle.Bold;
         var line = Decor("Underline", button.Transform, color.WithAlpha(0.8f), fontSize * (text.Length - 1) * 0.95f, 2);
         At(line.Transform, 0, -fontSize * 0.62f);
+        var fit = button.SceneObject.AddComponent<LinkUnderline>();
+        fit.label = ButtonText(button);
+        fit.line = line;
         return button;
     }
 

@@ -52,12 +52,12 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("成语闯关", 200, 60, 10, 60, 50)]  // one line of 4 em in 200
-    [InlineData("成语闯关", 400, 36, 10, 60, 30)]  // height-bound: 1.2 em in 36
-    [InlineData("成语闯关成语闯关", 200, 100, 10, 60, 41)] // two lines of four: 2.4 em in 100
-    [InlineData("成语闯关", 20, 20, 10, 60, 10)]   // nothing fits: the minimum
-    [InlineData("成语", 400, 400, 10, 60, 60)]     // everything fits: the maximum
-    public void BestFitPicksTheLargestSizeThatFits(string text, float w, float h, int min, int max, int expected)
+    [InlineData("成语闯关", 200, 60, 10, 60, 50, true)]  // one line of 4 em in 200
+    [InlineData("成语闯关", 400, 36, 10, 60, 30, true)]  // height-bound: 1.2 em in 36
+    [InlineData("成语闯关成语闯关", 200, 100, 10, 60, 41, true)] // two lines of four: 2.4 em in 100
+    [InlineData("成语闯关", 20, 20, 10, 60, 10, false)]  // nothing fits: the minimum, and the label says so
+    [InlineData("成语", 400, 400, 10, 60, 60, true)]     // everything fits: the maximum
+    public void BestFitPicksTheLargestSizeThatFits(string text, float w, float h, int min, int max, int expected, bool fits)
     {
         using var host = new HeadlessHost();
         var canvas = InterfaceBuilder.CreateCanvas("UI");
@@ -68,6 +68,7 @@ public class TextLayoutTests
         host.Step();
         Assert.Equal(expected, label.UsedFontSize);
         Assert.Equal(expected, host.Recorder[FirstText(host.Recorder)].FontSize, 3);
+        Assert.Equal(fits, label.Fits);
     }
 
     [Fact]
