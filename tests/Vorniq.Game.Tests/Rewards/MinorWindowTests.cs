@@ -1,6 +1,6 @@
 using QuorbEvents;
 using Vorniq.Engine;
-using Vorniq.Game.Tests.Game;
+using Vorniq.Game.Tests.Quiz;
 
 namespace Vorniq.Game.Tests.Rewards;
 

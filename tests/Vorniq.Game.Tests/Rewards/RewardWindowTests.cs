@@ -1,6 +1,6 @@
 using QuorbUtils;
 using Vorniq.Engine;
-using Vorniq.Game.Tests.Game;
+using Vorniq.Game.Tests.Quiz;
 
 namespace Vorniq.Game.Tests.Rewards;
 

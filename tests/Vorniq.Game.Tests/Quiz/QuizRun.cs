@@ -1,7 +1,7 @@
 using QuorbUtils;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Tests.Game;
+namespace Vorniq.Game.Tests.Quiz;
 
 /// <summary>
 /// The game scene of the real game in the headless host, with the quiz screen showing its first

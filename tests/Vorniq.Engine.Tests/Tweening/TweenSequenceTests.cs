@@ -4,7 +4,7 @@ using Vorniq.Engine.Tweening;
 
 namespace Vorniq.Engine.Tests.Tweening;
 
-public class SequenceTests
+public class TweenSequenceTests
 {
     private readonly TweenRunner _runner = new();
     private readonly Prop _p = new();

@@ -3,7 +3,7 @@ using RBSDKWrapper;
 using Vorniq.Engine;
 using static Vorniq.EndToEnd.Tests.WindowClickPoints;
 
-namespace Vorniq.Game.Tests.Game;
+namespace Vorniq.Game.Tests.Quiz;
 
 public sealed class QuizFlowTests : IDisposable
 {

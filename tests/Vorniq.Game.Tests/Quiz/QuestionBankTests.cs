@@ -3,7 +3,7 @@ using QuorbUtils;
 using QuorbUtils.EasyCSV;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Tests.Game;
+namespace Vorniq.Game.Tests.Quiz;
 
 public sealed class QuestionBankTests : IDisposable
 {

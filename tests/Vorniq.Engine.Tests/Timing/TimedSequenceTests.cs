@@ -3,7 +3,7 @@ using Vorniq.Engine;
 
 namespace Vorniq.Engine.Tests.Timing;
 
-public class SequenceTests
+public class TimedSequenceTests
 {
     private sealed class Runner : Component
     {

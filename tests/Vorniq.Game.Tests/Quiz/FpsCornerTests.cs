@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Tests.Game;
+namespace Vorniq.Game.Tests.Quiz;
 
 public sealed class FpsCornerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using QuorbUtils;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Tests.Game;
+namespace Vorniq.Game.Tests.Quiz;
 
 public sealed class QuestionRoundTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Reflection;
 using RBSDKWrapper;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Tests.Game;
+namespace Vorniq.Game.Tests.Quiz;
 
 public sealed class GameSaveTests : IDisposable
 {

@@ -1,0 +1,140 @@
+using System.Reflection;
+
+namespace Vorniq.Engine;
+
+/// <summary>The world's the life-cycle walk: creation, enabling and disabling, first activation, deferred creation while a subtree is built.</summary>
+public sealed partial class World
+{
+    // ---- life cycle -----------------------------------------------------------------------------
+
+    internal void Register(SceneObject obj)
+    {
+    }
+
+    internal void CallCreate(Component c)
+    {
+        TrackFrameCalls(c);
+        if (_deferDepth > 0)
+        {
+            _deferred.Add(c);
+            return;
+        }
+        if (c.owner.ActiveInHierarchy) Awaken(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, static x => x.CallOnCreate());
+        }
+        if (!c.destroyed && c.Enabled && !c.enableCalled && c.owner.ActiveInHierarchy) CallEnable(c);
+    }
+
+    internal void CallEnable(Component c)
+    {
+        c.enableCalled = true;
+        Guard(c, static x => x.CallOnEnable());
+        if (!c.started && !c.startQueued && !c.destroyed)
+        {
+            c.startQueued = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    internal void CallDisable(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        Guard(c, static x => x.CallOnDisable());
+    }
+
+    private void TrackFrameCalls(Component c)
+    {
+        var type = c.GetType();
+        if (!s_overrides.TryGetValue(type, out var o))
+        {
+            o = (Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"));
+            s_overrides[type] = o;
+        }
+        if ((o.update || o.late) && !c.inUpdateList)
+        {
+            c.inUpdateList = true;
+            _updatables.Add(c);
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    internal void PropagateActivation(SceneObject obj, bool nowActive)
+    {
+        if (_deferDepth > 0 && nowActive)
+        {
+            foreach (var c in obj.components) if (!_deferred.Contains(c)) _deferred.Add(c);
+            foreach (var child in obj.Transform.children.ToArray())
+                if (child.owner.ActiveSelf) PropagateActivation(child.owner, true);
+            return;
+        }
+        var comps = obj.components.ToArray();
+        if (nowActive)
+        {
+            foreach (var c in comps)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                Awaken(c);
+            }
+        }
+        else
+        {
+            foreach (var c in comps) if (c.enableCalled) CallDisable(c);
+            foreach (var c in comps) Sequences.StopAll(c);
+        }
+        foreach (var child in obj.Transform.children.ToArray())
+        {
+            if (!child.owner.ActiveSelf || child.owner.destroyed) continue;
+            if (nowActive && !child.owner.ActiveInHierarchy) continue;
+            PropagateActivation(child.owner, nowActive);
+        }
+    }
+
+    /// <summary>
+    /// While the returned scope is open, new components wait with their creation calls; closing it
+    /// runs them in order. Templates and scene builders use it so that fields are set before the
+    /// components wake up.
+    /// </summary>
+    public IDisposable DeferLifecycle()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    private sealed class DeferScope(World world) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            world.EndDefer();
+        }
+    }
+
+    private void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        while (_deferred.Count > 0)
+        {
+            var batch = _deferred.ToArray();
+            _deferred.Clear();
+            foreach (var c in batch)
+                if (!c.destroyed && c.owner.ActiveInHierarchy) Awaken(c);
+        }
+    }
+}
