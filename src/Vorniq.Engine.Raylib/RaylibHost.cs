@@ -18,6 +18,9 @@ public sealed class RaylibHost : Host
     private bool _focused = true;
     private bool _shotTaken;
     private double _openedAt;
+    private readonly string _firstScene;
+    private int _framesShown;
+    private bool _missingReported;
 
     public RaylibHost(HostOptions options, RaylibWindowOptions window)
         : this(options, window, new RaylibPlatform())
@@ -25,34 +28,51 @@ public sealed class RaylibHost : Host
     }
 
     private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform)
-        : base(WithSoundDevice(options), platform)
+        : base(WithoutFirstScene(options, out var firstScene), platform)
     {
         _window = window ?? new RaylibWindowOptions();
         _platform = platform;
+        _firstScene = firstScene;
         _fonts = new RaylibFonts(World.Assets.Root);
         World.Interface.Measurer = _fonts;
     }
 
     // The sound device and the glyph rasteriser must be in place before the first scene is built, so
-    // they go in ahead of the game's set-up.
-    private static HostOptions WithSoundDevice(HostOptions options)
+    // they go in ahead of the game's set-up. The first scene itself waits for the window: its first
+    // layout then measures with the real font, and the window shows while it is built.
+    private static HostOptions WithoutFirstScene(HostOptions options, out string firstScene)
     {
         options ??= new HostOptions();
+        firstScene = options.FirstScene;
         var gameSetup = options.Setup;
-        options.Setup = world =>
+        return new HostOptions
         {
-            world.AudioDevice = new RaylibAudioDevice();
-            world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
-            gameSetup?.Invoke(world);
+            DataDirectory = options.DataDirectory,
+            AssetsRoot = options.AssetsRoot,
+            FixedDeltaTime = options.FixedDeltaTime,
+            FirstScene = null,
+            Setup = world =>
+            {
+                world.AudioDevice = new RaylibAudioDevice();
+                world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
+                gameSetup?.Invoke(world);
+            },
         };
-        return options;
     }
 
     /// <summary>Opens the window and runs frames until the game quits or the window is closed.</summary>
     public int Run()
     {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Log.Error(problem);
+            return 1;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         InitWindow(_window.Width, _window.Height, _window.Title);
         if (!IsWindowReady())
         {
@@ -60,7 +80,7 @@ public sealed class RaylibHost : Host
             return 1;
         }
         SetWindowMinSize(180, 320);
-        int appliedFrameRate = World.TargetFrameRate;
+        int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);
         SetExitKey(KeyboardKey.Null);
         // 2D drawing in either winding order.
@@ -71,20 +91,23 @@ public sealed class RaylibHost : Host
         Renderer = _renderer;
         _input = new RaylibInput();
         World.Input = _input;
+        _platform.UpdateSize();
         _openedAt = GetTime();
         Log.Info($"Window open at {_window.Width}x{_window.Height}");
         try
         {
+            if (_firstScene != null) World.LoadScene(_firstScene);
             while (!IsFinished)
             {
                 if (WindowShouldClose()) Application.Quit();
-                if (World.TargetFrameRate != appliedFrameRate)
+                if (FrameRate() != appliedFrameRate)
                 {
-                    appliedFrameRate = World.TargetFrameRate;
+                    appliedFrameRate = FrameRate();
                     SetTargetFPS(appliedFrameRate);
                 }
                 float dt = Math.Clamp(GetFrameTime(), 0f, 0.1f);
                 RunFrame(dt, GetTime() - _openedAt);
+                if (_window.Frames >= 0 && _framesShown >= _window.Frames && !IsFinished) Application.Quit();
             }
         }
         finally
@@ -99,6 +122,8 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
+    private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
+
     protected override void PollInput()
     {
         bool focused = IsWindowFocused();
@@ -107,9 +132,11 @@ public sealed class RaylibHost : Host
             _focused = focused;
             World.NotifyFocus(focused);
         }
+        _platform.UpdateSize();
         var size = World.Interface.ScreenSize;
-        _input.Poll(new Letterbox(GetScreenWidth(), GetScreenHeight(), size.x, size.y));
-        _fonts.Update();
+        var box = new Letterbox(GetScreenWidth(), GetScreenHeight(), size.x, size.y);
+        _input.Poll(box);
+        _fonts.PixelsPerUnit = box.Scale;
     }
 
     protected override void Render()
@@ -121,7 +148,22 @@ public sealed class RaylibHost : Host
         _renderer.EndFrame();
         if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter) TakeShot();
         EndDrawing();
+        _framesShown++;
+        int missing = _fonts.TakeMissing();
+        LastFrameComplete = missing == 0;
+        if (missing > 0 && !_missingReported)
+        {
+            _missingReported = true;
+            Log.Warning($"Frame {_framesShown} drew {missing} characters without their glyphs");
+        }
+        FrameShown?.Invoke();
     }
+
+    /// <summary>Raised after each frame is shown.</summary>
+    public event Action FrameShown;
+
+    /// <summary>Whether the last frame shown drew every character of its texts.</summary>
+    public bool LastFrameComplete { get; private set; }
 
     // Reads the finished frame before it is shown; then the run ends.
     private void TakeShot()

@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<int> _gone = new();
     private Letterbox _box;
     private bool _transformed;
+    private float _transformScale = 1f;
     private bool _scissor;
     private int _frames;
 
@@ -72,7 +73,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.PopMatrix();
             _transformed = false;
         }
+        _transformScale = 1f;
         if (m.IsIdentity) return;
+        _transformScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         Rlgl.PushMatrix();
         var m4 = new Matrix4x4(
             m.M11, m.M12, 0, 0,
@@ -276,7 +279,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 0.2f * baseline, 0, 0, 1);
             Rlgl.MultMatrixf(Matrix4x4.Transpose(shear));
         }
-        cache.Draw(text, start, length, pos, fontSize, ToColor(color), (style & FontStyle.Bold) != 0);
+        cache.Draw(text, start, length, pos, fontSize, ToColor(color), (style & FontStyle.Bold) != 0, _box.Scale * _transformScale);
         if (italic) Rlgl.PopMatrix();
     }
 
