@@ -100,7 +100,16 @@ public static class PictureRecorder
     }
 
     // Kinds added after the list above.
-    private static bool WriteOther(StringBuilder sb, in DrawCommand c) => false;
+    private static bool WriteOther(StringBuilder sb, in DrawCommand c)
+    {
+        if (c.Kind != DrawCommandKind.SoftShadow) return false;
+        var inv = CultureInfo.InvariantCulture;
+        var col = c.Color;
+        col.a = MathF.Min(1f, col.a * c.Color2.a * 0.6f);
+        sb.Append("SH ").Append(string.Join(' ', c.Rect.x.ToString("0.##", inv), c.Rect.y.ToString("0.##", inv), c.Rect.width.ToString("0.##", inv),
+            c.Rect.height.ToString("0.##", inv), c.Radius.ToString("0.##", inv), c.FontSize.ToString("0.##", inv))).Append(' ').Append(Hex(col));
+        return true;
+    }
 
     private static string Hex(Rgba c)
     {

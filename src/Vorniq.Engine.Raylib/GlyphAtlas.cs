@@ -58,10 +58,18 @@ internal sealed class GlyphAtlas
     /// </summary>
     public static int SizeFor(float pixels)
     {
-        if (!(pixels > 8f)) return 8;
-        if (pixels >= 160f) return 160;
-        int step = (int)MathF.Ceiling(MathF.Log(pixels / 8f) / MathF.Log(1.12f) - 1e-4f);
-        return (int)MathF.Ceiling(8f * MathF.Pow(1.12f, step) - 1e-3f);
+        for (int i = 0; i < s_ladder.Length; i++)
+            if (s_ladder[i] >= pixels) return s_ladder[i];
+        return s_ladder[^1];
+    }
+
+    private static readonly int[] s_ladder = Ladder();
+
+    private static int[] Ladder()
+    {
+        var sizes = new List<int> { 8 };
+        while (sizes[^1] < 160) sizes.Add(Math.Max(sizes[^1] + 1, (int)(sizes[^1] * 1.12f)));
+        return sizes.ToArray();
     }
 
     /// <summary>
