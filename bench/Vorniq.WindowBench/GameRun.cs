@@ -23,9 +23,14 @@ public static class GameRun
         double wall0 = 0;
         int warm = Schedule.Warmup(screen), frames = Schedule.Frames(screen);
         double cpuMs = 0, wallMs = 0;
+        double worst = 0, lastShown = -1;
         host.FrameShown += () =>
         {
             frame++;
+            double now = clock.Elapsed.TotalSeconds;
+            // The longest frame after the first, from one frame shown to the next.
+            if (frame > 2 && lastShown >= 0) worst = Math.Max(worst, now - lastShown);
+            lastShown = now;
             if (firstComplete < 0 && host.LastFrameComplete) firstComplete = SinceProcessStart();
         };
         host.FrameStarted += () =>
@@ -49,7 +54,7 @@ public static class GameRun
         int rc = host.Run();
         if (cpuMs == 0) Console.Error.WriteLine($"the screen {screen} was not measured (reached at frame {reachedAt}, {frame} frames)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} rss_mb={PeakRssMb():F1}"));
+            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1}"));
         return rc;
     }
 

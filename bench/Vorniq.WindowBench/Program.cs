@@ -10,7 +10,7 @@ namespace Vorniq.WindowBench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] s_figures = { "cpu_ms", "wall_ms", "first_ms", "rss_mb" };
+    private static readonly string[] s_figures = { "cpu_ms", "wall_ms", "first_ms", "worst_ms", "rss_mb" };
 
     public static int Main(string[] args)
     {
@@ -79,6 +79,7 @@ public static class Program
         "cpu_ms" => "CPU per frame, ms",
         "wall_ms" => "wall per frame, ms",
         "first_ms" => "first complete frame, ms",
+        "worst_ms" => "longest frame, ms",
         _ => "peak RSS, MB",
     };
 

@@ -135,15 +135,23 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
 
     /// <summary>
     /// Draws part of a render texture of the window's size 1:1 at the same window pixels, its colours
-    /// taken as premultiplied by their alpha; a frame must have begun.
+    /// taken as premultiplied by their alpha, or copied when <paramref name="opaque"/>; a frame must have begun.
     /// </summary>
-    public void Composite(RlTexture texture, int x, int y, int width, int height)
+    public void Composite(RlTexture texture, int x, int y, int width, int height, bool opaque)
     {
         var transform = _transformed;
         if (transform) Rlgl.PopMatrix();
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (opaque)
+        {
+            Rlgl.SetBlendFactors(1, 0, 0x8006);
+            BeginBlendMode(BlendMode.Custom);
+        }
+        else
+        {
+            BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
         var src = new Rectangle(x, texture.Height - y - height, width, -height);
         DrawTexturePro(texture, src, new Rectangle(x, y, width, height), Vector2.Zero, 0f, RlColor.White);
         EndBlendMode();

@@ -25,6 +25,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public readonly FrameCommands Commands = new();
         public int X, Y, Width, Height;
         public bool Empty;
+
+        /// <summary>Holds the frame's start, clear colour included: copied over the window, not blended.</summary>
+        public bool Opaque;
         public long UsedFrame = -1;
     }
 
@@ -50,6 +53,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public int Captured { get; private set; }
 
     public int UploadedCount => _drawer.UploadedCount;
+
 
     public void BeginFrame(int width, int height, Rgba clear) => _current.BeginFrame(width, height, clear);
 
@@ -131,7 +135,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!slot.Empty)
         {
             _drawer.ClearClip();
-            _drawer.Composite(slot.Target.Texture, slot.X, slot.Y, slot.Width, slot.Height);
+            _drawer.Composite(slot.Target.Texture, slot.X, slot.Y, slot.Width, slot.Height, slot.Opaque);
         }
         Composited++;
         return true;
@@ -152,6 +156,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (clipped) _drawer.SetClip(clip);
         _drawer.Tracking = true;
         _drawer.TakeTouched(out _, out _, out _, out _);
+        slot.Opaque = from == 0;
+        if (slot.Opaque) _drawer.FillRect(new Rect(0, 0, c.Width, c.Height), c.Clear.WithAlpha(1f));
         c.Play(_drawer, from, to);
         slot.Empty = !_drawer.TakeTouched(out slot.X, out slot.Y, out slot.Width, out slot.Height);
         _drawer.Tracking = false;
