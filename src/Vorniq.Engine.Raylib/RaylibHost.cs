@@ -60,6 +60,13 @@ public sealed class RaylibHost : Host
         };
     }
 
+    /// <summary>Whether a window can be opened here (a display answers); otherwise why not, in one line.</summary>
+    public static bool CanOpenWindow(out string problem)
+    {
+        problem = DisplayCheck.Problem();
+        return problem == null;
+    }
+
     /// <summary>Opens the window and runs frames until the game quits or the window is closed.</summary>
     public int Run()
     {

@@ -29,6 +29,12 @@ public static class Program
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
+        if (!RaylibHost.CanOpenWindow(out var noWindow))
+        {
+            // Before anything else starts: the window library would crash in native code.
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
         using var host = new RaylibHost(options, new RaylibWindowOptions
         {
             ScreenshotPath = cl.Screenshot,

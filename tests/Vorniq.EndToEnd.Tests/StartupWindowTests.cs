@@ -54,9 +54,7 @@ public class StartupWindowTests : IDisposable
         var env = new Dictionary<string, string> { ["DISPLAY"] = ":4321", ["WAYLAND_DISPLAY"] = "" };
         var (code, stdout, stderr) = Run(env, 60);
         Assert.Equal(1, code);
-        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal) && !l.Contains("AUDIO", StringComparison.Ordinal) && !l.Contains("Audio device", StringComparison.Ordinal))
-            .ToArray();
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length == 1 && lines[0].Contains(":4321"), $"stderr was:\n{stderr}\nstdout:\n{stdout}");
     }
 
