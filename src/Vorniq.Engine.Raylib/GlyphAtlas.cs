@@ -72,15 +72,62 @@ internal sealed class GlyphAtlas
         return sizes.ToArray();
     }
 
+    private readonly List<long> _wanted = new();
+    private readonly HashSet<long> _wantedSet = new();
+    private RasterGlyph?[] _made = Array.Empty<RasterGlyph?>();
+
+    private static long Key(int codepoint, int size) => ((long)codepoint << 16) | (uint)size;
+
+    /// <summary>Notes a glyph that the frame is about to draw; <see cref="Prepare"/> makes those not made yet.</summary>
+    public void Want(int codepoint, int size)
+    {
+        long key = Key(codepoint, size);
+        if (!_entries.ContainsKey(key) && _wantedSet.Add(key)) _wanted.Add(key);
+    }
+
+    /// <summary>
+    /// Rasterises every wanted glyph, side by side on the worker threads when there are several (the
+    /// rasteriser only reads the font), then packs them in the order they were wanted.
+    /// </summary>
+    public void Prepare()
+    {
+        int n = _wanted.Count;
+        if (n == 0) return;
+        if (_made.Length < n) _made = new RasterGlyph?[Math.Max(n, 64)];
+        if (n < 4)
+        {
+            for (int i = 0; i < n; i++) _made[i] = _rasterize((int)(_wanted[i] >> 16), (int)(_wanted[i] & 0xFFFF));
+        }
+        else
+        {
+            var made = _made;
+            var wanted = _wanted;
+            var rasterize = _rasterize;
+            Parallel.For(0, n, i => made[i] = rasterize((int)(wanted[i] >> 16), (int)(wanted[i] & 0xFFFF)));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Add(_wanted[i], _made[i], out _);
+            _made[i] = null;
+        }
+        _wanted.Clear();
+        _wantedSet.Clear();
+    }
+
     /// <summary>
     /// The glyph at a ladder size, rasterised and packed now if this is its first use; false when it
     /// could not be rasterised. A glyph without pixels (a space) has page -1.
     /// </summary>
     public bool TryGet(int codepoint, int size, out Entry entry)
     {
-        long key = ((long)codepoint << 16) | (uint)size;
+        long key = Key(codepoint, size);
         if (_entries.TryGetValue(key, out entry)) return entry.Size > 0;
-        var glyph = _rasterize(codepoint, size);
+        return Add(key, _rasterize(codepoint, size), out entry);
+    }
+
+    private bool Add(long key, RasterGlyph? glyph, out Entry entry)
+    {
+        int size = (int)(key & 0xFFFF);
         Rasterized++;
         if (glyph is not { } g)
         {

@@ -64,6 +64,23 @@ internal sealed unsafe class GlyphCache : IDisposable
         return _builtIn;
     }
 
+    /// <summary>Notes the glyphs a text will need, for <see cref="Prepare"/> to make before the frame is drawn.</summary>
+    public void Want(string text, int start, int length, float size, float pixelsPerUnit)
+    {
+        if (_file == null) return;
+        int bucket = GlyphAtlas.SizeFor(size * pixelsPerUnit);
+        int end = Math.Min(text.Length, start + length);
+        for (int i = start; i < end; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp > ' ') _atlas.Want(cp, bucket);
+        }
+    }
+
+    /// <summary>Makes the glyphs noted since the last call.</summary>
+    public void Prepare() => _atlas?.Prepare();
+
     /// <summary>
     /// Draws characters on one line from the top-left of the first one's em box; returns the pen's end.
     /// <paramref name="pixelsPerUnit"/> is how many window pixels one unit of <paramref name="size"/> covers.

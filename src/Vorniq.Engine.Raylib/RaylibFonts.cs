@@ -58,6 +58,14 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
         return n;
     }
 
+    /// <summary>Makes the glyphs every cache was told the frame will draw.</summary>
+    public void Prepare()
+    {
+        _default?.Prepare();
+        foreach (var c in _byFile.Values)
+            if (c != _default) c.Prepare();
+    }
+
     public GlyphCache For(Font font)
     {
         if (font == null || string.IsNullOrEmpty(font.FilePath) || !_ready) return _default;

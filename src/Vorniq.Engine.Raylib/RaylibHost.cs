@@ -76,6 +76,9 @@ public sealed class RaylibHost : Host
             Log.Error(problem);
             return 1;
         }
+        // The first frame rasterises its glyphs on the worker threads: have them started while the
+        // window opens.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20)), null);
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;

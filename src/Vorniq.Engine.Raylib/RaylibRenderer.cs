@@ -32,6 +32,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private readonly RaylibDrawer _drawer;
+    private readonly RaylibFonts _fonts;
     private readonly StableRuns _runs = new();
     private readonly Slot[] _slots = new Slot[Slots];
     private FrameCommands _current = new(), _last = new();
@@ -40,6 +41,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(RaylibFonts fonts)
     {
+        _fonts = fonts;
         _drawer = new RaylibDrawer(fonts);
         for (int i = 0; i < Slots; i++) _slots[i] = new Slot();
     }
@@ -63,6 +65,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _runs.Update(_current, _last);
         Composited = Captured = 0;
         var c = _current;
+        PrepareGlyphs(c);
         if (Caching) EnsureTargets();
         _drawer.BeginFrame(c.Width, c.Height, c.Clear);
         // The transform and clip in force, as the calls so far left them.
@@ -107,6 +110,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         (_current, _last) = (_last, _current);
     }
 
+    // The frame's new glyphs, all made before anything is drawn (together, rather than one by one
+    // as the draw calls meet them), so the frame shows every text whole.
+    private void PrepareGlyphs(FrameCommands c)
+    {
+        float box = new Letterbox(GetScreenWidth(), GetScreenHeight(), c.Width, c.Height).Scale;
+        float scale = 1f;
+        for (int i = 0; i < c.Count; i++)
+        {
+            ref var cmd = ref c[i];
+            if (cmd.Kind == FrameCommands.Kind.Transform) scale = cmd.Matrix.IsIdentity ? 1f : MathF.Sqrt(MathF.Abs(cmd.Matrix.GetDeterminant()));
+            else if (cmd.Kind == FrameCommands.Kind.Text) _fonts.For(cmd.Font).Want(cmd.Text, cmd.Start, cmd.Length, cmd.F0, box * scale);
+        }
+        _fonts.Prepare();
+    }
+
     private static void Track(in FrameCommands.Command c, ref Matrix3x2 matrix, ref bool clipped, ref Rect clip)
     {
         switch (c.Kind)
@@ -128,7 +146,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             // The slot used longest ago, never one already composited this frame.
             for (int s = 0; s < Slots; s++)
                 if (_slots[s].Target.Id != 0 && _slots[s].UsedFrame != _frame && (slot == null || _slots[s].UsedFrame < slot.UsedFrame)) slot = _slots[s];
-            if (slot == null) return false;
+            // One capture a frame: a screen that settles all at once spreads the work over a few frames.
+            if (slot == null || Captured > 0) return false;
             Capture(slot, from, to, matrix, clipped, clip);
         }
         slot.UsedFrame = _frame;

@@ -76,15 +76,22 @@ internal sealed class ShapeMask
         // The rectangle spans reach .. size - reach on both axes; its corner centres sit radius inside.
         float half = size * 0.5f - reach;
         float inner = half - radius;
-        for (int y = 0; y < size; y++)
+        // One quarter, mirrored into the other three: the mask is symmetric about both middles.
+        int quarter = size / 2;
+        for (int y = 0; y < quarter; y++)
         {
             float qy = MathF.Abs(y + 0.5f - size * 0.5f) - inner;
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < quarter; x++)
             {
                 float qx = MathF.Abs(x + 0.5f - size * 0.5f) - inner;
                 float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
                 float d = MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-                coverage[y * size + x] = (byte)(Math.Clamp(alpha(d), 0f, 1f) * 255f + 0.5f);
+                byte v = (byte)(Math.Clamp(alpha(d), 0f, 1f) * 255f + 0.5f);
+                int mx = size - 1 - x, my = size - 1 - y;
+                coverage[y * size + x] = v;
+                coverage[y * size + mx] = v;
+                coverage[my * size + x] = v;
+                coverage[my * size + mx] = v;
             }
         }
         return new ShapeMask(size, border, reach, coverage);

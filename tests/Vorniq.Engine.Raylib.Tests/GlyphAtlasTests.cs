@@ -80,6 +80,47 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void AFramesWantedGlyphsAreMadeTogetherOnceEachAndPackedInTheOrderAsked()
+    {
+        var pages = new Pages();
+        var calls = new System.Collections.Concurrent.ConcurrentDictionary<(int, int), int>();
+        var atlas = new GlyphAtlas((cp, size) =>
+        {
+            calls.AddOrUpdate((cp, size), 1, (_, n) => n + 1);
+            return Square(cp, size);
+        }, pages, 512);
+        const string text = "欢迎来到成语闯关我们深知个人信息对您的重要性欢迎";
+        foreach (var ch in text)
+        {
+            atlas.Want(ch, 24);
+            atlas.Want(ch, 24);
+        }
+        Assert.Empty(calls);
+        atlas.Prepare();
+
+        int distinct = text.Distinct().Count();
+        Assert.Equal(distinct, calls.Count);
+        Assert.All(calls.Values, n => Assert.Equal(1, n));
+        Assert.Equal(distinct, pages.Writes.Count);
+        // Packed as asked: along the first shelf, left to right.
+        var seen = new List<char>();
+        foreach (var ch in text)
+            if (!seen.Contains(ch)) seen.Add(ch);
+        int x = -1;
+        foreach (var ch in seen)
+        {
+            Assert.True(atlas.TryGet(ch, 24, out var e));
+            Assert.True(e.X > x);
+            x = e.X;
+        }
+        // Asking again, or for glyphs already there, makes nothing.
+        atlas.Want('欢', 24);
+        atlas.Prepare();
+        Assert.Equal(distinct, calls.Count);
+        Assert.Equal(distinct, pages.Writes.Count);
+    }
+
+    [Fact]
     public void GlyphsWithoutPixelsOrThatCannotBeRasterisedAreAskedForOnce()
     {
         int calls = 0;
