@@ -59,7 +59,13 @@ public static class Program
             {
                 var gameArgs = new List<string> { "--game", screen.ToString(), DataDir(work, screen, "game" + r) };
                 gameArgs.AddRange(passOn);
-                game.Add(Result(Run(self, gameArgs)));
+                var measured = Result(Run(self, gameArgs));
+                if (!(measured.GetValueOrDefault("cpu_ms") > 0))
+                {
+                    Console.Error.WriteLine($"The game could not be measured on {screen}; is DISPLAY a running X server?");
+                    return 1;
+                }
+                game.Add(measured);
                 var bareArgs = new List<string> { picture, font, "--warmup", Schedule.Warmup(screen).ToString(inv), "--frames", Schedule.Frames(screen).ToString(inv) };
                 bareArgs.AddRange(passOn);
                 plain.Add(Result(Run(bare, bareArgs)));

@@ -24,10 +24,13 @@ internal static class FontLocator
         public byte[] Data => Font.Data;
     }
 
-    public static Found? Find(string assetsRoot) => Find(assetsRoot, s_system);
+    public static Found? Find(string assetsRoot, List<string> warnings = null) => Find(assetsRoot, s_system, warnings);
 
-    /// <summary>The first usable font: the bundled ones in name order, then the given system fonts.</summary>
-    public static Found? Find(string assetsRoot, IReadOnlyList<string> systemFonts)
+    /// <summary>
+    /// The first usable font: the bundled ones in name order, then the given system fonts. Why a font
+    /// was passed over goes to <paramref name="warnings"/> when given (off the main thread), else to the log.
+    /// </summary>
+    public static Found? Find(string assetsRoot, IReadOnlyList<string> systemFonts, List<string> warnings = null)
     {
         var dir = Path.Combine(assetsRoot ?? "", "fonts");
         if (Directory.Exists(dir))
@@ -41,20 +44,20 @@ internal static class FontLocator
             files.Sort(StringComparer.Ordinal);
             foreach (var f in files)
             {
-                var loaded = TryLoad(f, "bundled font");
+                var loaded = TryLoad(f, "bundled font", warnings);
                 if (loaded != null) return loaded;
             }
         }
         foreach (var f in systemFonts)
         {
             if (!File.Exists(f)) continue;
-            var loaded = TryLoad(f, "system font");
+            var loaded = TryLoad(f, "system font", warnings);
             if (loaded != null) return loaded;
         }
         return null;
     }
 
-    public static Found? TryLoad(string path, string kind)
+    public static Found? TryLoad(string path, string kind, List<string> warnings = null)
     {
         try
         {
@@ -69,7 +72,7 @@ internal static class FontLocator
             var font = FontFile.Check(data, out var problem);
             if (font == null)
             {
-                Log.Warning($"Font {path} is damaged ({problem}); trying the next font");
+                Warn(warnings, $"Font {path} is damaged ({problem}); trying the next font");
                 return null;
             }
             var type = Path.GetExtension(path).ToLowerInvariant() == ".otf" || IsCff(data) ? ".otf" : ".ttf";
@@ -77,9 +80,15 @@ internal static class FontLocator
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
-            Log.Warning($"Font {path} could not be read: {ex.Message}");
+            Warn(warnings, $"Font {path} could not be read: {ex.Message}");
             return null;
         }
+    }
+
+    private static void Warn(List<string> warnings, string text)
+    {
+        if (warnings != null) warnings.Add(text);
+        else Log.Warning(text);
     }
 
     private static bool IsCff(byte[] font) => font.Length >= 4 && BinaryPrimitives.ReadUInt32BigEndian(font) == 0x4F54544F; // "OTTO"

@@ -22,10 +22,24 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Window pixels per logical pixel, for the size glyphs are rasterised at.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
 
-    /// <summary>Finds the default font; the glyphs themselves are made when first drawn.</summary>
+    private Task<FontLocator.Found?> _finding;
+    private readonly List<string> _findWarnings = new();
+
+    /// <summary>Starts reading and checking the default font on a worker thread (it needs no window).</summary>
+    public void BeginFind()
+    {
+        var root = _assetsRoot;
+        var warnings = _findWarnings;
+        _finding ??= Task.Run(() => FontLocator.Find(root, warnings));
+    }
+
+    /// <summary>Takes the default font; the glyphs themselves are made when first drawn.</summary>
     public void Start()
     {
-        var found = FontLocator.Find(_assetsRoot);
+        BeginFind();
+        var found = _finding.GetAwaiter().GetResult();
+        foreach (var w in _findWarnings) Log.Warning(w);
+        _findWarnings.Clear();
         if (found is { } f)
         {
             _default = new GlyphCache(f.Font);

@@ -78,7 +78,12 @@ public sealed class RaylibHost : Host
         }
         // The first frame rasterises its glyphs on the worker threads: have them started while the
         // window opens.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20)), null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20));
+            RaylibRenderer.Warm();
+        }, null);
+        _fonts.BeginFind();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;

@@ -110,6 +110,30 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         (_current, _last) = (_last, _current);
     }
 
+    /// <summary>
+    /// Runs the managed side of a frame once on a small picture, off the window, so that its code is
+    /// compiled while the window opens rather than during the first frame.
+    /// </summary>
+    public static void Warm()
+    {
+        FrameCommands a = new(), b = new();
+        var runs = new StableRuns();
+        for (int i = 0; i < 2; i++)
+        {
+            (a, b) = (b, a);
+            a.BeginFrame(720, 1280, Rgba.black);
+            a.FillRoundedGradient(new Rect(0, 0, 100, 100), 10, Rgba.white, Rgba.black);
+            a.FillSoftShadow(new Rect(0, 0, 100, 100), 10, 8, Rgba.black, 1f);
+            a.StrokeRoundedRect(new Rect(0, 0, 100, 100), 10, 2, Rgba.white);
+            a.DrawText("warm", 0, 4, Vec2.zero, 20, Rgba.white, FontStyle.Normal, null);
+            a.SetTransform(Matrix3x2.CreateRotation(0.1f));
+            runs.Update(a, b);
+        }
+        ShapeMask.Fill(6);
+        ShapeMask.Ring(6, 2);
+        ShapeMask.Shadow(6, 4, 0.2f);
+    }
+
     // The frame's new glyphs, all made before anything is drawn (together, rather than one by one
     // as the draw calls meet them), so the frame shows every text whole.
     private void PrepareGlyphs(FrameCommands c)
