@@ -12,7 +12,14 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     private GlyphCache _default;
     private bool _ready;
 
-    public RaylibFonts(string assetsRoot) => _assetsRoot = assetsRoot;
+    private readonly IReadOnlyList<string> _systemFonts;
+
+    /// <param name="systemFonts">The system fonts to fall back on; null for the usual places.</param>
+    public RaylibFonts(string assetsRoot, IReadOnlyList<string> systemFonts = null)
+    {
+        _assetsRoot = assetsRoot;
+        _systemFonts = systemFonts;
+    }
 
     // Advances come from the font tables from the start, so layouts never go stale.
     public int Version => 0;
@@ -30,7 +37,8 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     {
         var root = _assetsRoot;
         var warnings = _findWarnings;
-        _finding ??= Task.Run(() => FontLocator.Find(root, warnings));
+        var system = _systemFonts;
+        _finding ??= Task.Run(() => system == null ? FontLocator.Find(root, warnings) : FontLocator.Find(root, system, warnings));
     }
 
     /// <summary>Takes the default font; the glyphs themselves are made when first drawn.</summary>

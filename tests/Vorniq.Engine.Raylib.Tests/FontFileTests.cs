@@ -109,5 +109,26 @@ public class FontFileTests : IDisposable
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("garbage.ttf"));
     }
 
+    [Fact]
+    public void TheWindowSaysSoWhenNoUsableFontIsLeft()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "fonts"));
+        File.WriteAllBytes(Path.Combine(assets, "fonts", "cut.otf"), BundledFont.Bytes.AsSpan(0, 100).ToArray());
+        Log.Clear();
+        using var fonts = new RaylibFonts(assets, Array.Empty<string>());
+        fonts.Start();
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cut.otf"));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No usable font"));
+
+        // With the font in place it is taken, without a word of complaint.
+        File.Copy(BundledFont.First, Path.Combine(assets, "fonts", "good.otf"));
+        Log.Clear();
+        using var good = new RaylibFonts(assets, Array.Empty<string>());
+        good.Start();
+        Assert.Contains("good.otf", good.DefaultDescription);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     public void Dispose() => Directory.Delete(_dir, true);
 }
