@@ -18,7 +18,6 @@ public sealed class RaylibHost : Host
     private bool _focused = true;
     private bool _shotTaken;
     private double _openedAt;
-    private readonly string _firstScene;
     private int _framesShown;
     private bool _missingReported;
 
@@ -28,36 +27,31 @@ public sealed class RaylibHost : Host
     }
 
     private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform)
-        : base(WithoutFirstScene(options, out var firstScene), platform)
+        : base(WithSoundDevice(options), platform)
     {
         _window = window ?? new RaylibWindowOptions();
         _platform = platform;
-        _firstScene = firstScene;
         _fonts = new RaylibFonts(World.Assets.Root);
         World.Interface.Measurer = _fonts;
     }
 
+    // The first scene waits for the window: its first layout then measures with the real font, and
+    // the window shows while it is built.
+    protected override bool DefersFirstScene => true;
+
     // The sound device and the glyph rasteriser must be in place before the first scene is built, so
-    // they go in ahead of the game's set-up. The first scene itself waits for the window: its first
-    // layout then measures with the real font, and the window shows while it is built.
-    private static HostOptions WithoutFirstScene(HostOptions options, out string firstScene)
+    // they go in ahead of the game's set-up.
+    private static HostOptions WithSoundDevice(HostOptions options)
     {
         options ??= new HostOptions();
-        firstScene = options.FirstScene;
         var gameSetup = options.Setup;
-        return new HostOptions
+        options.Setup = world =>
         {
-            DataDirectory = options.DataDirectory,
-            AssetsRoot = options.AssetsRoot,
-            FixedDeltaTime = options.FixedDeltaTime,
-            FirstScene = null,
-            Setup = world =>
-            {
-                world.AudioDevice = new RaylibAudioDevice();
-                world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
-                gameSetup?.Invoke(world);
-            },
+            world.AudioDevice = new RaylibAudioDevice();
+            world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
+            gameSetup?.Invoke(world);
         };
+        return options;
     }
 
     /// <summary>Whether a window can be opened here (a display answers); otherwise why not, in one line.</summary>
@@ -111,7 +105,7 @@ public sealed class RaylibHost : Host
         Log.Info($"Window open at {_window.Width}x{_window.Height}");
         try
         {
-            if (_firstScene != null) World.LoadScene(_firstScene);
+            if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
             while (!IsFinished)
             {
                 if (WindowShouldClose()) Application.Quit();
