@@ -19,9 +19,18 @@ internal static class FontLocator
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
     };
 
-    public readonly record struct Found(byte[] Data, string FileType, string Description);
+    public readonly record struct Found(FontFile Font, string FileType, string Description)
+    {
+        public byte[] Data => Font.Data;
+    }
 
-    public static Found? Find(string assetsRoot)
+    public static Found? Find(string assetsRoot, List<string> warnings = null) => Find(assetsRoot, s_system, warnings);
+
+    /// <summary>
+    /// The first usable font: the bundled ones in name order, then the given system fonts. Why a font
+    /// was passed over goes to <paramref name="warnings"/> when given (off the main thread), else to the log.
+    /// </summary>
+    public static Found? Find(string assetsRoot, IReadOnlyList<string> systemFonts, List<string> warnings = null)
     {
         var dir = Path.Combine(assetsRoot ?? "", "fonts");
         if (Directory.Exists(dir))
@@ -35,40 +44,51 @@ internal static class FontLocator
             files.Sort(StringComparer.Ordinal);
             foreach (var f in files)
             {
-                var loaded = TryLoad(f, "bundled font");
+                var loaded = TryLoad(f, "bundled font", warnings);
                 if (loaded != null) return loaded;
             }
         }
-        foreach (var f in s_system)
+        foreach (var f in systemFonts)
         {
             if (!File.Exists(f)) continue;
-            var loaded = TryLoad(f, "system font");
+            var loaded = TryLoad(f, "system font", warnings);
             if (loaded != null) return loaded;
         }
         return null;
     }
 
-    public static Found? TryLoad(string path, string kind)
+    public static Found? TryLoad(string path, string kind, List<string> warnings = null)
     {
         try
         {
             var data = File.ReadAllBytes(path);
-            if (data.Length < 12) return null;
-            uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
-            if (tag == 0x74746366) // "ttcf": a collection; take the simplified-Chinese face when there is one
+            string description = $"{kind} {path}";
+            if (data.Length >= 12 && BinaryPrimitives.ReadUInt32BigEndian(data) == 0x74746366) // "ttcf": a collection; take the simplified-Chinese face when there is one
             {
                 int face = PickFace(data);
-                var single = ExtractFace(data, face);
-                return new Found(single, IsCff(single) ? ".otf" : ".ttf", $"{kind} {path} (face {face})");
+                data = ExtractFace(data, face);
+                description = $"{kind} {path} (face {face})";
+            }
+            var font = FontFile.Check(data, out var problem);
+            if (font == null)
+            {
+                Warn(warnings, $"Font {path} is damaged ({problem}); trying the next font");
+                return null;
             }
             var type = Path.GetExtension(path).ToLowerInvariant() == ".otf" || IsCff(data) ? ".otf" : ".ttf";
-            return new Found(data, type, $"{kind} {path}");
+            return new Found(font, type, description);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
-            Log.Warning($"Font {path} could not be read: {ex.Message}");
+            Warn(warnings, $"Font {path} could not be read: {ex.Message}");
             return null;
         }
+    }
+
+    private static void Warn(List<string> warnings, string text)
+    {
+        if (warnings != null) warnings.Add(text);
+        else Log.Warning(text);
     }
 
     private static bool IsCff(byte[] font) => font.Length >= 4 && BinaryPrimitives.ReadUInt32BigEndian(font) == 0x4F54544F; // "OTTO"
@@ -124,6 +144,7 @@ internal static class FontLocator
             int rec = offset + 12 + 16 * t;
             total += (BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(rec + 12)) + 3) & ~3u;
         }
+        if (total > ttc.Length + 4L * numTables) throw new ArgumentException("the collection's table directory lists tables larger than the file");
         var result = new byte[total];
         Buffer.BlockCopy(ttc, offset, result, 0, headerLength);
         int pos = headerLength;

@@ -7,100 +7,90 @@ using RlFont = Raylib_cs.Font;
 namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
-/// The glyphs of one font file at a large base size, drawn scaled with smooth filtering. The font is
-/// rasterised for the characters seen so far; characters met for the first time are collected and
-/// the font is loaded again with them at the start of the next frame (at most once a frame).
+/// The glyphs of one font file. Advances come from the font's own tables, so layout never waits for
+/// a glyph; glyphs are rasterised at the ladder size nearest above the drawn size the first time they
+/// are drawn, into free space of the atlas, within the frame that first shows them. Without a font
+/// file it draws with the window library's built-in font.
 /// </summary>
 internal sealed unsafe class GlyphCache : IDisposable
 {
-    public const int BaseSize = 64;
-
-    private const string Preload =
-        " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~"
-        + "，。！？、：；“”‘’（）《》【】…—·￥％＋－×÷０１２３４５６７８９";
-
-    private readonly byte[] _data;
-    private readonly string _fileType;
-    private readonly HashSet<int> _wanted = new();
-    private readonly HashSet<int> _pending = new();
+    private readonly FontFile _file;
+    private readonly RaylibAtlasPages _pages;
+    private readonly GlyphAtlas _atlas;
     private readonly Dictionary<int, float> _advance = new();
-    private RlFont _font;
-    private bool _loaded;
-    private readonly bool _builtIn;
+    private RlFont _builtIn;
+    private bool _builtInLoaded;
 
-    public GlyphCache(byte[] data, string fileType)
+    public GlyphCache(FontFile file)
     {
-        _data = data;
-        _fileType = fileType;
-        _builtIn = data == null;
-        foreach (var c in Preload) _pending.Add(c);
+        _file = file;
+        if (file == null) return;
+        _pages = new RaylibAtlasPages();
+        _atlas = new GlyphAtlas(Rasterize, _pages);
     }
 
-    /// <summary>Bumped after every reload: labels lay out again with the new metrics.</summary>
-    public int Version { get; private set; }
+    public GlyphAtlas Atlas => _atlas;
 
-    public bool HasPending => _pending.Count > 0;
+    /// <summary>Characters that were to be drawn without their glyph.</summary>
+    public int Missing { get; set; }
 
-    /// <summary>Loads the font again with every character asked for so far; needs the window.</summary>
-    public void Rebuild()
-    {
-        if (_builtIn)
-        {
-            if (!_loaded)
-            {
-                _font = GetFontDefault();
-                _loaded = true;
-                ReadMetrics();
-            }
-            _pending.Clear();
-            return;
-        }
-        foreach (var c in _pending) _wanted.Add(c);
-        _pending.Clear();
-        var codepoints = new int[_wanted.Count];
-        _wanted.CopyTo(codepoints);
-        Array.Sort(codepoints);
-        var font = LoadFontFromMemory(_fileType, _data, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
-        {
-            Log.Warning("The font could not be loaded with its new characters; the old glyphs stay");
-            return;
-        }
-        GenTextureMipmaps(ref font.Texture);
-        SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-        if (_loaded) UnloadFont(_font);
-        _font = font;
-        _loaded = true;
-        ReadMetrics();
-        Version++;
-    }
-
-    private void ReadMetrics()
-    {
-        _advance.Clear();
-        for (int i = 0; i < _font.GlyphCount; i++)
-        {
-            var g = _font.Glyphs[i];
-            float adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[i].Width;
-            _advance[g.Value] = adv / _font.BaseSize;
-        }
-    }
-
-    /// <summary>The advance of a character in ems; an estimate (and a request) when it is not loaded yet.</summary>
+    /// <summary>The advance of a character in ems.</summary>
     public float AdvanceEm(int codepoint)
     {
         if (_advance.TryGetValue(codepoint, out var em)) return em;
-        if (codepoint >= 32 && !_builtIn && !_wanted.Contains(codepoint)) _pending.Add(codepoint);
-        if (codepoint == ' ') return 0.3f;
-        return FixedTextMeasurer.IsWide(codepoint) ? 1f : 0.55f;
+        if (codepoint < 0x20) return codepoint == '\t' ? 1.2f : 0f;
+        if (_file != null)
+        {
+            em = _file.AdvanceEm(codepoint);
+        }
+        else
+        {
+            var font = BuiltIn();
+            int i = GetGlyphIndex(font, codepoint);
+            var g = font.Glyphs[i];
+            em = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) / (float)font.BaseSize;
+        }
+        _advance[codepoint] = em;
+        return em;
     }
 
-    /// <summary>Draws characters on one line from the top-left of the first one's em box; returns the pen's end.</summary>
-    public float Draw(string text, int start, int length, Vector2 position, float size, RlColor color, bool bold)
+    private RlFont BuiltIn()
     {
-        if (!_loaded) return position.X;
+        if (!_builtInLoaded)
+        {
+            _builtIn = GetFontDefault();
+            _builtInLoaded = true;
+        }
+        return _builtIn;
+    }
+
+    /// <summary>Notes the glyphs a text will need, for <see cref="Prepare"/> to make before the frame is drawn.</summary>
+    public void Want(string text, int start, int length, float size, float pixelsPerUnit)
+    {
+        if (_file == null) return;
+        int bucket = GlyphAtlas.SizeFor(size * pixelsPerUnit);
+        int end = Math.Min(text.Length, start + length);
+        for (int i = start; i < end; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp > ' ') _atlas.Want(cp, bucket);
+        }
+    }
+
+    /// <summary>Makes the glyphs noted since the last call.</summary>
+    public void Prepare() => _atlas?.Prepare();
+
+    /// <summary>
+    /// Draws characters on one line from the top-left of the first one's em box; returns the pen's end.
+    /// <paramref name="pixelsPerUnit"/> is how many window pixels one unit of <paramref name="size"/> covers.
+    /// </summary>
+    public float Draw(string text, int start, int length, Vector2 position, float size, RlColor color, bool bold, float pixelsPerUnit)
+    {
         float x = position.X;
         float boldOffset = bold ? MathF.Max(0.6f, size * 0.035f) : 0f;
+        int bucket = GlyphAtlas.SizeFor(size * pixelsPerUnit);
+        float k = size / bucket;
         int end = Math.Min(text.Length, start + length);
         for (int i = start; i < end; i++)
         {
@@ -111,19 +101,71 @@ internal sealed unsafe class GlyphCache : IDisposable
                 i++;
             }
             float em = AdvanceEm(cp);
-            if (cp > ' ' && _advance.ContainsKey(cp))
+            if (cp > ' ')
             {
-                DrawTextCodepoint(_font, cp, new Vector2(x, position.Y), size, color);
-                if (bold) DrawTextCodepoint(_font, cp, new Vector2(x + boldOffset, position.Y), size, color);
+                if (_file == null)
+                {
+                    DrawTextCodepoint(BuiltIn(), cp, new Vector2(x, position.Y), size, color);
+                    if (bold) DrawTextCodepoint(BuiltIn(), cp, new Vector2(x + boldOffset, position.Y), size, color);
+                }
+                else if (!_atlas.TryGet(cp, bucket, out var g))
+                {
+                    Missing++;
+                }
+                else if (g.Page >= 0)
+                {
+                    Quad(g, x, position.Y, k, color);
+                    if (bold) Quad(g, x + boldOffset, position.Y, k, color);
+                }
             }
             x += em * size + (bold && cp > ' ' ? size * 0.035f : 0f);
         }
         return x;
     }
 
-    public void Dispose()
+    private void Quad(in GlyphAtlas.Entry g, float x, float y, float k, RlColor c)
     {
-        if (_loaded && !_builtIn) UnloadFont(_font);
-        _loaded = false;
+        var tex = _pages[g.Page];
+        float inv = 1f / _atlas.PageSize;
+        float x0 = x + g.OffsetX * k, y0 = y + g.OffsetY * k;
+        float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
+        float u0 = g.X * inv, v0 = g.Y * inv, u1 = (g.X + g.Width) * inv, v1 = (g.Y + g.Height) * inv;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
+
+    // One glyph through the window library's rasteriser; needs no window. The font file was checked.
+    private RasterGlyph? Rasterize(int codepoint, int size)
+    {
+        var data = _file.Data;
+        int cp = codepoint;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+            glyphs = LoadFontData(d, data.Length, size, &cp, 1, FontType.Default);
+        if (glyphs == null) return null;
+        try
+        {
+            var img = glyphs[0].Image;
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale || img.Width <= 0 || img.Height <= 0)
+                return new RasterGlyph(0, 0, 0, 0, Array.Empty<byte>());
+            var coverage = new byte[img.Width * img.Height];
+            new ReadOnlySpan<byte>(img.Data, coverage.Length).CopyTo(coverage);
+            return new RasterGlyph(img.Width, img.Height, glyphs[0].OffsetX, glyphs[0].OffsetY, coverage);
+        }
+        finally
+        {
+            UnloadFontData(glyphs, 1);
+        }
+    }
+
+    public void Dispose() => _pages?.Dispose();
 }

@@ -1,9 +1,9 @@
 namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
-/// The window's fonts: a glyph cache for the default font (bundled, else a system CJK font, else the
-/// built-in one) and one per font file that labels name. Measures text for the layout pass with the
-/// same advances it draws with.
+/// The window's fonts: a glyph cache for the default font (the first usable bundled font, else a
+/// system CJK font, else the built-in one) and one per font file that labels name. Measures text for
+/// the layout pass with the same advances it draws with, read from the font's tables.
 /// </summary>
 internal sealed class RaylibFonts : ITextMeasurer, IDisposable
 {
@@ -11,50 +11,81 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     private readonly Dictionary<string, GlyphCache> _byFile = new(StringComparer.Ordinal);
     private GlyphCache _default;
     private bool _ready;
-    private int _version;
 
-    public RaylibFonts(string assetsRoot) => _assetsRoot = assetsRoot;
+    private readonly IReadOnlyList<string> _systemFonts;
 
-    public int Version => _version;
+    /// <param name="systemFonts">The system fonts to fall back on; null for the usual places.</param>
+    public RaylibFonts(string assetsRoot, IReadOnlyList<string> systemFonts = null)
+    {
+        _assetsRoot = assetsRoot;
+        _systemFonts = systemFonts;
+    }
+
+    // Advances come from the font tables from the start, so layouts never go stale.
+    public int Version => 0;
 
     public string DefaultDescription { get; private set; } = "built-in font";
 
-    /// <summary>Called once the window exists: finds and loads the default font.</summary>
+    /// <summary>Window pixels per logical pixel, for the size glyphs are rasterised at.</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
+    private Task<FontLocator.Found?> _finding;
+    private readonly List<string> _findWarnings = new();
+
+    /// <summary>Starts reading and checking the default font on a worker thread (it needs no window).</summary>
+    public void BeginFind()
+    {
+        var root = _assetsRoot;
+        var warnings = _findWarnings;
+        var system = _systemFonts;
+        _finding ??= Task.Run(() => system == null ? FontLocator.Find(root, warnings) : FontLocator.Find(root, system, warnings));
+    }
+
+    /// <summary>Takes the default font; the glyphs themselves are made when first drawn.</summary>
     public void Start()
     {
-        var found = FontLocator.Find(_assetsRoot);
+        BeginFind();
+        var found = _finding.GetAwaiter().GetResult();
+        foreach (var w in _findWarnings) Log.Warning(w);
+        _findWarnings.Clear();
         if (found is { } f)
         {
-            _default = new GlyphCache(f.Data, f.FileType);
+            _default = new GlyphCache(f.Font);
             DefaultDescription = f.Description;
+            Log.Info($"Text is drawn with {DefaultDescription}");
         }
         else
         {
-            _default = new GlyphCache(null, null);
-            DefaultDescription = "the built-in font (no CJK font found: install fonts-noto-cjk or add one to assets/fonts)";
+            _default = new GlyphCache(null);
+            DefaultDescription = "the built-in font";
+            Log.Error("No usable font is left (bundled or system CJK font): text is drawn with the built-in font, without Chinese characters. Install fonts-noto-cjk or add a font to assets/fonts.");
         }
-        Log.Info($"Text is drawn with {DefaultDescription}");
         _ready = true;
-        Update();
     }
 
-    /// <summary>Loads characters met during the last frame; call at the start of a frame, before layout.</summary>
-    public void Update()
+    /// <summary>Characters drawn without their glyph since the last call.</summary>
+    public int TakeMissing()
     {
-        if (!_ready) return;
-        bool changed = false;
-        if (_default.HasPending)
+        int n = 0;
+        if (_default != null)
         {
-            _default.Rebuild();
-            changed = true;
+            n += _default.Missing;
+            _default.Missing = 0;
         }
         foreach (var c in _byFile.Values)
         {
-            if (!c.HasPending) continue;
-            c.Rebuild();
-            changed = true;
+            n += c.Missing;
+            c.Missing = 0;
         }
-        if (changed) _version++;
+        return n;
+    }
+
+    /// <summary>Makes the glyphs every cache was told the frame will draw.</summary>
+    public void Prepare()
+    {
+        _default?.Prepare();
+        foreach (var c in _byFile.Values)
+            if (c != _default) c.Prepare();
     }
 
     public GlyphCache For(Font font)
@@ -62,7 +93,12 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
         if (font == null || string.IsNullOrEmpty(font.FilePath) || !_ready) return _default;
         if (_byFile.TryGetValue(font.FilePath, out var cache)) return cache;
         var found = FontLocator.TryLoad(font.FilePath, "font");
-        cache = found is { } f ? new GlyphCache(f.Data, f.FileType) : _default;
+        if (found is { } f) cache = new GlyphCache(f.Font);
+        else
+        {
+            Log.Warning($"Labels that ask for {font.FilePath} are drawn with {DefaultDescription}");
+            cache = _default;
+        }
         _byFile[font.FilePath] = cache;
         return cache;
     }

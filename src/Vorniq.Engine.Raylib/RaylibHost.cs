@@ -18,6 +18,8 @@ public sealed class RaylibHost : Host
     private bool _focused = true;
     private bool _shotTaken;
     private double _openedAt;
+    private int _framesShown;
+    private bool _missingReported;
 
     public RaylibHost(HostOptions options, RaylibWindowOptions window)
         : this(options, window, new RaylibPlatform())
@@ -32,6 +34,10 @@ public sealed class RaylibHost : Host
         _fonts = new RaylibFonts(World.Assets.Root);
         World.Interface.Measurer = _fonts;
     }
+
+    // The first scene waits for the window: its first layout then measures with the real font, and
+    // the window shows while it is built.
+    protected override bool DefersFirstScene => true;
 
     // The sound device and the glyph rasteriser must be in place before the first scene is built, so
     // they go in ahead of the game's set-up.
@@ -48,11 +54,34 @@ public sealed class RaylibHost : Host
         return options;
     }
 
+    /// <summary>Whether a window can be opened here (a display answers); otherwise why not, in one line.</summary>
+    public static bool CanOpenWindow(out string problem)
+    {
+        problem = DisplayCheck.Problem();
+        return problem == null;
+    }
+
     /// <summary>Opens the window and runs frames until the game quits or the window is closed.</summary>
     public int Run()
     {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Log.Error(problem);
+            return 1;
+        }
+        // The first frame rasterises its glyphs on the worker threads: have them started while the
+        // window opens.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20));
+            RaylibRenderer.Warm();
+        }, null);
+        _fonts.BeginFind();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         InitWindow(_window.Width, _window.Height, _window.Title);
         if (!IsWindowReady())
         {
@@ -60,7 +89,7 @@ public sealed class RaylibHost : Host
             return 1;
         }
         SetWindowMinSize(180, 320);
-        int appliedFrameRate = World.TargetFrameRate;
+        int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);
         SetExitKey(KeyboardKey.Null);
         // 2D drawing in either winding order.
@@ -71,20 +100,23 @@ public sealed class RaylibHost : Host
         Renderer = _renderer;
         _input = new RaylibInput();
         World.Input = _input;
+        _platform.UpdateSize();
         _openedAt = GetTime();
         Log.Info($"Window open at {_window.Width}x{_window.Height}");
         try
         {
+            if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
             while (!IsFinished)
             {
                 if (WindowShouldClose()) Application.Quit();
-                if (World.TargetFrameRate != appliedFrameRate)
+                if (FrameRate() != appliedFrameRate)
                 {
-                    appliedFrameRate = World.TargetFrameRate;
+                    appliedFrameRate = FrameRate();
                     SetTargetFPS(appliedFrameRate);
                 }
                 float dt = Math.Clamp(GetFrameTime(), 0f, 0.1f);
                 RunFrame(dt, GetTime() - _openedAt);
+                if (_window.Frames >= 0 && _framesShown >= _window.Frames && !IsFinished) Application.Quit();
             }
         }
         finally
@@ -99,6 +131,8 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
+    private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
+
     protected override void PollInput()
     {
         bool focused = IsWindowFocused();
@@ -107,9 +141,11 @@ public sealed class RaylibHost : Host
             _focused = focused;
             World.NotifyFocus(focused);
         }
+        _platform.UpdateSize();
         var size = World.Interface.ScreenSize;
-        _input.Poll(new Letterbox(GetScreenWidth(), GetScreenHeight(), size.x, size.y));
-        _fonts.Update();
+        var box = new Letterbox(GetScreenWidth(), GetScreenHeight(), size.x, size.y);
+        _input.Poll(box);
+        _fonts.PixelsPerUnit = box.Scale;
     }
 
     protected override void Render()
@@ -121,7 +157,22 @@ public sealed class RaylibHost : Host
         _renderer.EndFrame();
         if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter) TakeShot();
         EndDrawing();
+        _framesShown++;
+        int missing = _fonts.TakeMissing();
+        LastFrameComplete = missing == 0;
+        if (missing > 0 && !_missingReported)
+        {
+            _missingReported = true;
+            Log.Warning($"Frame {_framesShown} drew {missing} characters without their glyphs");
+        }
+        FrameShown?.Invoke();
     }
+
+    /// <summary>Raised after each frame is shown.</summary>
+    public event Action FrameShown;
+
+    /// <summary>Whether the last frame shown drew every character of its texts.</summary>
+    public bool LastFrameComplete { get; private set; }
 
     // Reads the finished frame before it is shown; then the run ends.
     private void TakeShot()

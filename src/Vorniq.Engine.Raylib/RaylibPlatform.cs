@@ -3,7 +3,7 @@ using static Raylib_cs.Raylib;
 
 namespace Vorniq.Engine.RaylibBackend;
 
-/// <summary>The desktop under the window: the system clipboard, the browser (xdg-open), the logical screen.</summary>
+/// <summary>The desktop under the window: the system clipboard, the browser (xdg-open), the window's size.</summary>
 internal sealed unsafe class RaylibPlatform : IPlatform
 {
     private string _clipboard = "";
@@ -26,9 +26,30 @@ internal sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
-    public int ScreenWidth { get; set; } = 720;
+    /// <summary>The portrait area the game draws in, in window pixels: the window less its side bars.</summary>
+    public int ScreenWidth { get; private set; } = 540;
 
-    public int ScreenHeight { get; set; } = 1280;
+    public int ScreenHeight { get; private set; } = 960;
+
+    /// <summary>The shape every screen is laid out for; the window keeps it, with bars beside.</summary>
+    public const float PortraitAspect = 720f / 1280f;
+
+    /// <summary>Reads the window's size (call once a frame, and when the window opens).</summary>
+    public void UpdateSize()
+    {
+        if (!WindowReady) return;
+        (ScreenWidth, ScreenHeight) = Portrait(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>The largest portrait area that fits a window of this size.</summary>
+    public static (int Width, int Height) Portrait(int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        if (windowWidth >= windowHeight * PortraitAspect)
+            return (Math.Max(1, (int)MathF.Round(windowHeight * PortraitAspect)), windowHeight);
+        return (windowWidth, Math.Max(1, (int)MathF.Round(windowWidth / PortraitAspect)));
+    }
 
     public string DeviceModel => "Desktop";
 

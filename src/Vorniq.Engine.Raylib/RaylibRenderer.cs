@@ -1,353 +1,267 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the interface with Raylib: the logical portrait screen scaled into the window with bars on
-/// the sides, textures uploaded on first use (and again when changed), text through the glyph caches.
+/// The window's renderer. It keeps a frame's draw calls and plays them at the end of the frame; a
+/// long run of calls that has not changed for a few frames (the backdrop, panels at rest) is drawn
+/// once into a render texture and then composited in one draw, so that a screen at rest fills its
+/// area about once or twice a frame. Compositing is exact: the texture holds the run's colours
+/// premultiplied by their coverage, laid over what is beneath as the calls themselves would be.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly RlColor s_bars = new(24, 10, 8, 255);
+    /// <summary>Frames a run must have stayed the same before it is worth drawing into a texture.</summary>
+    public const int SettledFrames = 3;
 
-    /// <summary>Frames between two looks for textures that were destroyed or collected.</summary>
-    private const int ReleaseEvery = 120;
+    private const int Slots = 3;
 
-    private struct Uploaded
+    private sealed class Slot
     {
-        public WeakReference<Texture2D> Owner;
-        public RlTexture Texture;
-        public int Version;
+        public RenderTexture2D Target;
+        public readonly FrameCommands Commands = new();
+        public int X, Y, Width, Height;
+        public bool Empty;
+
+        /// <summary>Holds the frame's start, clear colour included: copied over the window, not blended.</summary>
+        public bool Opaque;
+        public long UsedFrame = -1;
     }
 
+    private readonly RaylibDrawer _drawer;
     private readonly RaylibFonts _fonts;
-    // GPU copies by texture identity. The texture itself is held weakly, so that one the game let go
-    // of (unloaded, or never kept) can be collected; its GPU copy is then freed here, on the main thread.
-    private readonly Dictionary<int, Uploaded> _textures = new();
-    private readonly List<int> _gone = new();
-    private Letterbox _box;
-    private bool _transformed;
-    private bool _scissor;
-    private int _frames;
+    private readonly StableRuns _runs = new();
+    private readonly Slot[] _slots = new Slot[Slots];
+    private FrameCommands _current = new(), _last = new();
+    private int _targetWidth, _targetHeight;
+    private long _frame;
 
-    public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
-
-    public Letterbox Letterbox => _box;
-
-    public void BeginFrame(int width, int height, Rgba clear)
+    public RaylibRenderer(RaylibFonts fonts)
     {
-        _box = new Letterbox(GetScreenWidth(), GetScreenHeight(), width, height);
-        ClearBackground(s_bars);
-        BeginMode2D(new Camera2D(new Vector2(_box.OffsetX, _box.OffsetY), Vector2.Zero, 0f, _box.Scale));
-        ApplyScissor(new Rect(0, 0, width, height));
-        DrawRectangleRec(new Rectangle(0, 0, width, height), ToColor(clear));
+        _fonts = fonts;
+        _drawer = new RaylibDrawer(fonts);
+        for (int i = 0; i < Slots; i++) _slots[i] = new Slot();
     }
+
+    /// <summary>Whether settled runs are kept in render textures (on by default).</summary>
+    public bool Caching { get; set; } = true;
+
+    /// <summary>Runs composited from a texture in the last frame, and runs drawn into one.</summary>
+    public int Composited { get; private set; }
+
+    public int Captured { get; private set; }
+
+    public int UploadedCount => _drawer.UploadedCount;
+
+
+    public void BeginFrame(int width, int height, Rgba clear) => _current.BeginFrame(width, height, clear);
 
     public void EndFrame()
     {
-        if (_transformed)
+        _frame++;
+        _runs.Update(_current, _last);
+        Composited = Captured = 0;
+        var c = _current;
+        PrepareGlyphs(c);
+        if (Caching) EnsureTargets();
+        _drawer.BeginFrame(c.Width, c.Height, c.Clear);
+        // The transform and clip in force, as the calls so far left them.
+        var matrix = Matrix3x2.Identity;
+        bool clipped = false;
+        Rect clip = default;
+        int i = 0;
+        while (i < c.Count)
         {
-            Rlgl.PopMatrix();
-            _transformed = false;
-        }
-        if (_scissor)
-        {
-            EndScissorMode();
-            _scissor = false;
-        }
-        EndMode2D();
-        if (++_frames % ReleaseEvery == 0) ReleaseUnusedTextures();
-    }
-
-    public void SetTransform(in Matrix3x2 m)
-    {
-        if (_transformed)
-        {
-            Rlgl.PopMatrix();
-            _transformed = false;
-        }
-        if (m.IsIdentity) return;
-        Rlgl.PushMatrix();
-        var m4 = new Matrix4x4(
-            m.M11, m.M12, 0, 0,
-            m.M21, m.M22, 0, 0,
-            0, 0, 1, 0,
-            m.M31, m.M32, 0, 1);
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(m4));
-        _transformed = true;
-    }
-
-    public void SetClip(in Rect screenRect) => ApplyScissor(Rect.Intersect(screenRect, new Rect(0, 0, _box.LogicalWidth, _box.LogicalHeight)));
-
-    public void ClearClip() => ApplyScissor(new Rect(0, 0, _box.LogicalWidth, _box.LogicalHeight));
-
-    private void ApplyScissor(Rect logical)
-    {
-        if (_scissor) EndScissorMode();
-        var w = _box.ToWindow(logical);
-        int x0 = (int)MathF.Floor(w.x), y0 = (int)MathF.Floor(w.y);
-        int x1 = (int)MathF.Ceiling(w.xMax), y1 = (int)MathF.Ceiling(w.yMax);
-        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        _scissor = true;
-    }
-
-    public void FillRect(in Rect rect, Rgba color) => DrawRectangleRec(ToRect(rect), ToColor(color));
-
-    public void FillRoundedRect(in Rect rect, float radius, Rgba color)
-    {
-        float min = MathF.Min(rect.width, rect.height);
-        if (min <= 0) return;
-        if (radius <= 0.5f)
-        {
-            FillRect(rect, color);
-            return;
-        }
-        DrawRectangleRounded(ToRect(rect), Math.Clamp(radius * 2f / min, 0f, 1f), Segments(radius), ToColor(color));
-    }
-
-    public void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom)
-    {
-        float min = MathF.Min(rect.width, rect.height);
-        if (min <= 0) return;
-        radius = Math.Clamp(radius, 0f, min * 0.5f);
-        var t = ToColor(top);
-        var b = ToColor(bottom);
-        int seg = Segments(radius);
-        // A fan from the centre over the outline: four quarter circles joined by the straight edges.
-        int n = 4 * (seg + 1);
-        Span<Vector2> outline = stackalloc Vector2[n];
-        int k = 0;
-        Corner(outline, ref k, rect.xMax - radius, rect.y + radius, radius, -90f, seg);
-        Corner(outline, ref k, rect.xMax - radius, rect.yMax - radius, radius, 0f, seg);
-        Corner(outline, ref k, rect.x + radius, rect.yMax - radius, radius, 90f, seg);
-        Corner(outline, ref k, rect.x + radius, rect.y + radius, radius, 180f, seg);
-        var center = new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f);
-        Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < n; i++)
-        {
-            var p = outline[i];
-            var q = outline[(i + 1) % n];
-            var qc = Mix(t, b, (q.Y - rect.y) / rect.height);
-            Vertex(center.X, center.Y, Mix(t, b, 0.5f));
-            Vertex(p.X, p.Y, Mix(t, b, (p.Y - rect.y) / rect.height));
-            Vertex(q.X, q.Y, qc);
-            Vertex(q.X, q.Y, qc);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Corner(Span<Vector2> into, ref int k, float cx, float cy, float r, float startDeg, int seg)
-    {
-        for (int i = 0; i <= seg; i++)
-        {
-            float a = (startDeg + 90f * i / seg) * (MathF.PI / 180f);
-            into[k++] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-        }
-    }
-
-    private static RlColor Mix(RlColor a, RlColor b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new RlColor(
-            (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t),
-            (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
-    }
-
-    public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
-    {
-        float min = MathF.Min(rect.width, rect.height);
-        if (min <= 0 || thickness <= 0) return;
-        DrawRectangleRoundedLinesEx(ToRect(rect), Math.Clamp(radius * 2f / min, 0f, 1f), Segments(radius), thickness, ToColor(color));
-    }
-
-    private int Segments(float radius) => Math.Clamp((int)(radius * _box.Scale * 0.5f), 4, 24);
-
-    public void FillGradient(in Rect rect, Rgba top, Rgba bottom)
-    {
-        var t = ToColor(top);
-        var b = ToColor(bottom);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
-        Vertex(rect.x, rect.y, t);
-        Vertex(rect.x, rect.yMax, b);
-        Vertex(rect.xMax, rect.yMax, b);
-        Vertex(rect.xMax, rect.y, t);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(float x, float y, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(x, y);
-    }
-
-    public void DrawTexture(Texture2D texture, in Rect source, in Rect dest, Rgba tint)
-    {
-        var tex = Upload(texture);
-        if (tex.Id == 0) return;
-        DrawTexturePro(tex, ToRect(source), ToRect(dest), Vector2.Zero, 0f, ToColor(tint));
-    }
-
-    public void DrawNineSlice(Texture2D texture, in Rect source, in Border border, in Rect dest, Rgba tint)
-    {
-        var tex = Upload(texture);
-        if (tex.Id == 0) return;
-        var info = new NPatchInfo
-        {
-            Source = ToRect(source),
-            Left = (int)border.left,
-            Top = (int)border.top,
-            Right = (int)border.right,
-            Bottom = (int)border.bottom,
-            Layout = NPatchLayout.NinePatch,
-        };
-        DrawTextureNPatch(tex, info, ToRect(dest), Vector2.Zero, 0f, ToColor(tint));
-    }
-
-    public void FillPolygon(Texture2D texture, ReadOnlySpan<Vec2> points, ReadOnlySpan<Vec2> uvs, Rgba tint)
-    {
-        if (points.Length < 3) return;
-        var c = ToColor(tint);
-        uint id = Rlgl.GetTextureIdDefault();
-        bool textured = texture != null && uvs.Length >= points.Length;
-        if (textured)
-        {
-            var tex = Upload(texture);
-            if (tex.Id == 0) return;
-            id = tex.Id;
-        }
-        // Triangles go into the batch as quads with a repeated corner, as Raylib's own shapes do:
-        // switching the batch's mode mid-frame can leave a draw with a stale mode.
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 1; i + 1 < points.Length; i++)
-        {
-            Corner(points[0], textured ? uvs[0] : default);
-            Corner(points[i], textured ? uvs[i] : default);
-            Corner(points[i + 1], textured ? uvs[i + 1] : default);
-            Corner(points[i + 1], textured ? uvs[i + 1] : default);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Corner(Vec2 p, Vec2 uv)
-    {
-        Rlgl.TexCoord2f(uv.x, uv.y);
-        Rlgl.Vertex2f(p.x, p.y);
-    }
-
-    public void DrawText(string text, int start, int length, Vec2 position, float fontSize, Rgba color, FontStyle style, Font font)
-    {
-        if (length <= 0 || fontSize <= 0.5f) return;
-        var cache = _fonts.For(font);
-        var pos = new Vector2(position.x, position.y);
-        if (!_transformed)
-        {
-            // Whole window pixels keep the glyphs sharp.
-            pos.X = (MathF.Round(pos.X * _box.Scale + _box.OffsetX) - _box.OffsetX) / _box.Scale;
-            pos.Y = (MathF.Round(pos.Y * _box.Scale + _box.OffsetY) - _box.OffsetY) / _box.Scale;
-        }
-        bool italic = (style & FontStyle.Italic) != 0;
-        if (italic)
-        {
-            // Lean the run about its baseline.
-            float baseline = pos.Y + fontSize * 0.88f;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PushMatrix();
-            var shear = new Matrix4x4(
-                1, 0, 0, 0,
-                -0.2f, 1, 0, 0,
-                0, 0, 1, 0,
-                0.2f * baseline, 0, 0, 1);
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(shear));
-        }
-        cache.Draw(text, start, length, pos, fontSize, ToColor(color), (style & FontStyle.Bold) != 0);
-        if (italic) Rlgl.PopMatrix();
-    }
-
-    public void FillCircle(Vec2 center, float radius, Rgba color) => DrawCircleV(new Vector2(center.x, center.y), radius, ToColor(color));
-
-    public void DrawLine(Vec2 from, Vec2 to, float thickness, Rgba color) =>
-        DrawLineEx(new Vector2(from.x, from.y), new Vector2(to.x, to.y), thickness, ToColor(color));
-
-    private RlTexture Upload(Texture2D texture)
-    {
-        if (texture == null || texture.IsDestroyed) return default;
-        int id = texture.InstanceId;
-        if (_textures.TryGetValue(id, out var entry))
-        {
-            if (entry.Version == texture.Version) return entry.Texture;
-            UnloadTexture(entry.Texture);
-            _textures.Remove(id);
-        }
-        var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
-        RlTexture tex;
-        try
-        {
-            var image = new RlImage
+            if (Caching && _runs.Age(i) >= SettledFrames)
             {
-                Data = (void*)handle.AddrOfPinnedObject(),
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = LoadTextureFromImage(image);
+                int end = i;
+                float area = 0;
+                int draws = 0;
+                while (end < c.Count && _runs.Age(end) >= SettledFrames)
+                {
+                    area += c[end].Area;
+                    if (!c[end].IsState) draws++;
+                    end++;
+                }
+                if (draws >= 3 && area >= 0.3f * c.Width * c.Height && TryComposite(i, end, matrix, clipped, clip))
+                {
+                    for (int k = i; k < end; k++) Track(c[k], ref matrix, ref clipped, ref clip);
+                    _drawer.SetTransform(matrix);
+                    if (clipped) _drawer.SetClip(clip);
+                    else _drawer.ClearClip();
+                    i = end;
+                    continue;
+                }
+                for (; i < end; i++)
+                {
+                    Track(c[i], ref matrix, ref clipped, ref clip);
+                    c.Play(_drawer, i);
+                }
+                continue;
+            }
+            Track(c[i], ref matrix, ref clipped, ref clip);
+            c.Play(_drawer, i);
+            i++;
         }
-        finally
-        {
-            handle.Free();
-        }
-        SetTextureFilter(tex, texture.Filter == Vorniq.Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _textures[id] = new Uploaded { Owner = new WeakReference<Texture2D>(texture), Texture = tex, Version = texture.Version };
-        texture.BackendHandle = tex.Id;
-        return tex;
+        _drawer.EndFrame();
+        (_current, _last) = (_last, _current);
     }
 
-    /// <summary>How many textures are on the GPU now.</summary>
-    public int UploadedCount => _textures.Count;
-
-    /// <summary>Frees the GPU copies of textures that were destroyed or collected since the last look.</summary>
-    public int ReleaseUnusedTextures()
+    /// <summary>
+    /// Runs the managed side of a frame once on a small picture, off the window, so that its code is
+    /// compiled while the window opens rather than during the first frame.
+    /// </summary>
+    public static void Warm()
     {
-        _gone.Clear();
-        foreach (var (id, e) in _textures)
-            if (!e.Owner.TryGetTarget(out var t) || t.IsDestroyed) _gone.Add(id);
-        foreach (var id in _gone)
+        FrameCommands a = new(), b = new();
+        var runs = new StableRuns();
+        for (int i = 0; i < 2; i++)
         {
-            UnloadTexture(_textures[id].Texture);
-            _textures.Remove(id);
+            (a, b) = (b, a);
+            a.BeginFrame(720, 1280, Rgba.black);
+            a.FillRoundedGradient(new Rect(0, 0, 100, 100), 10, Rgba.white, Rgba.black);
+            a.FillSoftShadow(new Rect(0, 0, 100, 100), 10, 8, Rgba.black, 1f);
+            a.StrokeRoundedRect(new Rect(0, 0, 100, 100), 10, 2, Rgba.white);
+            a.DrawText("warm", 0, 4, Vec2.zero, 20, Rgba.white, FontStyle.Normal, null);
+            a.SetTransform(Matrix3x2.CreateRotation(0.1f));
+            runs.Update(a, b);
         }
-        return _gone.Count;
+        ShapeMask.Fill(6);
+        ShapeMask.Ring(6, 2);
+        ShapeMask.Shadow(6, 4, 0.2f);
     }
 
-    private static Rectangle ToRect(in Rect r) => new(r.x, r.y, r.width, r.height);
+    // The frame's new glyphs, all made before anything is drawn (together, rather than one by one
+    // as the draw calls meet them), so the frame shows every text whole.
+    private void PrepareGlyphs(FrameCommands c)
+    {
+        float box = new Letterbox(GetScreenWidth(), GetScreenHeight(), c.Width, c.Height).Scale;
+        float scale = 1f;
+        for (int i = 0; i < c.Count; i++)
+        {
+            ref var cmd = ref c[i];
+            if (cmd.Kind == FrameCommands.Kind.Transform) scale = cmd.Matrix.IsIdentity ? 1f : MathF.Sqrt(MathF.Abs(cmd.Matrix.GetDeterminant()));
+            else if (cmd.Kind == FrameCommands.Kind.Text) _fonts.For(cmd.Font).Want(cmd.Text, cmd.Start, cmd.Length, cmd.F0, box * scale);
+        }
+        _fonts.Prepare();
+    }
 
-    private static RlColor ToColor(Rgba c) => new(
-        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+    private static void Track(in FrameCommands.Command c, ref Matrix3x2 matrix, ref bool clipped, ref Rect clip)
+    {
+        switch (c.Kind)
+        {
+            case FrameCommands.Kind.Transform: matrix = c.Matrix; break;
+            case FrameCommands.Kind.Clip: clipped = true; clip = c.Rect; break;
+            case FrameCommands.Kind.ClearClip: clipped = false; break;
+        }
+    }
+
+    // Composites the run from the texture that holds it, drawing it into one first when none does.
+    private bool TryComposite(int from, int to, Matrix3x2 matrix, bool clipped, Rect clip)
+    {
+        Slot slot = null;
+        for (int s = 0; s < Slots; s++)
+            if (_slots[s].Target.Id != 0 && _slots[s].Commands.Matches(_current, from, to)) slot = _slots[s];
+        if (slot == null)
+        {
+            // The slot used longest ago, never one already composited this frame.
+            for (int s = 0; s < Slots; s++)
+                if (_slots[s].Target.Id != 0 && _slots[s].UsedFrame != _frame && (slot == null || _slots[s].UsedFrame < slot.UsedFrame)) slot = _slots[s];
+            // One capture a frame: a screen that settles all at once spreads the work over a few frames.
+            if (slot == null || Captured > 0) return false;
+            Capture(slot, from, to, matrix, clipped, clip);
+        }
+        slot.UsedFrame = _frame;
+        if (!slot.Empty)
+        {
+            _drawer.ClearClip();
+            _drawer.Composite(slot.Target.Texture, slot.X, slot.Y, slot.Width, slot.Height, slot.Opaque);
+        }
+        Composited++;
+        return true;
+    }
+
+    private void Capture(Slot slot, int from, int to, Matrix3x2 matrix, bool clipped, Rect clip)
+    {
+        var c = _current;
+        slot.Commands.CopyFrom(c, from, to);
+        _drawer.Suspend();
+        BeginTextureMode(slot.Target);
+        ClearBackground(new RlColor(0, 0, 0, 0));
+        // Colours go in premultiplied, coverage accumulates as alpha.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        _drawer.Begin(c.Width, c.Height);
+        _drawer.SetTransform(matrix);
+        if (clipped) _drawer.SetClip(clip);
+        _drawer.Tracking = true;
+        _drawer.TakeTouched(out _, out _, out _, out _);
+        slot.Opaque = from == 0;
+        if (slot.Opaque) _drawer.FillRect(new Rect(0, 0, c.Width, c.Height), c.Clear.WithAlpha(1f));
+        c.Play(_drawer, from, to);
+        slot.Empty = !_drawer.TakeTouched(out slot.X, out slot.Y, out slot.Width, out slot.Height);
+        _drawer.Tracking = false;
+        _drawer.Suspend();
+        EndBlendMode();
+        EndTextureMode();
+        _drawer.Begin(c.Width, c.Height);
+        Captured++;
+    }
+
+    // Render textures of the window's size; remade when the window changes size.
+    private void EnsureTargets()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w == _targetWidth && h == _targetHeight) return;
+        _targetWidth = w;
+        _targetHeight = h;
+        foreach (var s in _slots)
+        {
+            if (s.Target.Id != 0) UnloadRenderTexture(s.Target);
+            s.Target = LoadRenderTexture(w, h);
+            s.Commands.Reset();
+            s.UsedFrame = -1;
+        }
+    }
+
+    public void SetTransform(in Matrix3x2 transform) => _current.SetTransform(transform);
+
+    public void SetClip(in Rect screenRect) => _current.SetClip(screenRect);
+
+    public void ClearClip() => _current.ClearClip();
+
+    public void FillRect(in Rect rect, Rgba color) => _current.FillRect(rect, color);
+
+    public void FillRoundedRect(in Rect rect, float radius, Rgba color) => _current.FillRoundedRect(rect, radius, color);
+
+    public void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom) => _current.FillRoundedGradient(rect, radius, top, bottom);
+
+    public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color) => _current.StrokeRoundedRect(rect, radius, thickness, color);
+
+    public void FillGradient(in Rect rect, Rgba top, Rgba bottom) => _current.FillGradient(rect, top, bottom);
+
+    public void DrawTexture(Texture2D texture, in Rect source, in Rect dest, Rgba tint) => _current.DrawTexture(texture, source, dest, tint);
+
+    public void DrawNineSlice(Texture2D texture, in Rect source, in Border border, in Rect dest, Rgba tint) => _current.DrawNineSlice(texture, source, border, dest, tint);
+
+    public void FillPolygon(Texture2D texture, ReadOnlySpan<Vec2> points, ReadOnlySpan<Vec2> uvs, Rgba tint) => _current.FillPolygon(texture, points, uvs, tint);
+
+    public void DrawText(string text, int start, int length, Vec2 position, float fontSize, Rgba color, FontStyle style, Font font) =>
+        _current.DrawText(text, start, length, position, fontSize, color, style, font);
+
+    public void FillCircle(Vec2 center, float radius, Rgba color) => _current.FillCircle(center, radius, color);
+
+    public void DrawLine(Vec2 from, Vec2 to, float thickness, Rgba color) => _current.DrawLine(from, to, thickness, color);
+
+    public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity) => _current.FillSoftShadow(rect, radius, blur, color, opacity);
 
     public void Dispose()
     {
-        foreach (var e in _textures.Values) UnloadTexture(e.Texture);
-        _textures.Clear();
+        foreach (var s in _slots)
+            if (s.Target.Id != 0) UnloadRenderTexture(s.Target);
+        _drawer.Dispose();
     }
 }

@@ -13,4 +13,13 @@ public sealed class RaylibWindowOptions
     public string ScreenshotPath { get; set; }
 
     public float ScreenshotAfter { get; set; } = 1f;
+
+    /// <summary>4× multisampling. Off by default: shapes and text have smooth edges of their own, and on a software renderer it doubles the cost of a frame.</summary>
+    public bool Multisampling { get; set; }
+
+    /// <summary>Frames per second to hold, 0 for as fast as possible; null follows the game's target frame rate.</summary>
+    public int? TargetFrameRate { get; set; }
+
+    /// <summary>Closes the window after this many frames; negative runs until the game quits.</summary>
+    public int Frames { get; set; } = -1;
 }

@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string AntiAddictionCode { get; private set; }
     public string OpenWindow { get; private set; }
     public string Tip { get; private set; }
+    public bool Msaa { get; private set; }
+    public int TargetFps { get; private set; } = -1;
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
     public string Error { get; private set; }
@@ -26,11 +28,13 @@ public sealed class CommandLine
         Usage: Vorniq [options]
 
           --headless            run without a window (fixed 1/60 s frames)
-          --frames N            stop after N frames (headless: default 600)
+          --frames N            stop after N frames (headless: default 600; the window closes after N)
           --data-dir DIR        keep stored settings and the log in DIR
                                 (default: $VORNIQ_DATA_DIR, else $XDG_DATA_HOME/vorniq, else ~/.local/share/vorniq)
           --screenshot FILE     write a PNG of the window to FILE and exit
           --after SECONDS       when to take the screenshot (default 1)
+          --msaa                smooth edges by 4x multisampling as well (costly without a GPU)
+          --target-fps N        frames per second to hold in the window (default 60; 0 = unthrottled)
           --gallery             open the framework gallery instead of the game
           --show-fps            show the frame rate in the top-right corner
           --anti-addiction CODE make the local anti-addiction service report CODE
@@ -71,6 +75,13 @@ public sealed class CommandLine
                     if (f != null && (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)) c.Error = $"--frames needs a whole number, not '{f}'";
                     else if (f != null) c.Frames = int.Parse(f, CultureInfo.InvariantCulture);
                     break;
+                case "--msaa": c.Msaa = true; break;
+                case "--target-fps":
+                    var t = Next();
+                    if (t == null) break;
+                    if (!int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0 || fps > 1000) c.Error = $"--target-fps needs a whole number from 0 to 1000, not '{t}'";
+                    else c.TargetFps = fps;
+                    break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--after":
@@ -93,6 +104,7 @@ public sealed class CommandLine
             }
             if (c.Error != null) break;
         }
+        if (c.Error == null && c.Headless && c.Screenshot != null) c.Error = "--screenshot needs the window; it cannot be used with --headless";
         return c;
     }
 }

@@ -46,17 +46,19 @@ public static class Program
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!RaylibHost.CanOpenWindow(out var noWindow))
         {
-            // Without a display the window library cannot open a window (and may crash trying).
-            Console.Error.WriteLine("No display to open the window on (DISPLAY is not set). Run under a desktop or Xvfb, or pass --headless.");
+            // Before anything else starts: the window library would crash in native code.
+            Console.Error.WriteLine(noWindow);
             return 1;
         }
         using var host = new RaylibHost(options, new RaylibWindowOptions
         {
             ScreenshotPath = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
+            Multisampling = cl.Msaa,
+            TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
+            Frames = cl.Frames,
         });
         return host.Run();
     }

@@ -17,4 +17,7 @@ public enum DrawCommandKind
     SetTransform,
     SetClip,
     ClearClip,
+
+    /// <summary>A soft shadow: <see cref="DrawCommand.Rect"/>, radius, blur in <see cref="DrawCommand.FontSize"/>, colour, opacity in <see cref="DrawCommand.Color2"/>'s alpha.</summary>
+    SoftShadow,
 }

@@ -54,4 +54,23 @@ public interface IRenderer
     void FillCircle(Vec2 center, float radius, Rgba color);
 
     void DrawLine(Vec2 from, Vec2 to, float thickness, Rgba color);
+
+    /// <summary>
+    /// The soft shadow of a rounded rectangle: <see cref="Shadow.SoftPasses"/> copies in the colour,
+    /// grown evenly up to <paramref name="blur"/>, each of <see cref="Shadow.PassAlpha"/> of its alpha,
+    /// laid over each other; <paramref name="opacity"/> fades the whole. A backend may draw it at once.
+    /// </summary>
+    void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity)
+    {
+        var c = color;
+        c.a = Shadow.PassAlpha(color.a) * opacity;
+        for (int k = Shadow.SoftPasses; k >= 1; k--)
+        {
+            float grow = blur * (k - 1) / (Shadow.SoftPasses - 1);
+            var r = new Rect(rect.x - grow, rect.y - grow, rect.width + grow * 2, rect.height + grow * 2);
+            float rad = MathF.Min(radius + grow, MathF.Min(r.width, r.height) * 0.5f);
+            if (rad > 0.5f) FillRoundedRect(r, rad, c);
+            else FillRect(r, c);
+        }
+    }
 }

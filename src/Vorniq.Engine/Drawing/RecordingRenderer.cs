@@ -169,6 +169,16 @@ public sealed class RecordingRenderer : IRenderer
         c.Color = color;
     }
 
+    public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity)
+    {
+        ref var c = ref Add(DrawCommandKind.SoftShadow);
+        c.Rect = rect;
+        c.Radius = radius;
+        c.FontSize = blur;
+        c.Color = color;
+        c.Color2 = new Rgba(0, 0, 0, opacity);
+    }
+
     private ref DrawCommand Add(DrawCommandKind kind)
     {
         if (_count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);

@@ -38,7 +38,7 @@ public abstract class Host : IDisposable
             };
             Options.Setup?.Invoke(World);
             FrameStarted?.Invoke();
-            if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
+            if (Options.FirstScene != null && !DefersFirstScene) World.LoadScene(Options.FirstScene);
         }
         catch
         {
@@ -48,6 +48,9 @@ public abstract class Host : IDisposable
             throw;
         }
     }
+
+    /// <summary>Whether the host loads the first scene itself, later (a window host, once its window is open).</summary>
+    protected virtual bool DefersFirstScene => false;
 
     public HostOptions Options { get; }
 

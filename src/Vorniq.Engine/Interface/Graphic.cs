@@ -38,6 +38,13 @@ public abstract class Graphic : Component
     /// <summary>Draw pass: issue the draw calls for the rectangle in <paramref name="context"/>.</summary>
     protected internal abstract void OnDraw(in DrawContext context);
 
+    /// <summary>
+    /// Draws this graphic's soft shadow at once when its shape allows (a plain rounded shape);
+    /// false leaves it to the copies drawn through <see cref="OnDraw"/>. The context carries the
+    /// shadow's offset rectangle and its colour as the override.
+    /// </summary>
+    protected internal virtual bool DrawSoftShadow(in DrawContext context, float blur) => false;
+
     /// <summary>Whether a point of the rectangle (in its own space) counts as a hit; the whole rectangle by default.</summary>
     public virtual bool IsRaycastLocationValid(Vec2 localPoint) => true;
 }

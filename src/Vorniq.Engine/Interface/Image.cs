@@ -54,6 +54,20 @@ public class Image : Graphic
         else DrawShape(ctx, r, color);
     }
 
+    protected internal override bool DrawSoftShadow(in DrawContext ctx, float blur)
+    {
+        if (Sprite != null && Sprite.Texture != null) return false;
+        if (Type == ImageType.Filled && _fillAmount < 1f) return false;
+        var r = ctx.Rect;
+        if (r.width <= 0 || r.height <= 0) return true;
+        // The colour's alpha is the shadow's own; the graphic's and the group's fade it as a whole.
+        float opacity = ctx.Alpha * (ctx.OverrideKeepsAlpha ? Color.a * ctx.Tint.a : 1f);
+        if (opacity <= 0f) return true;
+        float radius = MathF.Min(ctx.Scale(CornerRadius), MathF.Min(r.width, r.height) * 0.5f);
+        ctx.Renderer.FillSoftShadow(r, radius, blur, ctx.OverrideColor, opacity);
+        return true;
+    }
+
     private void DrawSprite(in DrawContext ctx, Rect r, Rgba color)
     {
         var tex = Sprite.Texture;

@@ -372,15 +372,16 @@ public sealed class InterfaceSystem
             g.OnDraw(ctx);
             return;
         }
-        // Soft shadow: growing, fainter copies that add up to the effect colour near the shape.
-        const int passes = 4;
         float blur = ctx.Scale(shadow.Blur);
+        ctx.OverrideColor = shadow.EffectColor;
+        if (g.DrawSoftShadow(ctx, blur)) return;
+        // Other graphics: growing, fainter copies that add up to the effect colour near the shape.
         var color = shadow.EffectColor;
-        color.a = MathF.Min(1f, shadow.EffectColor.a * 1.6f / passes);
+        color.a = Shadow.PassAlpha(shadow.EffectColor.a);
         ctx.OverrideColor = color;
-        for (int k = passes; k >= 1; k--)
+        for (int k = Shadow.SoftPasses; k >= 1; k--)
         {
-            ctx.Grow = blur * (k - 1) / (passes - 1);
+            ctx.Grow = blur * (k - 1) / (Shadow.SoftPasses - 1);
             g.OnDraw(ctx);
         }
     }

@@ -17,4 +17,10 @@ public class Shadow : Component
 
     /// <summary>Softness in interface units; 0 draws one sharp copy.</summary>
     public float Blur;
+
+    /// <summary>The copies a soft shadow is made of.</summary>
+    public const int SoftPasses = 4;
+
+    /// <summary>The opacity of each copy of a soft shadow of the given alpha: together they add up to a little more near the shape.</summary>
+    public static float PassAlpha(float alpha) => MathF.Min(1f, alpha * 1.6f / SoftPasses);
 }

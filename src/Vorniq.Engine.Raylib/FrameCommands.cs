@@ -1,0 +1,311 @@
+using System.Numerics;
+
+namespace Vorniq.Engine.RaylibBackend;
+
+/// <summary>
+/// One frame's draw calls (it records them as a renderer), kept so that they can be compared with the last frame's and played into
+/// a renderer: the window, or a render texture that keeps an unchanged run. Buffers are reused.
+/// </summary>
+internal sealed class FrameCommands : IRenderer
+{
+    public enum Kind : byte
+    {
+        Rect, RoundedRect, RoundedGradient, Stroke, Gradient, Texture, NineSlice, Polygon, Text, Circle, Line, Shadow,
+        Transform, Clip, ClearClip,
+    }
+
+    public struct Command
+    {
+        public Kind Kind;
+        public FontStyle Style;
+        public Rect Rect;
+        public Rect Source;
+        public Rgba A, B;
+        public float F0, F1;
+        public Texture2D Texture;
+        public int TextureVersion;
+        public Border Border;
+        public string Text;
+        public int Start, Length;
+        public Font Font;
+        public Matrix3x2 Matrix;
+        public int PointStart, PointCount;
+
+        /// <summary>Whether it changes only the state (transform, clip), drawing nothing.</summary>
+        public readonly bool IsState => Kind >= Kind.Transform;
+
+        /// <summary>A rough pixel count for choosing what is worth keeping.</summary>
+        public readonly float Area => Kind switch
+        {
+            Kind.Text => F0 * F0 * Length,
+            Kind.Shadow => (Rect.width + 2 * F1) * (Rect.height + 2 * F1),
+            Kind.Transform or Kind.Clip or Kind.ClearClip => 0f,
+            _ => MathF.Abs(Rect.width * Rect.height),
+        };
+    }
+
+    private Command[] _items = new Command[256];
+    private Vec2[] _points = new Vec2[64];
+    private int _pointCount;
+
+    public int Count { get; private set; }
+
+    public ref Command this[int i] => ref _items[i];
+
+    public Rgba Clear { get; set; }
+
+    public int Width { get; set; }
+
+    public int Height { get; set; }
+
+    public void Reset()
+    {
+        Count = 0;
+        _pointCount = 0;
+    }
+
+    public ref Command Add(Kind kind)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+
+    public void BeginFrame(int width, int height, Rgba clear)
+    {
+        Reset();
+        Width = width;
+        Height = height;
+        Clear = clear;
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    public void SetTransform(in Matrix3x2 transform) => Add(FrameCommands.Kind.Transform).Matrix = transform;
+
+    public void SetClip(in Rect screenRect) => Add(FrameCommands.Kind.Clip).Rect = screenRect;
+
+    public void ClearClip() => Add(FrameCommands.Kind.ClearClip);
+
+    public void FillRect(in Rect rect, Rgba color)
+    {
+        ref var c = ref Add(FrameCommands.Kind.Rect);
+        c.Rect = rect;
+        c.A = color;
+    }
+
+    public void FillRoundedRect(in Rect rect, float radius, Rgba color)
+    {
+        ref var c = ref Add(FrameCommands.Kind.RoundedRect);
+        c.Rect = rect;
+        c.F0 = radius;
+        c.A = color;
+    }
+
+    public void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom)
+    {
+        ref var c = ref Add(FrameCommands.Kind.RoundedGradient);
+        c.Rect = rect;
+        c.F0 = radius;
+        c.A = top;
+        c.B = bottom;
+    }
+
+    public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
+    {
+        ref var c = ref Add(FrameCommands.Kind.Stroke);
+        c.Rect = rect;
+        c.F0 = radius;
+        c.F1 = thickness;
+        c.A = color;
+    }
+
+    public void FillGradient(in Rect rect, Rgba top, Rgba bottom)
+    {
+        ref var c = ref Add(FrameCommands.Kind.Gradient);
+        c.Rect = rect;
+        c.A = top;
+        c.B = bottom;
+    }
+
+    public void DrawTexture(Texture2D texture, in Rect source, in Rect dest, Rgba tint)
+    {
+        if (texture == null) return;
+        ref var c = ref Add(FrameCommands.Kind.Texture);
+        c.Texture = texture;
+        c.TextureVersion = texture.Version;
+        c.Source = source;
+        c.Rect = dest;
+        c.A = tint;
+    }
+
+    public void DrawNineSlice(Texture2D texture, in Rect source, in Border border, in Rect dest, Rgba tint)
+    {
+        if (texture == null) return;
+        ref var c = ref Add(FrameCommands.Kind.NineSlice);
+        c.Texture = texture;
+        c.TextureVersion = texture.Version;
+        c.Source = source;
+        c.Border = border;
+        c.Rect = dest;
+        c.A = tint;
+    }
+
+    public void FillPolygon(Texture2D texture, ReadOnlySpan<Vec2> points, ReadOnlySpan<Vec2> uvs, Rgba tint)
+    {
+        if (points.Length < 3) return;
+        ref var c = ref Add(FrameCommands.Kind.Polygon);
+        c.Texture = texture;
+        c.TextureVersion = texture?.Version ?? 0;
+        c.A = tint;
+        AddPoints(ref c, points, uvs.Length >= points.Length ? uvs[..points.Length] : ReadOnlySpan<Vec2>.Empty);
+    }
+
+    public void DrawText(string text, int start, int length, Vec2 position, float fontSize, Rgba color, FontStyle style, Font font)
+    {
+        if (text == null || length <= 0) return;
+        ref var c = ref Add(FrameCommands.Kind.Text);
+        c.Text = text;
+        c.Start = start;
+        c.Length = Math.Min(length, text.Length - start);
+        c.Rect = new Rect(position.x, position.y, 0, 0);
+        c.F0 = fontSize;
+        c.A = color;
+        c.Style = style;
+        c.Font = font;
+    }
+
+    public void FillCircle(Vec2 center, float radius, Rgba color)
+    {
+        ref var c = ref Add(FrameCommands.Kind.Circle);
+        c.Rect = new Rect(center.x, center.y, 0, 0);
+        c.F0 = radius;
+        c.A = color;
+    }
+
+    public void DrawLine(Vec2 from, Vec2 to, float thickness, Rgba color)
+    {
+        ref var c = ref Add(FrameCommands.Kind.Line);
+        c.Rect = new Rect(from.x, from.y, to.x, to.y);
+        c.F0 = thickness;
+        c.A = color;
+    }
+
+    public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity)
+    {
+        ref var c = ref Add(FrameCommands.Kind.Shadow);
+        c.Rect = rect;
+        c.F0 = radius;
+        c.F1 = blur;
+        c.A = color;
+        c.B = new Rgba(0, 0, 0, opacity);
+    }
+
+    /// <summary>Keeps points (and texture positions after them) for a polygon.</summary>
+    public void AddPoints(ref Command c, ReadOnlySpan<Vec2> points, ReadOnlySpan<Vec2> uvs)
+    {
+        int need = _pointCount + points.Length + uvs.Length;
+        if (need > _points.Length) Array.Resize(ref _points, Math.Max(need, _points.Length * 2));
+        c.PointStart = _pointCount;
+        c.PointCount = points.Length;
+        points.CopyTo(_points.AsSpan(_pointCount));
+        _pointCount += points.Length;
+        uvs.CopyTo(_points.AsSpan(_pointCount));
+        _pointCount += uvs.Length;
+        c.F0 = uvs.Length;
+    }
+
+    public ReadOnlySpan<Vec2> Points(in Command c) => _points.AsSpan(c.PointStart, c.PointCount);
+
+    public ReadOnlySpan<Vec2> Uvs(in Command c) => _points.AsSpan(c.PointStart + c.PointCount, (int)c.F0);
+
+    /// <summary>Whether command <paramref name="i"/> of this frame draws the same as command <paramref name="j"/> of the other.</summary>
+    public bool Same(int i, FrameCommands other, int j)
+    {
+        ref var a = ref _items[i];
+        ref var b = ref other._items[j];
+        if (a.Kind != b.Kind || a.Rect != b.Rect || a.A != b.A) return false;
+        switch (a.Kind)
+        {
+            case Kind.RoundedRect:
+            case Kind.Circle:
+                return a.F0 == b.F0;
+            case Kind.RoundedGradient:
+            case Kind.Gradient:
+                return a.B == b.B && a.F0 == b.F0;
+            case Kind.Stroke:
+            case Kind.Line:
+            case Kind.Shadow:
+                return a.F0 == b.F0 && a.F1 == b.F1 && a.B == b.B;
+            case Kind.Texture:
+            case Kind.NineSlice:
+                return ReferenceEquals(a.Texture, b.Texture) && a.TextureVersion == b.TextureVersion && a.Source == b.Source
+                    && a.Border.left == b.Border.left && a.Border.top == b.Border.top && a.Border.right == b.Border.right && a.Border.bottom == b.Border.bottom;
+            case Kind.Polygon:
+                return ReferenceEquals(a.Texture, b.Texture) && a.TextureVersion == b.TextureVersion && a.F0 == b.F0
+                    && a.PointCount == b.PointCount
+                    && _points.AsSpan(a.PointStart, a.PointCount + (int)a.F0).SequenceEqual(other._points.AsSpan(b.PointStart, b.PointCount + (int)b.F0));
+            case Kind.Text:
+                return a.F0 == b.F0 && a.Style == b.Style && ReferenceEquals(a.Font, b.Font) && a.Length == b.Length
+                    && (ReferenceEquals(a.Text, b.Text) && a.Start == b.Start || a.Text.AsSpan(a.Start, a.Length).SequenceEqual(b.Text.AsSpan(b.Start, b.Length)));
+            case Kind.Transform:
+                return a.Matrix == b.Matrix;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Makes this a copy of commands <paramref name="from"/> .. <paramref name="to"/> of another frame.</summary>
+    public void CopyFrom(FrameCommands other, int from, int to)
+    {
+        Reset();
+        for (int i = from; i < to; i++)
+        {
+            ref var c = ref Add(other._items[i].Kind);
+            c = other._items[i];
+            if (c.Kind == Kind.Polygon) AddPoints(ref c, other.Points(other._items[i]), other.Uvs(other._items[i]));
+        }
+    }
+
+    /// <summary>Whether this holds exactly commands <paramref name="from"/> .. <paramref name="to"/> of another frame.</summary>
+    public bool Matches(FrameCommands other, int from, int to)
+    {
+        if (Count != to - from) return false;
+        for (int i = 0; i < Count; i++)
+            if (!Same(i, other, from + i)) return false;
+        return true;
+    }
+
+    /// <summary>Plays commands <paramref name="from"/> .. <paramref name="to"/> into a renderer.</summary>
+    public void Play(IRenderer r, int from, int to)
+    {
+        for (int i = from; i < to; i++) Play(r, i);
+    }
+
+    public void Play(IRenderer r, int i)
+    {
+        ref var c = ref _items[i];
+        switch (c.Kind)
+        {
+            case Kind.Rect: r.FillRect(c.Rect, c.A); break;
+            case Kind.RoundedRect: r.FillRoundedRect(c.Rect, c.F0, c.A); break;
+            case Kind.RoundedGradient: r.FillRoundedGradient(c.Rect, c.F0, c.A, c.B); break;
+            case Kind.Stroke: r.StrokeRoundedRect(c.Rect, c.F0, c.F1, c.A); break;
+            case Kind.Gradient: r.FillGradient(c.Rect, c.A, c.B); break;
+            case Kind.Texture: r.DrawTexture(c.Texture, c.Source, c.Rect, c.A); break;
+            case Kind.NineSlice: r.DrawNineSlice(c.Texture, c.Source, c.Border, c.Rect, c.A); break;
+            case Kind.Polygon: r.FillPolygon(c.Texture, Points(c), Uvs(c), c.A); break;
+            case Kind.Text: r.DrawText(c.Text, c.Start, c.Length, new Vec2(c.Rect.x, c.Rect.y), c.F0, c.A, c.Style, c.Font); break;
+            case Kind.Circle: r.FillCircle(new Vec2(c.Rect.x, c.Rect.y), c.F0, c.A); break;
+            case Kind.Line: r.DrawLine(new Vec2(c.Rect.x, c.Rect.y), new Vec2(c.Rect.width, c.Rect.height), c.F0, c.A); break;
+            case Kind.Shadow: r.FillSoftShadow(c.Rect, c.F0, c.F1, c.A, c.B.a); break;
+            case Kind.Transform: r.SetTransform(c.Matrix); break;
+            case Kind.Clip: r.SetClip(c.Rect); break;
+            case Kind.ClearClip: r.ClearClip(); break;
+        }
+    }
+}

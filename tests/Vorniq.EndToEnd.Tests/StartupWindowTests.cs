@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Reflection;
+using Vorniq.Engine;
+
+namespace Vorniq.EndToEnd.Tests;
+
+/// <summary>The window's start: its first frames complete, scripted runs, and starts that cannot proceed.</summary>
+public class StartupWindowTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-start-" + Guid.NewGuid().ToString("N"));
+
+    private static string Executable =>
+        typeof(StartupWindowTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
+
+    [WindowFact]
+    public void TheVeryFirstFrameShowsItsTexts()
+    {
+        using var screen = VirtualScreen.Start();
+        var shot = Path.Combine(_dataDir, "first.png");
+        var (code, _, _) = Run(screen.Environment, 90, "--screenshot", shot, "--after", "0");
+        Assert.Equal(0, code);
+        var (w, h, rgba) = Read(shot);
+        Assert.Equal((540, 960), (w, h));
+        // The subtitle "四字成语 · 趣味闯关" is maroon on the gold ribbon under the title tiles: without
+        // its glyphs the ribbon is gold only.
+        int dark = 0;
+        for (int y = 328; y < 358; y++)
+            for (int x = 180; x < 360; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (rgba[i + 1] < 90 && rgba[i] < 200) dark++;
+            }
+        Assert.True(dark > 300, $"only {dark} dark pixels where the subtitle's text should be:\n{LogText()}");
+        Assert.DoesNotContain("without their glyphs", LogText());
+    }
+
+    [WindowFact]
+    public void NoFrameFromTheLoadingScreenToTheQuizLacksAGlyphAndFramesEndsTheRun()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
+        using var screen = VirtualScreen.Start();
+        // 60 frames a second: the loading bar takes two seconds, then the quiz screen shows.
+        var (code, _, _) = Run(screen.Environment, 120, "--frames", "240");
+        Assert.Equal(0, code);
+        var log = LogText();
+        Assert.Contains("question 1 shown", log);
+        Assert.DoesNotContain("without their glyphs", log);
+    }
+
+    [Fact]
+    public void ADisplayWithNoServerEndsWithOneLineAndExitCodeOne()
+    {
+        var env = new Dictionary<string, string> { ["DISPLAY"] = ":4321", ["WAYLAND_DISPLAY"] = "" };
+        var (code, stdout, stderr) = Run(env, 60);
+        Assert.Equal(1, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1 && lines[0].Contains(":4321"), $"stderr was:\n{stderr}\nstdout:\n{stdout}");
+    }
+
+    [Fact]
+    public void AScreenshotWithoutTheWindowIsRefused()
+    {
+        var (code, _, stderr) = Run(new Dictionary<string, string>(), 60, "--headless", "--screenshot", Path.Combine(_dataDir, "x.png"));
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot", stderr);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "x.png")));
+    }
+
+    private (int Code, string Stdout, string Stderr) Run(Dictionary<string, string> env, int seconds, params string[] extra)
+    {
+        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
+        var psi = new ProcessStartInfo(Tools.Find("dotnet") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(Executable)!,
+        };
+        psi.ArgumentList.Add(Executable);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(_dataDir);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(seconds * 1000))
+        {
+            p.Kill(true);
+            Assert.Fail($"the game did not end within {seconds} s:\n{LogText()}");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static (int W, int H, byte[] Rgba) Read(string png)
+    {
+        Assert.True(File.Exists(png), "no screenshot was written");
+        var (w, h) = ImageDecoder.ReadImage(File.ReadAllBytes(png), out var rgba);
+        return (w, h, rgba);
+    }
+
+    private string LogText()
+    {
+        var path = Path.Combine(_dataDir, "vorniq.log");
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
