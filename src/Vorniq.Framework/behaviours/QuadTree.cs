@@ -506,19 +506,23 @@ public class QuadTree
             (_freeBlocks[k] ??= new Stack<int>()).Push(block);
         }
 
-        public void CollectCircle(int slot, Vec2 c, float radius, bool exact, List<IQuadTreeBody> into)
+        public void CollectCircle(int slot, Vec2 c, float radius, bool exact, List<IQuadTreeBody> into) =>
+            CollectCircle(slot, c, radius, exact ? (double)radius * radius : -1, into);
+
+        // r2 < 0: whole leaves, no test of their bodies.
+        private void CollectCircle(int slot, Vec2 c, float radius, double r2, List<IQuadTreeBody> into)
         {
             ref var n = ref _nodes[slot];
             if (n.child < 0)
             {
-                if (!exact)
+                int end = n.block + n.count;
+                if (r2 < 0)
                 {
-                    for (int i = n.block, end = n.block + n.count; i < end; i++) into.Add(_bodies[i]);
+                    for (int i = n.block; i < end; i++) into.Add(_bodies[i]);
                     return;
                 }
-                double r2 = (double)radius * radius;
                 var positions = _positions;
-                for (int i = n.block, end = n.block + n.count; i < end; i++)
+                for (int i = n.block; i < end; i++)
                 {
                     var p = positions[i];
                     double dx = p.x - c.x, dy = p.y - c.y;
@@ -530,7 +534,7 @@ public class QuadTree
             int q = n.child;
             var nodes = _nodes;
             for (int i = q; i < q + 4; i++)
-                if (Touches(nodes[i].bounds, c, radius)) CollectCircle(i, c, radius, exact, into);
+                if (Touches(nodes[i].bounds, c, radius)) CollectCircle(i, c, radius, r2, into);
         }
 
         public void CollectRect(int slot, Rect rect, bool exact, List<IQuadTreeBody> into)
