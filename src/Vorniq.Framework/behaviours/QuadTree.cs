@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vorniq.Engine;
 
 /// <summary>
@@ -516,18 +517,16 @@ public class QuadTree
             if (n.child < 0)
             {
                 int end = n.block + n.count;
-                if (r2 < 0)
-                {
-                    for (int i = n.block; i < end; i++) into.Add(_bodies[i]);
-                    return;
-                }
+                var found = Room(into, n.count, out int k);
                 var positions = _positions;
+                var bodies = _bodies;
                 for (int i = n.block; i < end; i++)
                 {
                     var p = positions[i];
                     double dx = p.x - c.x, dy = p.y - c.y;
-                    if (dx * dx + dy * dy <= r2) into.Add(_bodies[i]);
+                    if (r2 < 0 || dx * dx + dy * dy <= r2) found[k++] = bodies[i];
                 }
+                CollectionsMarshal.SetCount(into, k);
                 return;
             }
             // The quarters' regions are read from their neighbouring slots; a quarter's own data is reached only when touched.
@@ -537,14 +536,27 @@ public class QuadTree
                 if (Touches(nodes[i].bounds, c, radius)) CollectCircle(i, c, radius, r2, into);
         }
 
+        // Room for `more` results at the end of the list, written through a span: a store into the
+        // list's array would check each body's type against the element type, reading every found
+        // body's object (a cache miss each in a big tree), which the span's typed store does not.
+        private static Span<IQuadTreeBody> Room(List<IQuadTreeBody> into, int more, out int at)
+        {
+            at = into.Count;
+            CollectionsMarshal.SetCount(into, at + more);
+            return CollectionsMarshal.AsSpan(into);
+        }
+
         public void CollectRect(int slot, Rect rect, bool exact, List<IQuadTreeBody> into)
         {
             ref var n = ref _nodes[slot];
             if (n.child < 0)
             {
+                var found = Room(into, n.count, out int k);
                 var positions = _positions;
+                var bodies = _bodies;
                 for (int i = n.block, end = n.block + n.count; i < end; i++)
-                    if (!exact || rect.Contains(positions[i])) into.Add(_bodies[i]);
+                    if (!exact || rect.Contains(positions[i])) found[k++] = bodies[i];
+                CollectionsMarshal.SetCount(into, k);
                 return;
             }
             int q = n.child;
