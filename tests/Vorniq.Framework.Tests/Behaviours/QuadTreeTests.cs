@@ -158,6 +158,40 @@ public sealed class QuadTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_crowded_leaf_that_outgrows_its_room_keeps_its_neighbours_intact_through_removal_and_refill()
+    {
+        var r = new Random(8);
+        var scattered = Bodies(r, 400);
+        var pile = new List<Body>();
+        for (int i = 0; i < 100; i++) pile.Add(new Body(1, 1));
+        var tree = new QuadTree(Area);
+        // Interleaved, so the crowded leaf moves its bodies while other leaves fill up around it.
+        for (int i = 0; i < scattered.Count; i++)
+        {
+            tree.AddBody(scattered[i]);
+            if (i % 4 == 0) tree.AddBody(pile[i / 4]);
+        }
+        var all = new List<Body>(scattered);
+        all.AddRange(pile);
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var c in new[] { new Vec2(1, 1), new Vec2(20, 40), new Vec2(63, 2) })
+                AssertExact(all, tree.GetBodiesInCircle(c, 9), b => InCircle(b, c, 9), $"round {round} at {c}");
+            // The pile leaves, the scattered bodies are removed and put back elsewhere, then the pile returns.
+            foreach (var b in pile) Assert.True(tree.RemoveBody(b));
+            foreach (var b in scattered)
+            {
+                Assert.True(tree.RemoveBody(b));
+                b.At = new Vec2(64 - b.At.x, b.At.y);
+                tree.AddBody(b);
+            }
+            Assert.Equal(scattered.Count, tree.Count);
+            foreach (var b in pile) tree.AddBody(b);
+        }
+        Assert.Equal(all.Count, tree.Count);
+    }
+
+    [Fact]
     public void Queries_return_whole_leaves_and_an_unsplit_tree_returns_everything()
     {
         var tree = new QuadTree(Area);
