@@ -4,7 +4,7 @@ using Vorniq.Engine;
 /// The rolling motion of <see cref="UIRollNumber"/> driving a control's value instead of a text:
 /// with <see cref="ComponentType.Slider"/>, the slider on the same object.
 /// </summary>
-public class UIRollCustom : Component
+public class UIRollCustom : UIRollBase
 {
     public enum ComponentType
     {
@@ -13,26 +13,6 @@ public class UIRollCustom : Component
     }
 
     public ComponentType compType = ComponentType.Text;
-    private float value;
-    private float _targetValue;
-    public float lerpValue = 0.1f;
-    public bool playAtStart = true;
-    public float runWaitTimer;
-    private bool isScrolling;
-    private bool isDelayWait;
-    public ActionList scrollStartEvent = new();
-    public ActionList scrollEndEvent = new();
-
-    /// <summary>Setting it starts a roll towards the new value (a running roll just follows it).</summary>
-    public float targetValue
-    {
-        get => _targetValue;
-        set
-        {
-            _targetValue = value;
-            Scroll();
-        }
-    }
 
     protected override void OnCreate()
     {
@@ -43,52 +23,7 @@ public class UIRollCustom : Component
         }
     }
 
-    public void ScrollTo(float target) => targetValue = target;
-
-    public void Scroll()
-    {
-        if (isScrolling) return;
-        if (runWaitTimer > 0)
-        {
-            if (isDelayWait) return;
-            isDelayWait = true;
-            CallLater(nameof(ActiveScroll), runWaitTimer);
-            return;
-        }
-        isScrolling = true;
-        isDelayWait = false;
-    }
-
-    /// <summary>Ends a roll (or drops a scheduled start) at once, showing the target.</summary>
-    public void Stop()
-    {
-        value = _targetValue;
-        CancelCall(nameof(ActiveScroll));
-        isScrolling = false;
-        isDelayWait = false;
-        UpdateComp();
-    }
-
-    private void ActiveScroll()
-    {
-        isScrolling = true;
-        isDelayWait = false;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!isScrolling) return;
-        float t = Math.Clamp(Time.DeltaTime * 60f * lerpValue, 0f, 1f);
-        value += (_targetValue - value) * t;
-        UpdateComp();
-        if (Math.Abs(value - _targetValue) <= 0.001f)
-        {
-            value = _targetValue;
-            // Marked idle before the event, so an event that sets a new target starts a new roll.
-            isScrolling = false;
-            scrollEndEvent?.Invoke();
-        }
-    }
+    private protected override void ShowValue() => UpdateComp();
 
     private void UpdateComp()
     {

@@ -5,7 +5,7 @@ using Vorniq.Engine;
 /// every step (whole numbers, decimals, percentages, K/M/B/T, clock times), optionally inside
 /// <see cref="formatTemplate"/>. A roll can wait <see cref="runWaitTimer"/> seconds before it starts.
 /// </summary>
-public class UIRollNumber : Component
+public class UIRollNumber : UIRollBase
 {
     public enum VALUE_TYPE
     {
@@ -26,32 +26,12 @@ public class UIRollNumber : Component
     private const int NumberCapacity = 64;
 
     public TextLabel textLabel;
-    private float value;
     public bool showPlusSymbol;
-    private float _targetValue;
-    public float lerpValue = 0.1f;
-    public bool playAtStart = true;
-    public float runWaitTimer;
     public string formatTemplate = REPLACE_STRING;
     public VALUE_TYPE valueType = VALUE_TYPE.INTEGER;
-    private bool isScrolling;
-    private bool isDelayWait;
-    public ActionList scrollStartEvent = new();
-    public ActionList scrollEndEvent = new();
 
     // The templated text is built here; it grows only when a longer text is needed.
     [NonCopied] private char[] _text = new char[32];
-
-    /// <summary>Setting it starts a roll towards the new number (a running roll just follows it).</summary>
-    public float targetValue
-    {
-        get => _targetValue;
-        set
-        {
-            _targetValue = value;
-            Scroll();
-        }
-    }
 
     protected override void OnCreate()
     {
@@ -61,22 +41,6 @@ public class UIRollNumber : Component
             UpdateText();
             Scroll();
         }
-    }
-
-    public void ScrollTo(float target) => targetValue = target;
-
-    public void Scroll()
-    {
-        if (isScrolling) return;
-        if (runWaitTimer > 0)
-        {
-            if (isDelayWait) return;
-            isDelayWait = true;
-            CallLater(nameof(ActiveScroll), runWaitTimer);
-            return;
-        }
-        isScrolling = true;
-        isDelayWait = false;
     }
 
     /// <summary>Jumps to <paramref name="value"/>; the roll started here ends on its next frame with <see cref="scrollEndEvent"/>.</summary>
@@ -89,36 +53,7 @@ public class UIRollNumber : Component
         UpdateText();
     }
 
-    /// <summary>Ends a roll (or drops a scheduled start) at once, showing the target.</summary>
-    public void Stop()
-    {
-        value = _targetValue;
-        CancelCall(nameof(ActiveScroll));
-        isScrolling = false;
-        isDelayWait = false;
-        UpdateText();
-    }
-
-    private void ActiveScroll()
-    {
-        isScrolling = true;
-        isDelayWait = false;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!isScrolling) return;
-        float t = Math.Clamp(Time.DeltaTime * 60f * lerpValue, 0f, 1f);
-        value += (_targetValue - value) * t;
-        UpdateText();
-        if (Math.Abs(value - _targetValue) <= 0.001f)
-        {
-            value = _targetValue;
-            // Marked idle before the event, so an event that sets a new target starts a new roll.
-            isScrolling = false;
-            scrollEndEvent?.Invoke();
-        }
-    }
+    private protected override void ShowValue() => UpdateText();
 
     private void UpdateText()
     {

@@ -28,6 +28,10 @@ public class MistakeBook : Singleton<MistakeBook>
     private static readonly string s_key = StoredRecord.KeyOf<Data>("game");
 
     private Data _data;
+    private int _version;
+
+    /// <summary>Changes whenever an entry is added, moved or marked: what shows the notebook redraws then.</summary>
+    public static int Version => Instance._version;
 
     /// <summary>The entries, newest first.</summary>
     public static IReadOnlyList<Entry> Entries => Instance.Record.entries;
@@ -36,7 +40,6 @@ public class MistakeBook : Singleton<MistakeBook>
     {
         get
         {
-            // Read every frame by the quiz screen's button: a plain loop, no enumerator to allocate.
             var list = Instance.Record.entries;
             int n = 0;
             for (int i = 0; i < list.Count; i++) if (list[i].learned) n++;
@@ -89,5 +92,9 @@ public class MistakeBook : Singleton<MistakeBook>
         return -1;
     }
 
-    private static void Save() => StoredRecord.Write(s_key, Instance.Record);
+    private static void Save()
+    {
+        Instance._version++;
+        StoredRecord.Write(s_key, Instance.Record);
+    }
 }

@@ -8,7 +8,8 @@ public class NotebookButton : Component
     public TextLabel badgeText;
     public SceneObject badge;
 
-    private int _shown = -1;
+    // The notebook's version the badge was last drawn for: it is counted again only after a change.
+    private int _shownVersion = -1;
 
     public void Open()
     {
@@ -18,9 +19,9 @@ public class NotebookButton : Component
 
     protected override void OnLateUpdate()
     {
+        if (MistakeBook.Version == _shownVersion) return;
+        _shownVersion = MistakeBook.Version;
         int waiting = MistakeBook.Entries.Count - MistakeBook.LearnedCount;
-        if (waiting == _shown) return;
-        _shown = waiting;
         badge.SetActive(waiting > 0);
         badgeText.Text = waiting > 99 ? "99+" : waiting.ToString(CultureInfo.InvariantCulture);
     }

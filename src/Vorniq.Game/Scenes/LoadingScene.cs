@@ -109,22 +109,10 @@ public static class LoadingScene
             }
             else
             {
-                RedPacket(badge.Transform);
+                GameArt.RedPacket(badge.Transform, 60, 78, 2);
             }
             var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, s_features[i * 3 + 1], 28, GamePalette.GoldLight, 200, 44, bold: true), s_features[i * 3 + 2]);
             GameArt.At(caption.Transform, 0, -92);
         }
-    }
-
-    // A red packet drawn in code: the envelope, its darker flap and the gold clasp.
-    private static void RedPacket(Transform parent)
-    {
-        var envelope = GameArt.Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, 60, 78, 10);
-        var flap = GameArt.Decor("Flap", envelope.Transform, GamePalette.Maroon, 60, 28, 10);
-        GameArt.At(flap.Transform, 0, 25);
-        var clasp = GameArt.Decor("Clasp", envelope.Transform, GamePalette.Gold, 24, 24, 12);
-        clasp.OutlineColor = GamePalette.GoldPale;
-        clasp.OutlineWidth = 2;
-        GameArt.At(clasp.Transform, 0, 10);
     }
 }

@@ -123,21 +123,7 @@ public static class QuizScreenTemplate
         GameArt.At(hole.Transform, 0, 0);
     }
 
-    private static void CashIcon(Transform holder) => RedPacketArt(holder, 36, 46);
-
-    /// <summary>A red packet drawn in code: the envelope, its darker flap and the gold clasp.</summary>
-    public static Image RedPacketArt(Transform parent, float w, float h)
-    {
-        var envelope = GameArt.Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, w, h, w / 6f);
-        GameArt.At(envelope.Transform, 0, 0);
-        var flap = GameArt.Decor("Flap", envelope.Transform, GamePalette.Maroon, w, h * 0.36f, w / 6f);
-        GameArt.At(flap.Transform, 0, h * 0.32f);
-        var clasp = GameArt.Decor("Clasp", envelope.Transform, GamePalette.Gold, w * 0.4f, w * 0.4f, w * 0.2f);
-        clasp.OutlineColor = GamePalette.GoldPale;
-        clasp.OutlineWidth = 1.5f;
-        GameArt.At(clasp.Transform, 0, h * 0.13f);
-        return envelope;
-    }
+    private static void CashIcon(Transform holder) => GameArt.RedPacket(holder, 36, 46);
 
     // ---- the title badge -------------------------------------------------------------------------
 
@@ -349,7 +335,7 @@ public static class QuizScreenTemplate
         GameArt.At(holder, -250, 6);
         var glow = GameArt.Decor("Glow", holder, GamePalette.Gold.WithAlpha(0.35f), 120, 120, 60);
         GameArt.At(glow.Transform, 0, 0);
-        RedPacketArt(holder, 76, 100);
+        GameArt.RedPacket(holder, 76, 100);
 
         var caption = GameText.Localise(GameArt.Label("Caption", pt, "红包进度", 28, GamePalette.Maroon, 200, 40, TextAnchor.MiddleLeft, bold: true), "^red_packet_progress");
         GameArt.At(caption.Transform, -70, 52);
@@ -514,5 +500,5 @@ public static class QuizScreenTemplate
         return coin;
     }
 
-    internal static Image RedPacketFlyer(Transform parent) => RedPacketArt(parent, 40, 52);
+    internal static Image RedPacketFlyer(Transform parent) => GameArt.RedPacket(parent, 40, 52);
 }

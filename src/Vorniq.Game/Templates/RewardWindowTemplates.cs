@@ -76,7 +76,7 @@ public static class RewardWindowTemplates
         GameArt.At(halo.Transform, 0, 90);
         var holder = InterfaceBuilder.CreateRect("Packet", ct, 150, 190);
         GameArt.At(holder, 0, 90);
-        QuizScreenTemplate.RedPacketArt(holder, 130, 170);
+        GameArt.RedPacket(holder, 130, 170);
         var text = GameText.Localise(GameArt.Label("Text", ct, GetRpText, 32, GamePalette.Brown, 500, 90, bold: true), "^getrp_text");
         GameArt.At(text.Transform, 0, -90);
         WindowFrame.BottomButton(ct, "closeBtn", "收下红包", "^getrp_button", h, window.Close);

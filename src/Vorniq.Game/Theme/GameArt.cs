@@ -237,4 +237,18 @@ public static class GameArt
     }
 
     public static TextLabel ButtonText(Button button) => button.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
+
+    /// <summary>A red packet drawn in code: the envelope, its darker flap and the gold clasp.</summary>
+    public static Image RedPacket(Transform parent, float w, float h, float claspRim = 1.5f)
+    {
+        var envelope = Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, w, h, w / 6f);
+        At(envelope.Transform, 0, 0);
+        var flap = Decor("Flap", envelope.Transform, GamePalette.Maroon, w, h * 0.36f, w / 6f);
+        At(flap.Transform, 0, h * 0.32f);
+        var clasp = Decor("Clasp", envelope.Transform, GamePalette.Gold, w * 0.4f, w * 0.4f, w * 0.2f);
+        clasp.OutlineColor = GamePalette.GoldPale;
+        clasp.OutlineWidth = claspRim;
+        At(clasp.Transform, 0, h * 0.13f);
+        return envelope;
+    }
 }

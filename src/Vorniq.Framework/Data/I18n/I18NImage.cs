@@ -3,7 +3,7 @@ using Vorniq.Engine;
 namespace QuorbUtils.I18n;
 
 /// <summary>Shows the picture of the current language on its image (the default one for a language without an entry).</summary>
-public class I18NImage : Component
+public class I18NImage : I18NAssetSwitch
 {
     public enum SIZE_MODE
     {
@@ -13,42 +13,21 @@ public class I18NImage : Component
         KEEP_WIDTH = 3,
     }
 
-    private bool _initialized;
     private Image _img;
     public SIZE_MODE sizeMode = SIZE_MODE.NONE;
     public Sprite _defaultImage;
     public I18NSprites[] _images = Array.Empty<I18NSprites>();
-    [NonCopied] private Action<LanguageCode> _onLanguage;
 
-    protected override void OnEnable()
+    protected override void TakeTarget()
     {
-        if (!_initialized)
-        {
-            _img = GetComponent<Image>();
-            if (_defaultImage == null && _img != null) _defaultImage = _img.Sprite;
-            _onLanguage = ApplyLanguage;
-            I18N.OnLanguageChanged += _onLanguage;
-            _initialized = true;
-        }
-        ApplyLanguage(I18N.Instance.gameLang);
+        _img = GetComponent<Image>();
+        if (_defaultImage == null && _img != null) _defaultImage = _img.Sprite;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_initialized) I18N.OnLanguageChanged -= _onLanguage;
-    }
-
-    private void ApplyLanguage(LanguageCode lang)
+    protected override void ApplyLanguage(LanguageCode lang)
     {
         if (_images == null || _images.Length == 0) return;
-        var sprite = _defaultImage;
-        for (int i = 0; i < _images.Length; i++)
-        {
-            if (_images[i] == null || _images[i].language != lang) continue;
-            sprite = _images[i].image;
-            break;
-        }
-        _img.Sprite = sprite;
+        _img.Sprite = Pick(_images, lang, _defaultImage);
         Resize();
     }
 
