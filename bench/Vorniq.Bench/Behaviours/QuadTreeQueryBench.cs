@@ -5,10 +5,13 @@ using Vorniq.Engine;
 namespace Vorniq.Bench;
 
 /// <summary>
-/// Area queries over N bodies on a 1000 × 1000 board: the quad tree's exact queries
-/// (<see cref="QuadTree.GetBodiesInCircle"/>, <see cref="QuadTree.GetBodiesInRect"/>) against a scan
-/// of every body, both giving the same answer. Area: a circle of radius R, or a square of the same
-/// area; R = 15 holds about 0.07 % of the bodies, R = 40 about 0.5 %. Each operation is 64 queries.
+/// Area queries over N bodies on a 1000 × 1000 board: the quad tree's exact queries against a scan of
+/// every body that gives the same answer in the same form. Area: a circle of radius R, or a square of
+/// the same area; R = 15 holds about 0.07 % of the bodies, R = 40 about 0.5 %, R = 56 about 1 %. Each
+/// operation is 64 queries. Two forms: a list of the bodies found (<see cref="QuadTree.GetBodiesInCircle"/>,
+/// <see cref="QuadTree.GetBodiesInRect"/>; the scan fills a list too), and a visitor handed each body
+/// found (<see cref="QuadTree.VisitBodiesInCircle"/>, <see cref="QuadTree.VisitBodiesInRect"/>; the scan
+/// hands its hits to the same visitor).
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -18,7 +21,7 @@ public class QuadTreeQueryBench
     [Params(10_000, 100_000)]
     public int N;
 
-    [Params(15f, 40f)]
+    [Params(15f, 40f, 56f)]
     public float Radius;
 
     private float Square => Radius * 1.7724539f;
@@ -26,6 +29,22 @@ public class QuadTreeQueryBench
     private QuadTreeBodies.Body[] _bodies;
     private Vec2[] _centres;
     private QuadTree _tree;
+    private readonly List<QuadTree.IQuadTreeBody> _scanned = new(1024);
+
+    /// <summary>Counts the bodies handed to it and keeps the last, as a caller acting on each would.</summary>
+    private struct Tally : QuadTree.IQuadTreeVisitor
+    {
+        public int Count;
+        public QuadTree.IQuadTreeBody Last;
+
+        public void Visit(QuadTree.IQuadTreeBody body)
+        {
+            Count++;
+            Last = body;
+        }
+
+        public readonly int Result => Count + (Last == null ? 0 : 1);
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +54,9 @@ public class QuadTreeQueryBench
         _tree = QuadTreeBodies.Tree(_bodies);
     }
 
-    [Benchmark, BenchmarkCategory("circle")]
+    private Rect Area(Vec2 c) => new(c.x - Square / 2, c.y - Square / 2, Square, Square);
+
+    [Benchmark, BenchmarkCategory("circle list")]
     public int CircleQuadTree()
     {
         int found = 0;
@@ -43,44 +64,101 @@ public class QuadTreeQueryBench
         return found;
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("circle")]
+    [Benchmark(Baseline = true), BenchmarkCategory("circle list")]
     public int CircleScan()
     {
         int found = 0;
+        float r2 = Radius * Radius;
+        var list = _scanned;
+        foreach (var c in _centres)
+        {
+            list.Clear();
+            var bodies = _bodies;
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                QuadTree.IQuadTreeBody body = bodies[i];
+                if ((body.Position - c).sqrMagnitude <= r2) list.Add(body);
+            }
+            found += list.Count;
+        }
+        return found;
+    }
+
+    [Benchmark, BenchmarkCategory("circle visit")]
+    public int CircleVisitQuadTree()
+    {
+        var tally = new Tally();
+        foreach (var c in _centres) _tree.VisitBodiesInCircle(c, Radius, ref tally);
+        return tally.Result;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("circle visit")]
+    public int CircleVisitScan()
+    {
+        var tally = new Tally();
         float r2 = Radius * Radius;
         foreach (var c in _centres)
         {
             var bodies = _bodies;
             for (int i = 0; i < bodies.Length; i++)
-                if ((((QuadTree.IQuadTreeBody)bodies[i]).Position - c).sqrMagnitude <= r2) found++;
+            {
+                QuadTree.IQuadTreeBody body = bodies[i];
+                if ((body.Position - c).sqrMagnitude <= r2) tally.Visit(body);
+            }
         }
-        return found;
+        return tally.Result;
     }
 
-    [Benchmark, BenchmarkCategory("square")]
+    [Benchmark, BenchmarkCategory("square list")]
     public int SquareQuadTree()
     {
         int found = 0;
+        foreach (var c in _centres) found += _tree.GetBodiesInRect(Area(c)).Count;
+        return found;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("square list")]
+    public int SquareScan()
+    {
+        int found = 0;
+        var list = _scanned;
         foreach (var c in _centres)
         {
-            var area = new Rect(c.x - Square / 2, c.y - Square / 2, Square, Square);
-            found += _tree.GetBodiesInRect(area).Count;
+            list.Clear();
+            var area = Area(c);
+            var bodies = _bodies;
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                QuadTree.IQuadTreeBody body = bodies[i];
+                if (area.Contains(body.Position)) list.Add(body);
+            }
+            found += list.Count;
         }
         return found;
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("square")]
-    public int SquareScan()
+    [Benchmark, BenchmarkCategory("square visit")]
+    public int SquareVisitQuadTree()
     {
-        int found = 0;
-        float side = Square;
+        var tally = new Tally();
+        foreach (var c in _centres) _tree.VisitBodiesInRect(Area(c), ref tally);
+        return tally.Result;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("square visit")]
+    public int SquareVisitScan()
+    {
+        var tally = new Tally();
         foreach (var c in _centres)
         {
-            var area = new Rect(c.x - side / 2, c.y - side / 2, side, side);
+            var area = Area(c);
             var bodies = _bodies;
             for (int i = 0; i < bodies.Length; i++)
-                if (area.Contains(((QuadTree.IQuadTreeBody)bodies[i]).Position)) found++;
+            {
+                QuadTree.IQuadTreeBody body = bodies[i];
+                if (area.Contains(body.Position)) tally.Visit(body);
+            }
         }
-        return found;
+        return tally.Result;
     }
 }

@@ -6,7 +6,8 @@ namespace Vorniq.Game.Gallery;
 /// <summary>
 /// A quad tree rebuilt every frame over a few thousand moving bodies, seen from above: the cyan
 /// lines are its nodes (<see cref="QuadTree.DrawGizmos"/>), gold bodies are the candidates of the
-/// circle query (every body of the leaves it touches), red ones are those really inside it. The
+/// circle query (every body of the leaves it touches), red ones are those inside it, marked by a
+/// visitor (<see cref="QuadTree.VisitBodiesInCircle"/>). The
 /// circle follows the pointer over the board, or wanders on its own.
 /// </summary>
 public class QuadTreePage : IGalleryPage
@@ -51,6 +52,17 @@ public class QuadTreePage : IGalleryPage
         public byte Mark;
         public Vec2 Position => At;
         public bool QuadTreeIgnore => false;
+    }
+
+    private struct MarkInside : QuadTree.IQuadTreeVisitor
+    {
+        public int Count;
+
+        public void Visit(QuadTree.IQuadTreeBody body)
+        {
+            ((Body)body).Mark = 2;
+            Count++;
+        }
     }
 
     // Moves the bodies, rebuilds the tree, queries it and draws the result.
@@ -125,16 +137,14 @@ public class QuadTreePage : IGalleryPage
             if (camera.IsShownInView && camera.PixelRect.Contains(pointer)) _centre = new Vec2(local.x, local.z);
             else _centre = new Vec2(Board / 2 + MathF.Cos(_clock * 0.4f) * 30, Board / 2 + MathF.Sin(_clock * 0.55f) * 30);
 
+            // Candidates: every body of the touched leaves. Inside: a visitor handed only the bodies in
+            // the circle, straight from the tree, with no list in between.
             var found = _tree.GetBodies(_centre, radius);
             _candidates = found.Count;
-            _inside = 0;
-            for (int i = 0; i < found.Count; i++)
-            {
-                var b = (Body)found[i];
-                bool inside = (b.At - _centre).sqrMagnitude <= radius * radius;
-                b.Mark = inside ? (byte)2 : (byte)1;
-                if (inside) _inside++;
-            }
+            for (int i = 0; i < found.Count; i++) ((Body)found[i]).Mark = 1;
+            var marker = new MarkInside();
+            _tree.VisitBodiesInCircle(_centre, radius, ref marker);
+            _inside = marker.Count;
             _tree.DrawGizmos();
             // The text changes a few times a second, not every frame.
             int frame = (int)(_clock * 4);

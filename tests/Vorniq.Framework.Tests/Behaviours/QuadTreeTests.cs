@@ -76,7 +76,107 @@ public sealed class QuadTreeTests : IDisposable
             // The exact queries give exactly the scan's answer.
             AssertExact(bodies, tree.GetBodiesInCircle(c, radius), b => InCircle(b, c, radius), $"exact circle {c} r {radius}");
             AssertExact(bodies, tree.GetBodiesInRect(rect), b => InRect(b, rect), $"exact rect {rect}");
+            // A visit hands over the same bodies, each once.
+            var circleVisit = new Collect { Seen = new() };
+            tree.VisitBodiesInCircle(c, radius, ref circleVisit);
+            AssertExact(bodies, circleVisit.Seen, b => InCircle(b, c, radius), $"visit circle {c} r {radius}");
+            var rectVisit = new Collect { Seen = new() };
+            tree.VisitBodiesInRect(rect, ref rectVisit);
+            AssertExact(bodies, rectVisit.Seen, b => InRect(b, rect), $"visit rect {rect}");
         }
+    }
+
+    private struct Collect : QuadTree.IQuadTreeVisitor
+    {
+        public List<QuadTree.IQuadTreeBody> Seen;
+        public void Visit(QuadTree.IQuadTreeBody body) => Seen.Add(body);
+    }
+
+    // Asks the tree about each body's neighbourhood while the outer visit is still running.
+    private sealed class Neighbours : QuadTree.IQuadTreeVisitor
+    {
+        public QuadTree Tree;
+        public readonly List<QuadTree.IQuadTreeBody> Seen = new();
+        public int Near;
+
+        public void Visit(QuadTree.IQuadTreeBody body)
+        {
+            Seen.Add(body);
+            Near += Tree.GetBodiesInCircle(body.Position, 2).Count;
+            var inner = new Collect { Seen = new() };
+            Tree.VisitBodiesInRect(new Rect(body.Position.x - 1, body.Position.y - 1, 2, 2), ref inner);
+            Near += inner.Seen.Count;
+        }
+    }
+
+    [Fact]
+    public void A_visitor_may_query_the_tree_again_but_not_change_it()
+    {
+        var r = new Random(8);
+        var bodies = Bodies(r, 800);
+        var tree = new QuadTree(Area);
+        foreach (var b in bodies) tree.AddBody(b);
+        var c = new Vec2(30, 30);
+
+        // Nested queries neither disturb the outer visit nor read its half-done answer.
+        var visitor = new Neighbours { Tree = tree };
+        tree.VisitBodiesInCircle(c, 9, ref visitor);
+        AssertExact(bodies, visitor.Seen, b => InCircle(b, c, 9), "outer visit");
+        int expectedNear = 0;
+        foreach (var b in visitor.Seen)
+        {
+            var p = b.Position;
+            expectedNear += bodies.Count(o => InCircle(o, p, 2)) + bodies.Count(o => InRect(o, new Rect(p.x - 1, p.y - 1, 2, 2)));
+        }
+        Assert.Equal(expectedNear, visitor.Near);
+
+        // Every way of changing the tree is refused during a visit; the tree is untouched and usable after it.
+        var extra = new Body(5, 5);
+        var changes = new (string what, Action<QuadTree> change)[]
+        {
+            ("add", t => t.AddBody(extra)),
+            ("remove", t => t.RemoveBody(bodies[0])),
+            ("move", t => t.MoveBody(bodies[1], bodies[1].At)),
+            ("clear", t => t.Clear()),
+        };
+        foreach (var (what, change) in changes)
+        {
+            var meddler = new Meddler { Tree = tree, Change = change };
+            Assert.Throws<InvalidOperationException>(() => tree.VisitBodiesInCircle(c, 9, ref meddler));
+            Assert.True(bodies.Count == tree.Count, what);
+            AssertExact(bodies, tree.GetBodiesInCircle(c, 9), b => InCircle(b, c, 9), "after " + what);
+        }
+    }
+
+    private struct Meddler : QuadTree.IQuadTreeVisitor
+    {
+        public QuadTree Tree;
+        public Action<QuadTree> Change;
+        public void Visit(QuadTree.IQuadTreeBody body) => Change(Tree);
+    }
+
+    [Fact]
+    public void A_leaf_wholly_inside_the_area_never_brings_bodies_filed_from_outside_the_root()
+    {
+        // Bodies off the board are kept in the leaf on their side; a query whose area covers that
+        // leaf but not the stray body must still leave it out.
+        var tree = new QuadTree(Area);
+        var inside = new List<Body>();
+        for (int i = 0; i < 40; i++) inside.Add(new Body(0.5f + (i % 8) * 0.1f, 0.5f + (i / 8) * 0.1f));
+        var strays = new[] { new Body(-30, 1), new Body(1, -30), new Body(-30, -30), new Body(94, 63), new Body(63, 94) };
+        foreach (var b in inside) tree.AddBody(b);
+        foreach (var b in strays) tree.AddBody(b);
+        for (int i = 0; i < 40; i++) tree.AddBody(new Body(63.2f + (i % 8) * 0.1f, 63.2f + (i / 8) * 0.1f));
+        var all = new List<Body>(inside);
+        all.AddRange(strays);
+        foreach (var area in new[] { (c: new Vec2(1, 1), r: 3f), (c: new Vec2(63.5f, 63.5f), r: 2f), (c: new Vec2(0, 0), r: 10f) })
+        {
+            AssertExact(tree_bodies(tree), tree.GetBodiesInCircle(area.c, area.r), b => InCircle(b, area.c, area.r), $"circle {area}");
+            var rect = new Rect(area.c.x - area.r, area.c.y - area.r, 2 * area.r, 2 * area.r);
+            AssertExact(tree_bodies(tree), tree.GetBodiesInRect(rect), b => InRect(b, rect), $"rect {rect}");
+        }
+
+        static List<Body> tree_bodies(QuadTree t) => t.GetBodies(new Rect(-100, -100, 300, 300)).Cast<Body>().ToList();
     }
 
     private static void AssertExact(IEnumerable<Body> stored, List<QuadTree.IQuadTreeBody> result, Func<Body, bool> inside, string what)
