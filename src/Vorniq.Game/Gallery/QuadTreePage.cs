@@ -20,7 +20,7 @@ public class QuadTreePage : IGalleryPage
 
     public void Build(RectLayout area)
     {
-        GalleryArt.Intro(area, "QuadTree indexes moving bodies by area (cyan: its nodes). Gold: the bodies of the leaves the circle touches; red: inside it. Move the pointer over the board.");
+        GalleryArt.Intro(area, "QuadTree indexes moving bodies by area (cyan: its nodes). Gold: GetBodies, the bodies of the leaves the circle touches; red: those VisitBodiesInCircle hands to a visitor. Move the pointer over the board.");
 
         var origin = GalleryWorld.Origin(0);
         var cam = GalleryWorld.Camera("TopCamera", origin + new Vec3(Board / 2, 60, Board / 2), origin + new Vec3(Board / 2, 0, Board / 2));
