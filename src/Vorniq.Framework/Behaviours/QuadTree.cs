@@ -827,7 +827,8 @@ public class QuadTree
             centre = c;
             pairs = Vector256.Create(c.x, c.y, c.x, c.y, c.x, c.y, c.x, c.y);
             pairR2 = Vector256.Create(r2);
-            float far = radius + slack + 1e-6f * MathF.Abs(radius);
+            // By the size of the radius: a body test squares it, so a negative radius reaches as far.
+            float far = MathF.Abs(radius) * (1 + 1e-6f) + slack;
             reach2 = Vector128.Create(far * far);
         }
     }

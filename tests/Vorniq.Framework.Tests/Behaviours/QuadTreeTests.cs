@@ -76,6 +76,8 @@ public sealed class QuadTreeTests : IDisposable
             // The exact queries give exactly the scan's answer.
             AssertExact(bodies, tree.GetBodiesInCircle(c, radius), b => InCircle(b, c, radius), $"exact circle {c} r {radius}");
             AssertExact(bodies, tree.GetBodiesInRect(rect), b => InRect(b, rect), $"exact rect {rect}");
+            // A body test squares the radius, so a negative one finds what its size finds.
+            AssertExact(bodies, tree.GetBodiesInCircle(c, -radius), b => InCircle(b, c, -radius), $"exact circle {c} r -{radius}");
             // A visit hands over the same bodies, each once.
             var circleVisit = new Collect { Seen = new() };
             tree.VisitBodiesInCircle(c, radius, ref circleVisit);
@@ -153,6 +155,23 @@ public sealed class QuadTreeTests : IDisposable
         public QuadTree Tree;
         public Action<QuadTree> Change;
         public void Visit(QuadTree.IQuadTreeBody body) => Change(Tree);
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void A_body_on_the_edge_of_the_next_leaf_is_found_at_exactly_the_radius(float radius)
+    {
+        // The root splits at 32; the body on the middle line belongs to the left quarter, the centre
+        // lies in the right one, 3 away: that quarter is touched only at the circle's very edge.
+        var tree = new QuadTree(Area);
+        var onEdge = new Body(32, 10);
+        tree.AddBody(onEdge);
+        for (int i = 0; i < 6; i++) tree.AddBody(new Body(50 + i, 50));
+        Assert.Contains(onEdge, tree.GetBodiesInCircle(new Vec2(35, 10), radius));
+        var seen = new Collect { Seen = new() };
+        tree.VisitBodiesInCircle(new Vec2(35, 10), radius, ref seen);
+        Assert.Contains(onEdge, seen.Seen);
     }
 
     [Fact]
