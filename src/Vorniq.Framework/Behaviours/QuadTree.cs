@@ -597,11 +597,9 @@ public class QuadTree
 
         private int NoteCircle(int root, Vec2 c, float radius, bool exact, int[] hits)
         {
-            double r2 = (double)radius * radius;
-            float r2f = radius * radius;
             ref var start = ref _nodes[root];
             int k = 0;
-            var probe = new Probe(c, radius, r2, r2f, _slack, exact);
+            var probe = new Probe(c, radius, _slack, exact);
             if (start.child < 0) return Scan(start.block, start.count, probe, exact, hits, 0);
             var quarters = _quarters;
             var stack = _stack;
@@ -815,14 +813,15 @@ public class QuadTree
         public readonly Vec2 centre;
         public readonly bool loose;
 
-        public Probe(Vec2 c, float radius, double r2d, float r2, float slack, bool loose)
+        public Probe(Vec2 c, float radius, float slack, bool loose)
         {
+            float r2 = radius * radius;
             x = Vector128.Create(c.x);
             y = Vector128.Create(c.y);
             r = Vector128.Create(radius);
             this.r2 = Vector128.Create(r2);
             this.slack = Vector128.Create(slack);
-            this.r2d = r2d;
+            r2d = (double)radius * radius;
             this.loose = loose;
             centre = c;
             pairs = Vector256.Create(c.x, c.y, c.x, c.y, c.x, c.y, c.x, c.y);
@@ -862,17 +861,18 @@ public class QuadTree
         /// <summary>
         /// Bit i set when the circle touches quarter i (edges included), as <see cref="ContainsCircle"/>
         /// decides it: a lane neither clearly apart nor clearly overlapping is settled by its corner's
-        /// distance, in doubles. <paramref name="whole"/> marks the quarters lying wholly in the circle
-        /// (by their farthest corner widened by the slack) away from the root's sides.
+        /// distance, in doubles. For a loose probe <paramref name="whole"/> marks the quarters lying wholly
+        /// in the circle (by their farthest corner widened by the slack) away from the root's sides; a
+        /// query that tests no body needs none and gets none.
         /// </summary>
         public readonly uint Touched(in Probe q, out uint whole)
         {
             var dx = Vector128.Abs(q.x - cx);
             var dy = Vector128.Abs(q.y - cy);
-            var fx = dx + hw + q.slack;
-            var fy = dy + hh + q.slack;
             if (q.loose)
             {
+                var fx = dx + hw + q.slack;
+                var fy = dy + hh + q.slack;
                 var gx = Vector128.Max(dx - hw, Vector128<float>.Zero);
                 var gy = Vector128.Max(dy - hh, Vector128<float>.Zero);
                 whole = Vector128.LessThanOrEqual(fx * fx + fy * fy, q.r2).ExtractMostSignificantBits() & (uint)inner;
@@ -890,7 +890,7 @@ public class QuadTree
             var r2d = Vector128.Create(q.r2d);
             uint near = Vector128.LessThanOrEqual(exLo * exLo + eyLo * eyLo, r2d).ExtractMostSignificantBits()
                 | Vector128.LessThanOrEqual(exHi * exHi + eyHi * eyHi, r2d).ExtractMostSignificantBits() << 2;
-            whole = Vector128.LessThanOrEqual(fx * fx + fy * fy, q.r2).ExtractMostSignificantBits() & (uint)inner;
+            whole = 0;
             return (overlap | near) & ~apart & 0xF;
         }
     }
