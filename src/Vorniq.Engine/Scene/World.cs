@@ -55,8 +55,18 @@ public sealed partial class World
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>The local calendar clock behind <see cref="WallClock"/>; tests set a fake one.</summary>
-    public Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
+    /// <summary>
+    /// The local calendar clock behind <see cref="WallClock"/>, read in <see cref="TimeZone"/>; tests
+    /// set a fake one.
+    /// </summary>
+    public Func<DateTime> LocalClock { get; set; }
+
+    /// <summary>
+    /// The zone whose local time <see cref="WallClock"/> tells: the machine's unless set. Tests set one,
+    /// so that they mean the same on every machine.
+    /// </summary>
+    public TimeZoneInfo TimeZone { get => _timeZone; set => _timeZone = value ?? TimeZoneInfo.Local; }
+    private TimeZoneInfo _timeZone = TimeZoneInfo.Local;
     public string DataDirectory { get; set; }
     public Scene ActiveScene => _activeScene;
 

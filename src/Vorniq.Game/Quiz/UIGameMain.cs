@@ -115,8 +115,11 @@ public partial class UIGameMain : Component
     /// <summary>Judges a tap: answer item <paramref name="index"/> is right exactly when it carries the hidden character.</summary>
     internal bool IsRightAnswer(int index) => index == rightIndex;
 
-    /// <summary>A new array with the elements of <paramref name="array"/> in uniformly random order.</summary>
-    public static T[] RandomSort<T>(T[] array) => RandomSort(array, new Random(unchecked((int)DateTime.Now.Ticks)));
+    /// <summary>
+    /// A new array with the elements of <paramref name="array"/> in uniformly random order, seeded by
+    /// the calendar clock (so a test that sets the clock gets the same order every time).
+    /// </summary>
+    public static T[] RandomSort<T>(T[] array) => RandomSort(array, new Random(unchecked((int)WallClock.Now.Ticks)));
 
     internal static T[] RandomSort<T>(T[] array, Random random)
     {

@@ -198,6 +198,19 @@ public sealed class QuestionRoundTests : IDisposable
     }
 
     [Fact]
+    public void TheShuffleIsSeededByTheCalendarClock()
+    {
+        _host = new HeadlessHost();
+        var at = new DateTime(2026, 3, 14, 15, 0, 0);
+        _host.World.LocalClock = () => at;
+        var input = Enumerable.Range(0, 50).ToArray();
+        var first = UIGameMain.RandomSort(input);
+        Assert.Equal(first, UIGameMain.RandomSort(input));
+        at = at.AddTicks(1);
+        Assert.NotEqual(first, UIGameMain.RandomSort(input));
+    }
+
+    [Fact]
     public void ShufflingGivesEveryOrderAboutEquallyOften()
     {
         var rng = new Random(99);
