@@ -6,7 +6,7 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// The host with a window: a resizable window at 60 frames per second, showing the 720×1280
 /// portrait layout scaled and letterboxed; mouse, touch and keyboard as input; window focus passed
-/// on to the components; an optional screenshot after some seconds.
+/// on to the components; an optional screenshot after some seconds or on a key.
 /// </summary>
 public sealed class RaylibHost : Host
 {
@@ -155,7 +155,7 @@ public sealed class RaylibHost : Host
         _renderer.BeginFrame((int)size.x, (int)size.y, World.Interface.ClearColor);
         DrawContents();
         _renderer.EndFrame();
-        if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter) TakeShot();
+        if (ShotDue()) TakeShot();
         EndDrawing();
         _framesShown++;
         int missing = _fonts.TakeMissing();
@@ -174,7 +174,14 @@ public sealed class RaylibHost : Host
     /// <summary>Whether the last frame shown drew every character of its texts.</summary>
     public bool LastFrameComplete { get; private set; }
 
-    // Reads the finished frame before it is shown; then the run ends.
+    private bool ShotDue()
+    {
+        if (_window.ScreenshotPath == null) return false;
+        if (_window.ScreenshotKey != Key.None) return _input.WasKeyPressed(_window.ScreenshotKey);
+        return !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter;
+    }
+
+    // Reads the finished frame before it is shown; then the run ends, unless shots are taken on a key.
     private void TakeShot()
     {
         _shotTaken = true;
@@ -187,6 +194,6 @@ public sealed class RaylibHost : Host
         UnloadImage(image);
         if (ok) Log.Info($"Screenshot written to {path}");
         else Log.Error($"The screenshot could not be written to {path}");
-        Application.Quit();
+        if (_window.ScreenshotKey == Key.None) Application.Quit();
     }
 }
