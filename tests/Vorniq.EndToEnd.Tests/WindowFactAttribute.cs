@@ -3,12 +3,16 @@ namespace Vorniq.EndToEnd.Tests;
 /// <summary>A test that needs a virtual X screen and xdotool; skipped, saying why, when either is missing.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = MissingTools();
+
+    /// <summary>Null when Xvfb and xdotool are installed; otherwise the reason to skip.</summary>
+    public static string MissingTools()
     {
         var missing = new List<string>();
         if (Tools.Find("Xvfb") == null) missing.Add("Xvfb");
         if (Tools.Find("xdotool") == null) missing.Add("xdotool");
-        if (missing.Count > 0)
-            Skip = $"{string.Join(" and ", missing)} not installed: the window test needs them (.ci/run installs xvfb and xdotool)";
+        return missing.Count > 0
+            ? $"{string.Join(" and ", missing)} not installed: the window test needs them (.ci/run installs xvfb and xdotool)"
+            : null;
     }
 }
