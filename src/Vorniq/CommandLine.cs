@@ -40,7 +40,7 @@ public sealed class CommandLine
           --msaa                smooth edges by 4x multisampling as well (costly without a GPU)
           --target-fps N        frames per second to hold in the window (default 60; 0 = unthrottled)
           --gallery             open the framework gallery instead of the game
-          --show-fps            show the frame rate in the top-right corner
+          --show-fps            show the frame rate at the middle of the top edge
           --anti-addiction CODE make the local anti-addiction service report CODE
                                 (500 login, 1030 night limit, 1095 tip, 1000/1001/9002 logout,
                                  any other number, or "error"; several separated by

@@ -39,6 +39,12 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
+        var assetsProblem = AssetFolderCheck.Problem(AssetStore.DefaultRoot(), GameSetup.RequiredAssets);
+        if (assetsProblem != null)
+        {
+            Console.Error.WriteLine(assetsProblem);
+            return 1;
+        }
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),

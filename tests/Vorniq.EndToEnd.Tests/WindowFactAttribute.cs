@@ -6,12 +6,15 @@ namespace Vorniq.EndToEnd.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = MissingTools();
+
+    /// <summary>Null when every window program is installed; otherwise the reason to skip.</summary>
+    public static string MissingTools()
     {
         var missing = Tools.MissingWindowPrograms();
-        if (missing.Count == 0) return;
+        if (missing.Count == 0) return null;
         var programs = string.Join(", ", missing.Select(m => m.Program));
         var packages = string.Join(" ", missing.Select(m => m.Package));
-        Skip = $"not installed: {programs}; the window tests need them (.ci/run installs them: apt-get install {packages})";
+        return $"not installed: {programs}; the window tests need them (.ci/run installs them: apt-get install {packages})";
     }
 }

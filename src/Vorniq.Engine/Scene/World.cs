@@ -100,6 +100,7 @@ public sealed partial class World
     /// <summary>Rasterises text for art drawn in code; the backend sets it when it can read fonts.</summary>
     public IGlyphRasterizer GlyphRasterizer { get; set; }
     internal WebRequestQueue WebRequests { get; } = new();
+    internal UrlOpenings UrlOpenings { get; } = new();
     private IAudioDevice _audioDevice = new RecordingAudioDevice();
 
     // Clock: the host feeds frame deltas; nothing here reads the wall clock.
@@ -133,6 +134,7 @@ public sealed partial class World
 
         Devices.Latch();
         WebRequests.Poll();
+        UrlOpenings.Poll(this);
         _audioDevice.Update();
         RunStarts();
         RunFrameCalls(late: false);
