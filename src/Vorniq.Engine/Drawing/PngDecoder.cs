@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.Intrinsics;
 
 namespace Vorniq.Engine;
 
@@ -228,11 +229,41 @@ internal static class PngDecoder
                 break;
             case 4:
                 for (int i = 0; i < step; i++) row[i] += above[i];
-                for (int i = step; i < row.Length; i++) row[i] += Paeth(row[i - step], above[i], above[i - step]);
+                if ((step == 4 || step == 8) && Vector128.IsHardwareAccelerated) UnfilterPaethVector(row, above, step);
+                else
+                    for (int i = step; i < row.Length; i++) row[i] += Paeth(row[i - step], above[i], above[i - step]);
                 break;
             default:
                 throw Damaged($"filter {filter}");
         }
+    }
+
+    // Four or eight bytes a pixel (RGBA of 8 or 16 bits): a pixel's samples at once. Each pixel
+    // waits for the one on its left, so the gain is in doing its four or eight samples together.
+    private static void UnfilterPaethVector(Span<byte> row, ReadOnlySpan<byte> above, int step)
+    {
+        var mask = Vector128.Create((short)0xFF);
+        Vector128<short> a = Load(row, 0, step), c = Load(above, 0, step);
+        for (int i = step; i + step <= row.Length; i += step)
+        {
+            var b = Load(above, i, step);
+            Vector128<short> dl = b - c, du = a - c;
+            Vector128<short> pa = Vector128.Abs(dl), pb = Vector128.Abs(du), pc = Vector128.Abs(dl + du);
+            var bOrC = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(pb, pc), b, c);
+            var pred = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc), a, bOrC);
+            a = (Load(row, i, step) + pred) & mask;
+            var bytes = Vector128.Narrow(a.AsUInt16(), a.AsUInt16());
+            if (step == 4) BinaryPrimitives.WriteUInt32LittleEndian(row[i..], bytes.AsUInt32().ToScalar());
+            else BinaryPrimitives.WriteUInt64LittleEndian(row[i..], bytes.AsUInt64().ToScalar());
+            c = b;
+        }
+    }
+
+    private static Vector128<short> Load(ReadOnlySpan<byte> s, int i, int step)
+    {
+        var bytes = step == 4 ? Vector128.CreateScalar(BinaryPrimitives.ReadUInt32LittleEndian(s[i..])).AsByte()
+            : Vector128.CreateScalar(BinaryPrimitives.ReadUInt64LittleEndian(s[i..])).AsByte();
+        return Vector128.WidenLower(bytes).AsInt16();
     }
 
     // Without branches: on noisy pictures the choice is unpredictable, and mispredicted branches
@@ -247,11 +278,11 @@ internal static class PngDecoder
     private static int Abs(int x) => (x ^ (x >> 31)) - (x >> 31);
 
     /// <summary>
-    /// The palette as RGBA (entries past its end transparent black), or for grey and colour pictures
+    /// The palette as RGBA, one little-endian word an entry (entries past its end transparent black), or for grey and colour pictures
     /// the transparent colour: its samples as 8-bit values (grey scaled like the pixels) for depths
     /// up to 8, as 16-bit values for 16; -1 when there is none.
     /// </summary>
-    private static byte[] Palette(Layout layout, out (int r, int g, int b) key)
+    private static uint[] Palette(Layout layout, out (int r, int g, int b) key)
     {
         key = (-1, -1, -1);
         int t = layout.TransparencyOffset, tl = layout.TransparencyLength;
@@ -267,13 +298,12 @@ internal static class PngDecoder
             key = layout.ColorType == 0 ? (Sample(0), -1, -1) : (Sample(0), Sample(1), Sample(2));
             return null;
         }
-        var palette = new byte[256 * 4];
+        var palette = new uint[256];
         for (int i = 0; i < layout.PaletteEntries; i++)
         {
-            palette[i * 4] = layout.Source[layout.PaletteOffset + i * 3];
-            palette[i * 4 + 1] = layout.Source[layout.PaletteOffset + i * 3 + 1];
-            palette[i * 4 + 2] = layout.Source[layout.PaletteOffset + i * 3 + 2];
-            palette[i * 4 + 3] = i < tl ? layout.Source[t + i] : (byte)255;
+            var rgb = layout.Source.AsSpan(layout.PaletteOffset + i * 3, 3);
+            uint alpha = i < tl ? layout.Source[t + i] : 255u;
+            palette[i] = rgb[0] | (uint)rgb[1] << 8 | (uint)rgb[2] << 16 | alpha << 24;
         }
         return palette;
     }
@@ -282,7 +312,7 @@ internal static class PngDecoder
     private static int Scale(int depth) => depth switch { 1 => 0xFF, 2 => 0x55, 4 => 0x11, _ => 1 };
 
     /// <summary>Writes <paramref name="count"/> pixels of a scanline as RGBA, <paramref name="stride"/> bytes apart.</summary>
-    private static void Expand(Layout layout, ReadOnlySpan<byte> row, int count, byte[] palette, (int r, int g, int b) key, Span<byte> o, int stride)
+    private static void Expand(Layout layout, ReadOnlySpan<byte> row, int count, uint[] palette, (int r, int g, int b) key, Span<byte> o, int stride)
     {
         int depth = layout.Depth;
         switch (layout.ColorType)
@@ -354,7 +384,7 @@ internal static class PngDecoder
             }
             default: // 3, the palette
                 for (int i = 0, p = 0; i < count; i++, p += stride)
-                    palette.AsSpan(4 * SmallSample(row, i, depth), 4).CopyTo(o[p..]);
+                    BinaryPrimitives.WriteUInt32LittleEndian(o[p..], palette[SmallSample(row, i, depth)]);
                 break;
         }
     }
