@@ -8,10 +8,11 @@ namespace Vorniq.Engine;
 /// The PNG reader behind <see cref="ImageDecoder"/>: every colour type and bit depth, interlaced too,
 /// into RGBA rows from the top, 16-bit samples cut to their high byte. The whole chunk structure is
 /// walked before anything is inflated or allocated: the header first, with a known colour type and
-/// bit depth and a size within the pixel limit; every declared length within the bytes present;
-/// image data; the end chunk. The image data is then inflated one scanline at a time straight into
-/// the picture, so a file costs the picture and two scanlines whatever it declares, and no more of
-/// the data is inflated than the picture's scanlines take, however far the stream would run on.
+/// bit depth and a size within the pixel limit and the data budget; every declared length within
+/// the bytes present; image data; the end chunk. The image data is then inflated one scanline at a
+/// time straight into the picture, so a file costs the picture, two scanlines and (when its image
+/// data is split over several chunks) one copy of that data, whatever it declares. Image data that
+/// inflates past the picture is refused one byte past it, so a deflate bomb is never inflated.
 /// Check sums are not verified (a damaged byte shows as a damaged pixel, as in most readers).
 /// </summary>
 internal static class PngDecoder
@@ -278,9 +279,9 @@ internal static class PngDecoder
     private static int Abs(int x) => (x ^ (x >> 31)) - (x >> 31);
 
     /// <summary>
-    /// The palette as RGBA, one little-endian word an entry (entries past its end transparent black), or for grey and colour pictures
-    /// the transparent colour: its samples as 8-bit values (grey scaled like the pixels) for depths
-    /// up to 8, as 16-bit values for 16; -1 when there is none.
+    /// The palette as RGBA, one little-endian word an entry (entries past its end transparent
+    /// black), or for grey and colour pictures the transparent colour: its samples as 8-bit values
+    /// (grey scaled like the pixels) for depths up to 8, as 16-bit values for 16; -1 when there is none.
     /// </summary>
     private static uint[] Palette(Layout layout, out (int r, int g, int b) key)
     {
