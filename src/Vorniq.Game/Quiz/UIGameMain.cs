@@ -151,7 +151,7 @@ public partial class UIGameMain : Component
 
         var pool = new List<string>(list.Length);
         for (int i = 0; i < list.Length; i++)
-            if (i != num && !string.IsNullOrEmpty(list[i])) pool.Add(list[i]);
+            if (i != num && IsUsable(list[i])) pool.Add(list[i]);
         if (pool.Count == 0)
         {
             Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{list[num]}'");
@@ -249,15 +249,20 @@ public partial class UIGameMain : Component
         }
         var pieces = asset.Text.Split(IdiomSeparator);
         var idioms = new List<string>(pieces.Length);
-        int dropped = 0;
+        int dropped = 0, split = 0;
         foreach (var piece in pieces)
         {
             // Line breaks and spaces around the separators are layout of the file, not characters of an idiom.
             var idiom = piece.Trim();
             if (idiom.Length == 0) dropped++;
+            // The round hides and offers one UTF-16 unit: a character beyond the Basic Multilingual
+            // Plane takes two, and half of one is no answer.
+            else if (HasSurrogate(idiom)) split++;
             else idioms.Add(idiom);
         }
         if (dropped > 0) Log.Warning($"UIGameMain: the idiom list asset '{IdiomAssetPath}' has {dropped} empty entries; they are left out");
+        if (split > 0)
+            Log.Warning($"UIGameMain: the idiom list asset '{IdiomAssetPath}' has {split} idioms with characters outside the Basic Multilingual Plane, which a question cannot split; they are left out");
         if (idioms.Count < 2)
         {
             Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' holds {idioms.Count} idioms; at least two are needed");
@@ -268,17 +273,27 @@ public partial class UIGameMain : Component
         data.cyQuestion = RandomSort(idioms.ToArray());
     }
 
-    // An older record may carry empty idioms (from a list that ended with "、"): they are passed over.
+    private static bool HasSurrogate(string idiom)
+    {
+        foreach (char c in idiom)
+            if (char.IsSurrogate(c)) return true;
+        return false;
+    }
+
+    private static bool IsUsable(string idiom) => !string.IsNullOrEmpty(idiom) && !HasSurrogate(idiom);
+
+    // An older record may carry empty idioms (from a list that ended with "、") or ones a question
+    // cannot split: they are passed over.
     private static void SkipEmptyIdioms(GameSave.SaveData data)
     {
         var list = data.cyQuestion;
         int start = data.level;
-        while (string.IsNullOrEmpty(list[data.level]))
+        while (!IsUsable(list[data.level]))
         {
             data.level = (data.level + 1) % list.Length;
             if (data.level == start) return;
         }
-        if (data.level != start) Log.Warning($"UIGameMain: the idiom at question index {start} is empty; moved on to {data.level}");
+        if (data.level != start) Log.Warning($"UIGameMain: the idiom at question index {start} is empty or cannot be split; moved on to {data.level}");
     }
 
     private static int CountUsable(string[] list)
@@ -286,7 +301,7 @@ public partial class UIGameMain : Component
         if (list == null) return 0;
         int n = 0;
         foreach (var s in list)
-            if (!string.IsNullOrEmpty(s)) n++;
+            if (IsUsable(s)) n++;
         return n;
     }
 
