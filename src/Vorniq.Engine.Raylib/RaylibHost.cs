@@ -128,7 +128,7 @@ public sealed class RaylibHost : Host
             (World.AudioDevice as IDisposable)?.Dispose();
             CloseWindow();
         }
-        return 0;
+        return QuitAndSave() ? 0 : ProgressNotWrittenExitCode;
     }
 
     private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
