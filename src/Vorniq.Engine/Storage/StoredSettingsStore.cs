@@ -18,8 +18,9 @@ public sealed class StoredSettingsStore
     /// <summary>A settings file larger than this is not read (it cannot be ours) and never written.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    /// <summary>How much of a damaged entry a message quotes.</summary>
+    /// <summary>How much of a damaged entry a message quotes: a little when a copy keeps it, more when only the log does.</summary>
     private const int QuotedEntryChars = 200;
+    private const int KeptEntryChars = 4096;
 
     private const string TempSuffix = ".tmp";
     private const double FirstBackoff = 0.5;
@@ -360,7 +361,7 @@ public sealed class StoredSettingsStore
             MoveAside($"it {NativeFiles.Describe(kind)}, not a regular file");
             return;
         }
-        var damaged = new List<string>();
+        var damaged = new List<(string, string)>();
         try
         {
             var length = new FileInfo(FilePath).Length;
@@ -380,7 +381,7 @@ public sealed class StoredSettingsStore
         if (damaged.Count > 0) CopyAside(damaged);
     }
 
-    private void ReadValues(byte[] bytes, List<string> damaged)
+    private void ReadValues(byte[] bytes, List<(string, string)> damaged)
     {
         // A byte-order mark is valid UTF-8 that editors add; the JSON reader does not skip it.
         int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
@@ -399,7 +400,7 @@ public sealed class StoredSettingsStore
             }
             catch (Exception ex) when (ex is FormatException or InvalidOperationException)
             {
-                damaged.Add($"{Quote(p.ToString())} ({ex.Message})");
+                damaged.Add((p.ToString(), ex.Message));
             }
         }
     }
@@ -423,8 +424,16 @@ public sealed class StoredSettingsStore
         throw new FormatException("the entry has no value");
     }
 
-    private static string Quote(string entry) =>
-        entry.Length <= QuotedEntryChars ? entry : entry[..QuotedEntryChars] + "…";
+    private static string Quote(List<(string entry, string reason)> damaged, int chars)
+    {
+        var quoted = new string[damaged.Count];
+        for (int n = 0; n < damaged.Count; n++)
+        {
+            var (entry, reason) = damaged[n];
+            quoted[n] = $"{(entry.Length > chars ? entry[..chars] + "…" : entry)} ({reason})";
+        }
+        return string.Join("; ", quoted);
+    }
 
     private string AsideName() =>
         FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
@@ -445,20 +454,19 @@ public sealed class StoredSettingsStore
 
     // The file stays in use for the entries that read; a copy keeps the damaged ones, and the next
     // write leaves them out, so they are reported at this start only.
-    private void CopyAside(List<string> damaged)
+    private void CopyAside(List<(string entry, string reason)> damaged)
     {
         var aside = AsideName();
-        var entries = string.Join("; ", damaged);
         try
         {
             File.Copy(FilePath, aside);
             _dirty = true;
-            Log.Warning($"Stored settings file {FilePath} has {damaged.Count} damaged entries, kept in a copy {aside}: {entries}; the other {_values.Count} entries are used");
+            Log.Warning($"Stored settings file {FilePath} has {damaged.Count} damaged entries, kept in a copy {aside}: {Quote(damaged, QuotedEntryChars)}; the other {_values.Count} entries are used");
         }
         catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException)
         {
             // Left in the file, they go with the next change of progress; the message keeps them.
-            Log.Warning($"Stored settings file {FilePath} has {damaged.Count} damaged entries that could not be copied aside ({copyEx.Message}): {entries}; the other {_values.Count} entries are used");
+            Log.Warning($"Stored settings file {FilePath} has {damaged.Count} damaged entries that could not be copied aside ({copyEx.Message}): {Quote(damaged, KeptEntryChars)}; the other {_values.Count} entries are used");
         }
     }
 }

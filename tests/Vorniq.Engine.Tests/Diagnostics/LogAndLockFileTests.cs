@@ -51,7 +51,7 @@ public sealed class LogAndLockFileTests : IDisposable
         switch (kind)
         {
             case Kind.Fifo:
-                Assert.Equal(0, StoredSettingsKeepingTests.MakeFifo(path, 0x1B6));
+                Fifo.Make(path);
                 return null;
             case Kind.LinkToAFile:
                 File.WriteAllText(target, "someone else's file\n");
@@ -60,10 +60,6 @@ public sealed class LogAndLockFileTests : IDisposable
         File.CreateSymbolicLink(path, target);
         return target;
     }
-
-    // Opening a FIFO the usual way waits for its other end, for ever.
-    private static async Task Promptly(Task task) =>
-        Assert.True(await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(20))) == task, "it waits on the FIFO");
 
     private static string Contents(string file) => file != null && File.Exists(file) ? File.ReadAllText(file) : null;
 
@@ -76,7 +72,7 @@ public sealed class LogAndLockFileTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var target = Make(LogFile, kind);
         var before = Contents(target);
-        await Promptly(Task.Run(() => Log.OpenFile(LogFile)));
+        await Fifo.Promptly(Task.Run(() => Log.OpenFile(LogFile)), LogFile, FileAccess.Read);
         for (int i = 0; i < 50; i++)
         {
             _now += 10_000;
@@ -97,7 +93,7 @@ public sealed class LogAndLockFileTests : IDisposable
         var target = Make(LockFile, kind);
         var before = Contents(target);
         var acquire = Task.Run(() => DataDirectoryLock.Acquire(_dir));
-        await Promptly(acquire);
+        await Fifo.Promptly(acquire, LockFile, FileAccess.Read);
         using var held = await acquire;
         Assert.True(held.IsHeld);
         Assert.Null(held.Warning);

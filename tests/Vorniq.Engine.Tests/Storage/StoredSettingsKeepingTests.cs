@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Vorniq.Engine;
 using Vorniq.Tests;
 
@@ -101,6 +100,27 @@ public sealed class StoredSettingsKeepingTests : IDisposable
         var again = StoredSettingsStore.Open(SettingsFile, null, limit);
         Assert.Equal(fill, again.GetString("idioms"));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void AValueTooLargeForTheReaderIsNeverWrittenSoTheNextStartKeepsTheProgress()
+    {
+        using (var host = new HeadlessHost(new HostOptions { DataDirectory = _dir }))
+        {
+            StoredSettings.SetInt("question", 262);
+            StoredSettings.SetString("idioms", "画蛇添足");
+            host.Step();
+            StoredSettings.SetString("idioms", new string('a', (int)StoredSettingsStore.MaxFileBytes + 1));
+            host.Step();
+        }
+        Assert.InRange(new FileInfo(SettingsFile).Length, 1, StoredSettingsStore.MaxFileBytes);
+        Log.Clear();
+        using (new HeadlessHost(new HostOptions { DataDirectory = _dir }))
+        {
+            Assert.Equal(262, StoredSettings.GetInt("question"));
+            Assert.Equal("画蛇添足", StoredSettings.GetString("idioms"));
+            Assert.Equal(0, Count(LogLevel.Warning, "damaged"));
+        }
     }
 
     [Fact]
@@ -207,20 +227,16 @@ public sealed class StoredSettingsKeepingTests : IDisposable
     public async Task AFifoInPlaceOfTheSettingsIsKeptAsideWithoutWaitingOnIt()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(0, MakeFifo(SettingsFile, 0x1B6));
+        Fifo.Make(SettingsFile);
         var start = Task.Run(() =>
         {
             using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir });
             StoredSettings.SetInt("question", 1);
             host.Step();
         });
-        Assert.True(await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20))) == start, "the start waits on the FIFO");
-        await start;
+        await Fifo.Promptly(start, SettingsFile, FileAccess.Write);
         Assert.Equal(1, Count(LogLevel.Warning, "is a FIFO, socket or device"));
         Assert.Single(Directory.GetFiles(_dir, HostOptions.SettingsFileName + ".damaged-*"));
         Assert.Equal(1, StoredSettingsStore.Open(SettingsFile).GetInt("question"));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    internal static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }
