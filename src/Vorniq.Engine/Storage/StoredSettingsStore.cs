@@ -21,6 +21,7 @@ public sealed class StoredSettingsStore
     /// <summary>How much of a damaged entry a message quotes: a little when a copy keeps it, more when only the log does.</summary>
     private const int QuotedEntryChars = 200;
     private const int KeptEntryChars = 4096;
+    private const int QuotedEntries = 10;
 
     private const string TempSuffix = ".tmp";
     private const double FirstBackoff = 0.5;
@@ -424,14 +425,16 @@ public sealed class StoredSettingsStore
         throw new FormatException("the entry has no value");
     }
 
+    // The first few in one line: a file of thousands of bad entries must not flood the log.
     private static string Quote(List<(string entry, string reason)> damaged, int chars)
     {
-        var quoted = new string[damaged.Count];
-        for (int n = 0; n < damaged.Count; n++)
+        var quoted = new List<string>();
+        for (int n = 0; n < damaged.Count && n < QuotedEntries; n++)
         {
             var (entry, reason) = damaged[n];
-            quoted[n] = $"{(entry.Length > chars ? entry[..chars] + "…" : entry)} ({reason})";
+            quoted.Add($"{(entry.Length > chars ? entry[..chars] + "…" : entry)} ({reason})");
         }
+        if (damaged.Count > QuotedEntries) quoted.Add($"and {damaged.Count - QuotedEntries} more");
         return string.Join("; ", quoted);
     }
 
