@@ -133,6 +133,7 @@ public sealed class RaylibHost : Host
             (World.AudioDevice as IDisposable)?.Dispose();
             CloseWindow();
         }
+        if (!QuitAndSave()) return ProgressNotWrittenExitCode;
         // A screenshot that was asked for and not written is a failed run.
         if (_window.ScreenshotPath == null || _shotWritten) return 0;
         if (!_shotTaken) Log.Error("The window closed before the screenshot was taken");

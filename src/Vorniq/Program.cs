@@ -84,6 +84,6 @@ public static class Program
         foreach (var root in host.World.AllRoots()) objects += root.GetComponentsInChildren<Transform>(true).Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Vorniq headless: {host.World.FrameCount} frames, {host.World.GameTime:F2} s, scene '{host.World.ActiveScene.Name}', {objects} objects, data in {options.DataDirectory}"));
-        return 0;
+        return host.QuitAndSave() ? 0 : Host.ProgressNotWrittenExitCode;
     }
 }

@@ -83,6 +83,18 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
+    public void ProgressThatCannotBeWrittenAtQuitIsSaidOnceAndEndsWithExitCodeThree()
+    {
+        // A directory in the file's place: every write of the progress (the first start stores a
+        // few choices) fails, up to the last one at quit.
+        Directory.CreateDirectory(Path.Combine(_dataDir, "settings.json"));
+        var run = Run("--headless", "--frames", "30", "--data-dir", _dataDir);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Single(LinesOf(run.Err), l => l.Contains("could not be written", StringComparison.Ordinal) && l.Contains("before quitting", StringComparison.Ordinal));
+        Assert.Contains("before quitting", File.ReadAllText(Path.Combine(_dataDir, "vorniq.log")));
+    }
+
+    [Fact]
     public void TheConsoleShowsInformationLinesOnlyWithVerbose()
     {
         var quiet = Run("--headless", "--frames", "30", "--data-dir", _dataDir);

@@ -11,11 +11,12 @@ public sealed class DataDirectoryLock : IDisposable
 
     private FileStream _stream;
 
-    private DataDirectoryLock(string directory, FileStream stream, string warning)
+    private DataDirectoryLock(string directory, FileStream stream, string warning, string notice = null)
     {
         Directory = directory;
         _stream = stream;
         Warning = warning;
+        Notice = notice;
     }
 
     public string Directory { get; }
@@ -25,6 +26,9 @@ public sealed class DataDirectoryLock : IDisposable
 
     /// <summary>Why the directory is used without a lock; null when the lock is held.</summary>
     public string Warning { get; }
+
+    /// <summary>What was found in the lock file's place and moved aside (a link, a FIFO); null when nothing was.</summary>
+    public string Notice { get; }
 
     /// <summary>
     /// Creates the directory if needed and locks it. Throws <see cref="DataDirectoryException"/> when
@@ -43,9 +47,11 @@ public sealed class DataDirectoryLock : IDisposable
             throw new DataDirectoryException($"The data directory {directory} cannot be created: {ex.Message}", ex);
         }
         var path = Path.Combine(directory, FileName);
+        var notice = MoveAsideUnlessRegular(path);
         try
         {
-            return new DataDirectoryLock(directory, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
+            // Never through a link: the lock file is created here, not wherever a link points.
+            return new DataDirectoryLock(directory, NativeFiles.OpenNoFollow(path, FileAccess.ReadWrite, create: true, lockExclusive: true), null, notice);
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
@@ -56,7 +62,7 @@ public sealed class DataDirectoryLock : IDisposable
             // No writable lock file; an existing one can still be locked for reading.
             try
             {
-                return new DataDirectoryLock(directory, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None), null);
+                return new DataDirectoryLock(directory, NativeFiles.OpenNoFollow(path, FileAccess.Read, create: false, lockExclusive: true), null, notice);
             }
             catch (IOException inner) when (IsHeldElsewhere(inner))
             {
@@ -64,8 +70,27 @@ public sealed class DataDirectoryLock : IDisposable
             }
             catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
             {
-                return new DataDirectoryLock(directory, null, $"The data directory {directory} could not be locked ({ex.Message}); another copy of the game could use it at the same time");
+                return new DataDirectoryLock(directory, null, $"The data directory {directory} could not be locked ({ex.Message}); another copy of the game could use it at the same time", notice);
             }
+        }
+    }
+
+    // A link or a FIFO where the lock file belongs is not ours to open: it goes aside and a lock file
+    // of our own takes its place. A copy that moved it a moment earlier makes the move fail; the open
+    // below then finds that copy's lock file.
+    private static string MoveAsideUnlessRegular(string path)
+    {
+        var kind = NativeFiles.KindOf(path, false);
+        if (kind is not (FileKind.SymbolicLink or FileKind.Special)) return null;
+        var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            return $"The lock file {path} {NativeFiles.Describe(kind)}, not a regular file; it is kept as {aside}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

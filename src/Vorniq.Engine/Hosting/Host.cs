@@ -9,6 +9,10 @@ public abstract class Host : IDisposable
     private readonly WorldPass _worldPass = new();
     private readonly DataDirectoryLock _dataLock;
     private bool _disposed;
+    private bool _unwrittenReported;
+
+    /// <summary>The exit code of a run that ended with progress it could not write.</summary>
+    public const int ProgressNotWrittenExitCode = 3;
 
     /// <summary>
     /// Starts the world. With a data directory, throws <see cref="DataDirectoryException"/> when the
@@ -28,9 +32,11 @@ public abstract class Host : IDisposable
         try
         {
             Log.Clear();
+            if (_dataLock?.Notice != null) Log.Warning(_dataLock.Notice);
             if (_dataLock?.Warning != null) Log.Warning(_dataLock.Warning);
             if (Options.DataDirectory != null)
-                settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName));
+                settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName),
+                    Options.SettingsFiles, StoredSettingsStore.MaxFileBytes);
             World = new World(settings, new AssetStore(Options.AssetsRoot ?? AssetStore.DefaultRoot()))
             {
                 Platform = platform ?? new HeadlessPlatform(),
@@ -117,6 +123,31 @@ public abstract class Host : IDisposable
         Draw?.Invoke();
     }
 
+    /// <summary>
+    /// Quits the world if it has not quit yet and writes what is left of the settings. False when
+    /// progress stays unwritten (the disk is full, say): that is said once, on the console and in
+    /// the log, and the program exits with <see cref="ProgressNotWrittenExitCode"/>.
+    /// </summary>
+    public bool QuitAndSave()
+    {
+        if (!World.HasQuit) World.Quit();
+        World.Settings.FlushIfDirty();
+        return !ReportUnwrittenProgress();
+    }
+
+    private bool ReportUnwrittenProgress()
+    {
+        var settings = World.Settings;
+        if (!settings.HasUnwrittenChanges) return false;
+        if (!_unwrittenReported)
+        {
+            _unwrittenReported = true;
+            // An error passes every console level, and reaches the log file if that can be written.
+            Log.Error($"Progress could not be written to {settings.FilePath} before quitting; the changes since the last successful write are lost");
+        }
+        return true;
+    }
+
     /// <summary>Quits the world if it has not quit yet (components get their quit calls, settings are written).</summary>
     public virtual void Dispose()
     {
@@ -124,6 +155,7 @@ public abstract class Host : IDisposable
         _disposed = true;
         if (!World.HasQuit) World.Quit();
         World.Settings.Flush();
+        ReportUnwrittenProgress();
         World.Detach();
         Log.CloseFile();
         _dataLock?.Dispose();

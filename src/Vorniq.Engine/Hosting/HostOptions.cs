@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Frame length of the headless host.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
+    /// <summary>The file operations of settings writes; null writes to the disk (tests make a disk full here).</summary>
+    internal ISettingsFiles SettingsFiles { get; set; }
+
     public const string SettingsFileName = "settings.json";
 
     public const string LogFileName = "vorniq.log";

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -6,14 +7,21 @@ namespace Vorniq.Engine;
 /// <summary>
 /// The persistent key/value store: 32-bit integers, 32-bit floats and texts by key, in one JSON file.
 /// Changes are written atomically (temp file, flush, rename), at most once per frame and once at quit.
-/// A damaged file is moved aside with a time stamp and the store starts empty.
+/// A file that cannot be read at all is moved aside with a time stamp and the store starts empty; a
+/// file with some damaged entries is copied aside and the entries that read are kept. No change is
+/// taken that would make the file larger than the reader accepts.
 /// </summary>
 public sealed class StoredSettingsStore
 {
     private enum Kind { Int, Float, Text }
 
-    /// <summary>A settings file larger than this is not read: it cannot be ours.</summary>
+    /// <summary>A settings file larger than this is not read (it cannot be ours) and never written.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>How much of a damaged entry a message quotes: a little when a copy keeps it, more when only the log does.</summary>
+    private const int QuotedEntryChars = 200;
+    private const int KeptEntryChars = 4096;
+    private const int QuotedEntries = 10;
 
     private const string TempSuffix = ".tmp";
     private const double FirstBackoff = 0.5;
@@ -21,14 +29,25 @@ public sealed class StoredSettingsStore
     private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
     private readonly Dictionary<string, (Kind kind, int i, float f, string s)> _values = new(StringComparer.Ordinal);
+    // What each entry adds to the written file, in bytes, and their sum: a change that would take the
+    // file past the limit is refused before it is made.
+    private readonly Dictionary<string, long> _entryBytes = new(StringComparer.Ordinal);
+    private long _allEntryBytes;
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
+    private readonly ISettingsFiles _files;
+    private readonly long _maxFileBytes;
+    private ArrayBufferWriter<byte> _measureBuffer = new();
+    private Utf8JsonWriter _measureWriter;
     private bool _dirty;
     private double _retryAt;
     private double _backoff = FirstBackoff;
     private string _lastFailure;
 
-    private StoredSettingsStore(string file)
+    private StoredSettingsStore(string file, ISettingsFiles files = null, long maxFileBytes = MaxFileBytes)
     {
         FilePath = file;
+        _files = files ?? DiskSettingsFiles.Instance;
+        _maxFileBytes = maxFileBytes;
     }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
@@ -41,9 +60,12 @@ public sealed class StoredSettingsStore
 
     public static StoredSettingsStore InMemory() => new(null);
 
-    public static StoredSettingsStore Open(string file)
+    public static StoredSettingsStore Open(string file) => Open(file, null, MaxFileBytes);
+
+    /// <summary>A store on other file operations or with a smaller limit (tests of full disks and large values).</summary>
+    internal static StoredSettingsStore Open(string file, ISettingsFiles files, long maxFileBytes)
     {
-        var store = new StoredSettingsStore(Path.GetFullPath(file));
+        var store = new StoredSettingsStore(Path.GetFullPath(file), files, maxFileBytes);
         store.ReadFile();
         return store;
     }
@@ -67,13 +89,18 @@ public sealed class StoredSettingsStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _allEntryBytes -= _entryBytes[key];
+        _entryBytes.Remove(key);
+        _dirty = true;
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        _entryBytes.Clear();
+        _allEntryBytes = 0;
         _dirty = true;
     }
 
@@ -82,10 +109,29 @@ public sealed class StoredSettingsStore
     /// <summary>Asks for a write; it happens at the end of the frame.</summary>
     public void Save() => _dirty = true;
 
+    /// <summary>True when changes are waiting to be written to the file (after a failed write too).</summary>
+    public bool HasUnwrittenChanges => _dirty && FilePath != null;
+
+    /// <summary>How many bytes the file takes when the values are written as they are now.</summary>
+    public long FileBytes => FileBytesWith(_allEntryBytes, _values.Count);
+
     private void Put(string key, (Kind, int, float, string) value)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
+        long bytes = MeasureEntry(key, value);
+        bool had = _entryBytes.TryGetValue(key, out long before);
+        long all = _allEntryBytes - before + bytes;
+        long file = FileBytesWith(all, had ? _values.Count : _values.Count + 1);
+        if (file > _maxFileBytes)
+        {
+            // The reader would refuse the whole file: the one value is refused instead.
+            if (_refusedKeys.Add(key))
+                Log.Warning($"Stored setting '{key}' is not changed: with the new value the settings file would take {file} bytes, more than the {_maxFileBytes} it may have; the previous value is kept");
+            return;
+        }
         _values[key] = value;
+        _entryBytes[key] = bytes;
+        _allEntryBytes = all;
         _dirty = true;
     }
 
@@ -122,19 +168,19 @@ public sealed class StoredSettingsStore
             // A name of its own per write: a second writer can never rename our half-written file.
             tmp = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
                   + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Serialize();
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
-            }
-            File.Move(tmp, FilePath, true);
+            var bytes = Serialize();
+            // Never reached while the sizes are kept right; it guards the reader's limit all the same.
+            if (bytes.Length > _maxFileBytes)
+                throw new IOException($"the settings take {bytes.Length} bytes, more than the {_maxFileBytes} a settings file may have");
+            _files.WriteNew(tmp, bytes);
+            _files.Replace(tmp, FilePath);
             written = true;
             FlushDirectory(dir);
             WriteCount++;
             if (WriteFailing)
             {
                 WriteFailing = false;
+                OutOfSpace = false;
                 _lastFailure = null;
                 _backoff = FirstBackoff;
                 Log.Info($"Stored settings are written to {FilePath} again");
@@ -146,6 +192,7 @@ public sealed class StoredSettingsStore
             if (tmp != null && !written) TryDelete(tmp);
             bool started = !WriteFailing;
             WriteFailing = true;
+            OutOfSpace = IsOutOfSpace(ex);
             // A failure that repeats is said once, and again only when its reason changes; the temp
             // file's name differs per attempt, so it is left out of the reason.
             var reason = tmp == null ? ex.Message : ex.Message.Replace(tmp, "the temporary file", StringComparison.Ordinal);
@@ -165,11 +212,21 @@ public sealed class StoredSettingsStore
     /// <summary>True from a failed write until a write succeeds again.</summary>
     public bool WriteFailing { get; private set; }
 
+    /// <summary>
+    /// True while the last write failed for lack of room on the disk (or over the user's quota): an
+    /// atomic write needs room for a second copy beside the first.
+    /// </summary>
+    public bool OutOfSpace { get; private set; }
+
     /// <summary>How many times writing started to fail (a run of failed writes counts once).</summary>
     public int FailureEpisodes { get; private set; }
 
     /// <summary>Raised when a write fails after the last one succeeded (or at the first failure).</summary>
     public event Action WriteFailureStarted;
+
+    // ENOSPC and EDQUOT (Linux, macOS), ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL (Windows).
+    private static bool IsOutOfSpace(Exception ex) =>
+        ex is IOException && (OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 112 or 39 : ex.HResult is 28 or 122 or 69);
 
     private static void TryDelete(string file)
     {
@@ -201,30 +258,81 @@ public sealed class StoredSettingsStore
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int PosixClose(int fd);
 
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private byte[] Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", 1);
-            w.WriteStartObject("values");
-            foreach (var (key, v) in _values)
-            {
-                w.WriteStartObject(key);
-                switch (v.kind)
-                {
-                    case Kind.Int: w.WriteNumber("int", v.i); break;
-                    case Kind.Float: w.WriteString("float", v.f.ToString("R", CultureInfo.InvariantCulture)); break;
-                    default: w.WriteString("text", v.s); break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) WriteDocument(w, _values, true);
+        return buffer.WrittenSpan.ToArray();
     }
+
+    private static void WriteDocument(Utf8JsonWriter w, Dictionary<string, (Kind kind, int i, float f, string s)> values, bool withVersion)
+    {
+        w.WriteStartObject();
+        if (withVersion) w.WriteNumber("version", 1);
+        w.WriteStartObject("values");
+        foreach (var (key, v) in values) WriteEntry(w, key, v);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static void WriteEntry(Utf8JsonWriter w, string key, (Kind kind, int i, float f, string s) v)
+    {
+        w.WriteStartObject(key);
+        switch (v.kind)
+        {
+            case Kind.Int: w.WriteNumber("int", v.i); break;
+            case Kind.Float: w.WriteString("float", v.f.ToString("R", CultureInfo.InvariantCulture)); break;
+            default: w.WriteString("text", v.s); break;
+        }
+        w.WriteEndObject();
+    }
+
+    // The file is "{ version, values: { e1, e2, ... } }", indented: each entry adds its own text at a
+    // fixed depth, and every entry after the first a separator. Both are measured once on sample
+    // entries, so that one entry is measured alone, in a document of its own at the same depth.
+    private static readonly (long empty, long frame, long separator) Layout = MeasureLayout();
+
+    private static (long, long, long) MeasureLayout()
+    {
+        var a = (Kind.Int, 1, 0f, (string)null);
+        var b = (Kind.Text, 0, 0f, "b");
+        var none = new Dictionary<string, (Kind, int, float, string)>();
+        long empty = Measure(none, true);
+        long frame = Measure(none, false);
+        long both = Measure(new() { ["a"] = a, ["b"] = b }, true);
+        long separator = both - empty - (Measure(new() { ["a"] = a }, false) - frame) - (Measure(new() { ["b"] = b }, false) - frame);
+        return (empty, frame, separator);
+    }
+
+    private static long Measure(Dictionary<string, (Kind kind, int i, float f, string s)> values, bool withVersion)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) WriteDocument(w, values, withVersion);
+        return buffer.WrittenCount;
+    }
+
+    // An entry's share of the file: its text and the separator before it.
+    private long MeasureEntry(string key, (Kind kind, int i, float f, string s) value)
+    {
+        _measureBuffer.ResetWrittenCount();
+        if (_measureWriter == null) _measureWriter = new Utf8JsonWriter(_measureBuffer, WriterOptions);
+        else _measureWriter.Reset(_measureBuffer);
+        _measureWriter.WriteStartObject();
+        _measureWriter.WriteStartObject("values");
+        WriteEntry(_measureWriter, key, value);
+        _measureWriter.WriteEndObject();
+        _measureWriter.WriteEndObject();
+        _measureWriter.Flush();
+        long bytes = _measureBuffer.WrittenCount - Layout.frame + Layout.separator;
+        // A large text is measured once; its buffer is not kept for the rest of the run.
+        if (_measureBuffer.Capacity > 1 << 16) _measureBuffer = new ArrayBufferWriter<byte>();
+        return bytes;
+    }
+
+    private static long FileBytesWith(long entryBytes, int entries) =>
+        entries == 0 ? Layout.empty : Layout.empty + entryBytes - Layout.separator;
 
     // Temp files of writes that a crash interrupted; nothing else writes files by this pattern.
     private void RemoveStaleTempFiles()
@@ -244,23 +352,37 @@ public sealed class StoredSettingsStore
     private void ReadFile()
     {
         RemoveStaleTempFiles();
-        if (!File.Exists(FilePath)) return;
+        // Through a link, as any reader would; the first write replaces the link with a file.
+        var kind = NativeFiles.KindOf(FilePath, true);
+        // A directory in the file's place is left alone: the writes then fail, and say so.
+        if (kind is FileKind.Missing or FileKind.Directory) return;
+        if (kind != FileKind.Regular)
+        {
+            // Reading a FIFO would wait for a writer before the first frame.
+            MoveAside($"it {NativeFiles.Describe(kind)}, not a regular file");
+            return;
+        }
+        var damaged = new List<(string, string)>();
         try
         {
             var length = new FileInfo(FilePath).Length;
-            if (length > MaxFileBytes)
-                throw new InvalidDataException($"the file holds {length} bytes, more than the {MaxFileBytes} a settings file may have");
-            ReadValues(File.ReadAllBytes(FilePath));
+            if (length > _maxFileBytes)
+                throw new InvalidDataException($"the file holds {length} bytes, more than the {_maxFileBytes} a settings file may have");
+            ReadValues(File.ReadAllBytes(FilePath), damaged);
         }
         catch (Exception ex)
         {
             // Whatever the reader raised, the file is not one we can use: keep it and start clean.
             _values.Clear();
-            KeepAside(ex.Message);
+            _entryBytes.Clear();
+            _allEntryBytes = 0;
+            MoveAside(ex.Message);
+            return;
         }
+        if (damaged.Count > 0) CopyAside(damaged);
     }
 
-    private void ReadValues(byte[] bytes)
+    private void ReadValues(byte[] bytes, List<(string, string)> damaged)
     {
         // A byte-order mark is valid UTF-8 that editors add; the JSON reader does not skip it.
         int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
@@ -268,26 +390,60 @@ public sealed class StoredSettingsStore
         var values = doc.RootElement.GetProperty("values");
         foreach (var p in values.EnumerateObject())
         {
-            var e = p.Value;
-            if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"entry '{p.Name}' is not an object");
-            if (e.TryGetProperty("int", out var i)) _values[p.Name] = (Kind.Int, i.GetInt32(), 0f, null);
-            else if (e.TryGetProperty("float", out var f))
+            try
             {
-                var number = f.GetString() ?? throw new FormatException($"entry '{p.Name}' has no float value");
-                _values[p.Name] = (Kind.Float, 0, float.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture), null);
+                var (name, value) = ReadEntry(p);
+                long entry = MeasureEntry(name, value);
+                if (_entryBytes.TryGetValue(name, out long before)) _allEntryBytes -= before;
+                _values[name] = value;
+                _entryBytes[name] = entry;
+                _allEntryBytes += entry;
             }
-            else if (e.TryGetProperty("text", out var s))
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException)
             {
-                if (s.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) throw new FormatException($"entry '{p.Name}' has no text value");
-                _values[p.Name] = (Kind.Text, 0, 0f, s.GetString() ?? "");
+                damaged.Add((p.ToString(), ex.Message));
             }
-            else throw new FormatException($"entry '{p.Name}' has no value");
         }
     }
 
-    private void KeepAside(string reason)
+    private static (string, (Kind, int, float, string)) ReadEntry(JsonProperty p)
     {
-        var aside = FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var name = p.Name;
+        var e = p.Value;
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("the entry is not an object");
+        if (e.TryGetProperty("int", out var i)) return (name, (Kind.Int, i.GetInt32(), 0f, null));
+        if (e.TryGetProperty("float", out var f))
+        {
+            var number = f.GetString() ?? throw new FormatException("the entry has no float value");
+            return (name, (Kind.Float, 0, float.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture), null));
+        }
+        if (e.TryGetProperty("text", out var s))
+        {
+            if (s.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) throw new FormatException("the entry has no text value");
+            return (name, (Kind.Text, 0, 0f, s.GetString() ?? ""));
+        }
+        throw new FormatException("the entry has no value");
+    }
+
+    // The first few in one line: a file of thousands of bad entries must not flood the log.
+    private static string Quote(List<(string entry, string reason)> damaged, int chars)
+    {
+        var quoted = new List<string>();
+        for (int n = 0; n < damaged.Count && n < QuotedEntries; n++)
+        {
+            var (entry, reason) = damaged[n];
+            quoted.Add($"{(entry.Length > chars ? entry[..chars] + "…" : entry)} ({reason})");
+        }
+        if (damaged.Count > QuotedEntries) quoted.Add($"and {damaged.Count - QuotedEntries} more");
+        return string.Join("; ", quoted);
+    }
+
+    private string AsideName() =>
+        FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+
+    private void MoveAside(string reason)
+    {
+        var aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
@@ -296,6 +452,24 @@ public sealed class StoredSettingsStore
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Stored settings file {FilePath} is damaged ({reason}) and could not be moved aside ({moveEx.Message}); starting with empty settings");
+        }
+    }
+
+    // The file stays in use for the entries that read; a copy keeps the damaged ones, and the next
+    // write leaves them out, so they are reported at this start only.
+    private void CopyAside(List<(string entry, string reason)> damaged)
+    {
+        var aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            _dirty = true;
+            Log.Warning($"Stored settings file {FilePath} has {damaged.Count} damaged entries, kept in a copy {aside}: {Quote(damaged, QuotedEntryChars)}; the other {_values.Count} entries are used");
+        }
+        catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException)
+        {
+            // Left in the file, they go with the next change of progress; the message keeps them.
+            Log.Warning($"Stored settings file {FilePath} has {damaged.Count} damaged entries that could not be copied aside ({copyEx.Message}): {Quote(damaged, KeptEntryChars)}; the other {_values.Count} entries are used");
         }
     }
 }

@@ -12,6 +12,9 @@ public static class SaveFailureNotice
     public const string ObjectName = "SaveFailureNotice";
     public const string Text = "存储空间无法写入，进度暂时无法保存";
 
+    /// <summary>The text when the disk has no room left (for the temporary copy a save writes first).</summary>
+    public const string NoRoomText = "存储空间不足，进度暂时无法保存";
+
     /// <summary>How long the banner stays, in seconds of game time.</summary>
     public const float ShownSeconds = 5f;
 
@@ -32,7 +35,9 @@ public static class SaveFailureNotice
         GameArt.Place(pill.Transform, GameArt.Width / 2, 52);
         GameArt.AddShadow(pill.SceneObject, 4, 10);
         // Decorations and labels take no touches: taps reach the game under the banner.
-        GameText.Localise(GameArt.Label("Text", pill.Transform, Text, 28, GamePalette.GoldPale, 600, 64), "^save_failed");
+        bool noRoom = World.Current.Settings.OutOfSpace;
+        GameText.Localise(GameArt.Label("Text", pill.Transform, noRoom ? NoRoomText : Text, 28, GamePalette.GoldPale, 600, 64),
+            noRoom ? "^save_no_room" : "^save_failed");
         EngineObject.Destroy(canvas.SceneObject, ShownSeconds);
     }
 }

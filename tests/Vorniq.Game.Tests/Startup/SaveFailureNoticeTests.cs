@@ -1,5 +1,6 @@
 using Vorniq.Engine;
 using Vorniq.Game;
+using Vorniq.Tests;
 
 namespace Vorniq.Game.Tests.Startup;
 
@@ -50,5 +51,24 @@ public sealed class SaveFailureNoticeTests : IDisposable
         StoredSettings.SetInt("probe", 1);
         host.Step();
         Assert.Equal(SaveFailureNotice.Text, host.TextOf(SaveFailureNotice.ObjectName));
+    }
+
+    [Fact]
+    public void ADiskWithNoRoomForTheTemporaryCopySaysSoInTheNoticeAndTheProgressIsWrittenOnceThereIsRoom()
+    {
+        Log.EchoToConsole = false;
+        var disk = new FullDiskFiles { Full = true };
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir, Setup = GameSetup.Register, FirstScene = GameSetup.FirstScene, SettingsFiles = disk });
+        StoredSettings.SetInt(UIPopPrivacyWindow.AgreeKey, 1);
+        host.Step();
+        Assert.Equal(SaveFailureNotice.NoRoomText, host.TextOf(SaveFailureNotice.ObjectName));
+        host.StepSeconds(12f);
+        Assert.Null(host.Find(SaveFailureNotice.ObjectName));
+        Assert.False(File.Exists(SettingsFile));
+
+        disk.Full = false;
+        host.StepSeconds(31f);
+        Assert.Equal(1, StoredSettingsStore.Open(SettingsFile).GetInt(UIPopPrivacyWindow.AgreeKey));
+        Assert.True(host.QuitAndSave());
     }
 }
