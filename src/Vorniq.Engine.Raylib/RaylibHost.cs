@@ -15,8 +15,11 @@ public sealed class RaylibHost : Host
     private readonly RaylibFonts _fonts;
     private RaylibRenderer _renderer;
     private RaylibInput _input;
+    private WindowKeeper _keeper;
     private bool _focused = true;
     private bool _shotTaken;
+    private bool _shotAsked;
+    private int _shotsWritten;
     private double _openedAt;
     private int _framesShown;
     private bool _missingReported;
@@ -82,13 +85,16 @@ public sealed class RaylibHost : Host
         var flags = ConfigFlags.ResizableWindow;
         if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(_window.Width, _window.Height, _window.Title);
+        _keeper = new WindowKeeper(World.Settings);
+        var (width, height) = _keeper.OpeningSize(_window.Width, _window.Height);
+        InitWindow(width, height, _window.Title);
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened");
             return 1;
         }
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var placed = _keeper.Place();
         int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);
         SetExitKey(KeyboardKey.Null);
@@ -102,7 +108,8 @@ public sealed class RaylibHost : Host
         World.Input = _input;
         _platform.UpdateSize();
         _openedAt = GetTime();
-        Log.Info($"Window open at {_window.Width}x{_window.Height}");
+        var b = placed.Bounds;
+        Log.Info($"Window open at {b.Width}x{b.Height} at ({b.X}, {b.Y}){(placed.Fullscreen ? ", full screen" : "")}");
         try
         {
             if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
@@ -121,6 +128,7 @@ public sealed class RaylibHost : Host
         }
         finally
         {
+            _keeper.Store();
             _platform.WindowReady = false;
             _input.Dispose();
             _renderer.Dispose();
@@ -130,6 +138,10 @@ public sealed class RaylibHost : Host
         }
         return 0;
     }
+
+    // Alt down now, or pressed in this frame: a quick Alt+Enter may be over before the frame looks.
+    private bool AltHeld() =>
+        _input.IsKeyDown(Key.LeftAlt) || _input.IsKeyDown(Key.RightAlt) || _input.WasKeyPressed(Key.LeftAlt) || _input.WasKeyPressed(Key.RightAlt);
 
     private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
 
@@ -145,6 +157,9 @@ public sealed class RaylibHost : Host
         var size = World.Interface.ScreenSize;
         var box = new Letterbox(GetScreenWidth(), GetScreenHeight(), size.x, size.y);
         _input.Poll(box);
+        if (_input.WasKeyPressed(Key.F10)) _shotAsked = true;
+        if (_input.WasKeyPressed(Key.F11) || (_input.WasKeyPressed(Key.Enter) && AltHeld())) _keeper.ToggleFullscreen();
+        _keeper.Track();
         _fonts.PixelsPerUnit = box.Scale;
     }
 
@@ -155,7 +170,17 @@ public sealed class RaylibHost : Host
         _renderer.BeginFrame((int)size.x, (int)size.y, World.Interface.ClearColor);
         DrawContents();
         _renderer.EndFrame();
-        if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter) TakeShot();
+        if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter)
+        {
+            _shotTaken = true;
+            WriteShot(_window.ScreenshotPath);
+            Application.Quit();
+        }
+        if (_shotAsked)
+        {
+            _shotAsked = false;
+            WriteShot(NextShotPath());
+        }
         EndDrawing();
         _framesShown++;
         int missing = _fonts.TakeMissing();
@@ -174,12 +199,11 @@ public sealed class RaylibHost : Host
     /// <summary>Whether the last frame shown drew every character of its texts.</summary>
     public bool LastFrameComplete { get; private set; }
 
-    // Reads the finished frame before it is shown; then the run ends.
-    private void TakeShot()
+    // Reads the finished frame before it is shown.
+    private static void WriteShot(string file)
     {
-        _shotTaken = true;
         Rlgl.DrawRenderBatchActive();
-        var path = Path.GetFullPath(_window.ScreenshotPath);
+        var path = Path.GetFullPath(file);
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = LoadImageFromScreen();
@@ -187,6 +211,21 @@ public sealed class RaylibHost : Host
         UnloadImage(image);
         if (ok) Log.Info($"Screenshot written to {path}");
         else Log.Error($"The screenshot could not be written to {path}");
-        Application.Quit();
+    }
+
+    // The key's screenshots go to screenshots/ in the data directory (the working directory without
+    // one), numbered on from the highest there.
+    private string NextShotPath()
+    {
+        var dir = Path.Combine(World.DataDirectory ?? ".", "screenshots");
+        if (_shotsWritten == 0 && Directory.Exists(dir))
+            foreach (var f in Directory.EnumerateFiles(dir, "vorniq-*.png"))
+            {
+                var name = Path.GetFileNameWithoutExtension(f);
+                if (int.TryParse(name.AsSpan(7), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                    _shotsWritten = Math.Max(_shotsWritten, n);
+            }
+        _shotsWritten++;
+        return Path.Combine(dir, "vorniq-" + _shotsWritten.ToString("D3", System.Globalization.CultureInfo.InvariantCulture) + ".png");
     }
 }
