@@ -6,7 +6,8 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// The host with a window: a resizable window at 60 frames per second, showing the 720×1280
 /// portrait layout scaled and letterboxed; mouse, touch and keyboard as input; window focus passed
-/// on to the components; an optional screenshot after some seconds.
+/// on to the components; an optional screenshot after some seconds, and one whenever F10 is
+/// pressed; full screen on F11 or Alt+Enter; opened where the player left it.
 /// </summary>
 public sealed class RaylibHost : Host
 {

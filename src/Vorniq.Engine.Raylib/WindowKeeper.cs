@@ -13,12 +13,16 @@ internal sealed class WindowKeeper
     // Frames a changed placement must hold before it is stored: a drag resizes every frame.
     private const int SteadyFrames = 30;
 
+    // Frames between two looks at the window's position: each look asks the display server and waits.
+    private const int PositionEvery = 10;
+
     private readonly StoredSettingsStore _settings;
     private WindowPlacement _stored;
     private WindowPlacement _seen;
     private ScreenArea _windowed;
     private int _steady = SteadyFrames;
     private bool _first;
+    private int _frames;
 
     public WindowKeeper(StoredSettingsStore settings) => _settings = settings;
 
@@ -87,8 +91,13 @@ internal sealed class WindowKeeper
         // Full screen keeps the window it will go back to.
         if (!full)
         {
-            var p = GetWindowPosition();
-            _windowed = new ScreenArea((int)p.X, (int)p.Y, w, h);
+            int x = _windowed.X, y = _windowed.Y;
+            if (++_frames % PositionEvery == 0 || w != _windowed.Width || h != _windowed.Height)
+            {
+                var p = GetWindowPosition();
+                (x, y) = ((int)p.X, (int)p.Y);
+            }
+            _windowed = new ScreenArea(x, y, w, h);
         }
         var now = new WindowPlacement(_windowed, true, full);
         if (now != _seen)

@@ -12,8 +12,8 @@ public readonly record struct WindowPlacement(ScreenArea Bounds, bool Positioned
     // Far beyond any screen: a larger stored side is damage, not a size the player chose.
     private const int MaxSide = 32768;
 
-    // The share of a screen a first window may take at most, leaving room for a title bar and a panel.
-    private const float FirstShare = 0.9f;
+    // Pixels a first window leaves free across and down its screen, room for a title bar and a panel.
+    private const int FirstMargin = 64;
 
     public const string WidthKey = "window_width", HeightKey = "window_height", XKey = "window_x", YKey = "window_y", FullscreenKey = "window_fullscreen";
 
@@ -59,13 +59,13 @@ public readonly record struct WindowPlacement(ScreenArea Bounds, bool Positioned
         if (!settings.HasKey(key) || settings.GetInt(key, value == 0 ? 1 : 0) != value) settings.SetInt(key, value);
     }
 
-    /// <summary>A first window: the size asked for, made smaller in its own shape where the screen is smaller, centred on it.</summary>
+    /// <summary>A first window: the size asked for, made smaller in its own shape where it would not leave a margin free on the screen, centred on it.</summary>
     public static WindowPlacement First(in ScreenArea screen, int width, int height)
     {
         width = Math.Max(MinWidth, width);
         height = Math.Max(MinHeight, height);
-        float fit = MathF.Min(1f, MathF.Min(screen.Width * FirstShare / width, screen.Height * FirstShare / height));
-        int w = Math.Max(MinWidth, (int)MathF.Floor(width * fit)), h = Math.Max(MinHeight, (int)MathF.Floor(height * fit));
+        float fit = MathF.Min(1f, MathF.Min((screen.Width - FirstMargin) / (float)width, (screen.Height - FirstMargin) / (float)height));
+        int w = Math.Max(MinWidth, (int)MathF.Round(width * fit)), h = Math.Max(MinHeight, (int)MathF.Round(height * fit));
         return new WindowPlacement(new ScreenArea(0, 0, w, h), false, false).FitInto(screen);
     }
 
