@@ -206,7 +206,15 @@ public sealed class RaylibHost : Host
         Rlgl.DrawRenderBatchActive();
         var path = Path.GetFullPath(file);
         var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {ex.Message}");
+            return;
+        }
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, path);
         UnloadImage(image);
@@ -219,13 +227,23 @@ public sealed class RaylibHost : Host
     private string NextShotPath()
     {
         var dir = Path.Combine(World.DataDirectory ?? ".", "screenshots");
-        if (_shotsWritten == 0 && Directory.Exists(dir))
-            foreach (var f in Directory.EnumerateFiles(dir, "vorniq-*.png"))
+        if (_shotsWritten == 0)
+        {
+            try
             {
-                var name = Path.GetFileNameWithoutExtension(f);
-                if (int.TryParse(name.AsSpan(7), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
-                    _shotsWritten = Math.Max(_shotsWritten, n);
+                if (Directory.Exists(dir))
+                    foreach (var f in Directory.EnumerateFiles(dir, "vorniq-*.png"))
+                    {
+                        var name = Path.GetFileNameWithoutExtension(f);
+                        if (int.TryParse(name.AsSpan(7), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                            _shotsWritten = Math.Max(_shotsWritten, n);
+                    }
             }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable: the write that follows says why.
+            }
+        }
         _shotsWritten++;
         return Path.Combine(dir, "vorniq-" + _shotsWritten.ToString("D3", System.Globalization.CultureInfo.InvariantCulture) + ".png");
     }
