@@ -140,9 +140,11 @@ public sealed class RaylibHost : Host
         return 0;
     }
 
-    // Alt down now, or pressed in this frame: a quick Alt+Enter may be over before the frame looks.
-    private bool AltHeld() =>
-        _input.IsKeyDown(Key.LeftAlt) || _input.IsKeyDown(Key.RightAlt) || _input.WasKeyPressed(Key.LeftAlt) || _input.WasKeyPressed(Key.RightAlt);
+    // Alt down at some moment since the last frame (down now, pressed or released since): a quick
+    // Alt+Enter may be over before a slow frame looks.
+    private bool AltHeld() => AltHeld(Key.LeftAlt) || AltHeld(Key.RightAlt);
+
+    private bool AltHeld(Key alt) => _input.IsKeyDown(alt) || _input.WasKeyPressed(alt) || _input.WasKeyReleased(alt);
 
     private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
 
