@@ -105,7 +105,7 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
     public void Begin(int width, int height)
     {
         _box = new Letterbox(GetScreenWidth(), GetScreenHeight(), width, height);
-        BeginMode2D(new Camera2D(new Vector2(_box.OffsetX, _box.OffsetY), Vector2.Zero, 0f, _box.Scale));
+        BeginMode2D(Camera);
         ApplyScissor(new Rect(0, 0, width, height));
     }
 
@@ -141,8 +141,9 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
     {
         var transform = _transformed;
         if (transform) Rlgl.PopMatrix();
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        // The texture holds window pixels: it goes in without the camera that places the logical
+        // screen (a pushed identity would only reset the transform on top of the camera).
+        EndMode2D();
         if (opaque)
         {
             Rlgl.SetBlendFactors(1, 0, 0x8006);
@@ -155,13 +156,16 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         var src = new Rectangle(x, texture.Height - y - height, width, -height);
         DrawTexturePro(texture, src, new Rectangle(x, y, width, height), Vector2.Zero, 0f, RlColor.White);
         EndBlendMode();
-        Rlgl.PopMatrix();
+        BeginMode2D(Camera);
         if (transform)
         {
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(_matrix.M11, _matrix.M12, 0, 0, _matrix.M21, _matrix.M22, 0, 0, 0, 0, 1, 0, _matrix.M31, _matrix.M32, 0, 1)));
         }
     }
+
+    // Logical screen to window pixels, as the letterbox places it.
+    private Camera2D Camera => new(new Vector2(_box.OffsetX, _box.OffsetY), Vector2.Zero, 0f, _box.Scale);
 
     public void SetTransform(in Matrix3x2 m)
     {

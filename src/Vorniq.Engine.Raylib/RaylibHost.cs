@@ -6,7 +6,8 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// The host with a window: a resizable window at 60 frames per second, showing the 720×1280
 /// portrait layout scaled and letterboxed; mouse, touch and keyboard as input; window focus passed
-/// on to the components; an optional screenshot after some seconds or on a key.
+/// on to the components; an optional screenshot after some seconds, and one whenever F10 is
+/// pressed; full screen on F11 or Alt+Enter; opened where the player left it.
 /// </summary>
 public sealed class RaylibHost : Host
 {
@@ -15,9 +16,12 @@ public sealed class RaylibHost : Host
     private readonly RaylibFonts _fonts;
     private RaylibRenderer _renderer;
     private RaylibInput _input;
+    private WindowKeeper _keeper;
     private bool _focused = true;
     private bool _shotTaken;
     private bool _shotWritten;
+    private bool _shotAsked;
+    private int _shotsWritten;
     private double _openedAt;
     private int _framesShown;
     private bool _missingReported;
@@ -87,13 +91,16 @@ public sealed class RaylibHost : Host
         var flags = ConfigFlags.ResizableWindow;
         if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(_window.Width, _window.Height, _window.Title);
+        _keeper = new WindowKeeper(World.Settings);
+        var (width, height) = _keeper.OpeningSize(_window.Width, _window.Height);
+        InitWindow(width, height, _window.Title);
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened");
             return 1;
         }
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var placed = _keeper.Place();
         int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);
         SetExitKey(KeyboardKey.Null);
@@ -107,7 +114,8 @@ public sealed class RaylibHost : Host
         World.Input = _input;
         _platform.UpdateSize();
         _openedAt = GetTime();
-        Log.Info($"Window open at {_window.Width}x{_window.Height}");
+        var b = placed.Bounds;
+        Log.Info($"Window open at {b.Width}x{b.Height} at ({b.X}, {b.Y}){(placed.Fullscreen ? ", full screen" : "")}");
         try
         {
             if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
@@ -126,6 +134,7 @@ public sealed class RaylibHost : Host
         }
         finally
         {
+            _keeper.Store();
             _platform.WindowReady = false;
             _input.Dispose();
             _renderer.Dispose();
@@ -139,6 +148,12 @@ public sealed class RaylibHost : Host
         if (!_shotTaken) Log.Error("The window closed before the screenshot was taken");
         return 1;
     }
+
+    // Alt down at some moment since the last frame (down now, pressed or released since): a quick
+    // Alt+Enter may be over before a slow frame looks.
+    private bool AltHeld() => AltHeld(Key.LeftAlt) || AltHeld(Key.RightAlt);
+
+    private bool AltHeld(Key alt) => _input.IsKeyDown(alt) || _input.WasKeyPressed(alt) || _input.WasKeyReleased(alt);
 
     private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
 
@@ -154,6 +169,9 @@ public sealed class RaylibHost : Host
         var size = World.Interface.ScreenSize;
         var box = new Letterbox(GetScreenWidth(), GetScreenHeight(), size.x, size.y);
         _input.Poll(box);
+        if (_input.WasKeyPressed(Key.F10)) _shotAsked = true;
+        if (_input.WasKeyPressed(Key.F11) || (_input.WasKeyPressed(Key.Enter) && AltHeld())) _keeper.ToggleFullscreen();
+        _keeper.Track();
         _fonts.PixelsPerUnit = box.Scale;
     }
 
@@ -164,7 +182,17 @@ public sealed class RaylibHost : Host
         _renderer.BeginFrame((int)size.x, (int)size.y, World.Interface.ClearColor);
         DrawContents();
         _renderer.EndFrame();
-        if (ShotDue()) TakeShot();
+        if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter)
+        {
+            _shotTaken = true;
+            _shotWritten = WriteShot(_window.ScreenshotPath);
+            Application.Quit();
+        }
+        if (_shotAsked)
+        {
+            _shotAsked = false;
+            WriteShot(NextShotPath());
+        }
         EndDrawing();
         _framesShown++;
         int missing = _fonts.TakeMissing();
@@ -183,20 +211,12 @@ public sealed class RaylibHost : Host
     /// <summary>Whether the last frame shown drew every character of its texts.</summary>
     public bool LastFrameComplete { get; private set; }
 
-    private bool ShotDue()
+    // Reads the finished frame before it is shown.
+    private static bool WriteShot(string file)
     {
-        if (_window.ScreenshotPath == null) return false;
-        if (_window.ScreenshotKey != Key.None) return _input.WasKeyPressed(_window.ScreenshotKey);
-        return !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter;
-    }
-
-    // Reads the finished frame before it is shown; then the run ends, unless shots are taken on a key.
-    private void TakeShot()
-    {
-        _shotTaken = true;
         Rlgl.DrawRenderBatchActive();
-        var path = Path.GetFullPath(_window.ScreenshotPath);
-        // Checked again: the folder may have gone since the window opened.
+        var path = Path.GetFullPath(file);
+        // Checked at the moment of writing: the folder may have gone since the window opened.
         var problem = ScreenshotTarget.Problem(path);
         bool ok = false;
         if (problem == null)
@@ -207,8 +227,32 @@ public sealed class RaylibHost : Host
         }
         if (ok) Log.Info($"Screenshot written to {path}");
         else Log.Error(problem ?? $"The screenshot could not be written to {path}");
-        // With a key, every press writes the picture again; the last one counts for the exit code.
-        _shotWritten = ok;
-        if (_window.ScreenshotKey == Key.None) Application.Quit();
+        return ok;
+    }
+
+    // The key's screenshots go to screenshots/ in the data directory (the working directory without
+    // one), numbered on from the highest there.
+    private string NextShotPath()
+    {
+        var dir = Path.Combine(World.DataDirectory ?? ".", "screenshots");
+        if (_shotsWritten == 0)
+        {
+            try
+            {
+                if (Directory.Exists(dir))
+                    foreach (var f in Directory.EnumerateFiles(dir, "vorniq-*.png"))
+                    {
+                        var name = Path.GetFileNameWithoutExtension(f);
+                        if (int.TryParse(name.AsSpan(7), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                            _shotsWritten = Math.Max(_shotsWritten, n);
+                    }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable: the write that follows says why.
+            }
+        }
+        _shotsWritten++;
+        return Path.Combine(dir, "vorniq-" + _shotsWritten.ToString("D3", System.Globalization.CultureInfo.InvariantCulture) + ".png");
     }
 }

@@ -215,7 +215,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private void EnsureTargets()
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        if (w == _targetWidth && h == _targetHeight) return;
+        // A minimised window may have no pixels: nothing to keep, and no render texture of that size.
+        if (w <= 0 || h <= 0 || (w == _targetWidth && h == _targetHeight)) return;
         _targetWidth = w;
         _targetHeight = h;
         foreach (var s in _slots)

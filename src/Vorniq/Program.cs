@@ -62,7 +62,6 @@ public static class Program
         {
             ScreenshotPath = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
-            ScreenshotKey = cl.ScreenshotOn,
             Multisampling = cl.Msaa,
             TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
             Frames = cl.Frames,

@@ -77,4 +77,39 @@ public static class Tools
 
     /// <summary>Waits for a condition about a real process, checking it every few milliseconds, up to a limit.</summary>
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout) => SpinWait.SpinUntil(condition, timeout);
+
+    /// <summary>Starts the game with its data in <paramref name="dataDir"/> on the screen of <paramref name="env"/>, its output drained.</summary>
+    public static Process StartGame(string executable, string dataDir, IDictionary<string, string> env, params string[] extra)
+    {
+        var psi = GameStartInfo(executable);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        var p = Process.Start(psi)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>The game's window on the screen of <paramref name="env"/>, or null while there is none.</summary>
+    public static string FindGameWindow(IDictionary<string, string> env)
+    {
+        var ids = Run("xdotool", env, "search", "--name", "^Vorniq$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return ids.Length > 0 ? ids[0].Trim() : null;
+    }
+
+    /// <summary>The game's log in its data directory as far as it is written; empty before it exists.</summary>
+    public static string ReadLog(string dataDir)
+    {
+        try
+        {
+            using var s = new FileStream(Path.Combine(dataDir, "vorniq.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }

@@ -23,8 +23,12 @@ public sealed class VirtualScreen : IDisposable
         ["LIBGL_ALWAYS_SOFTWARE"] = "1",
     };
 
-    public static VirtualScreen Start()
+    public static VirtualScreen Start() => Start(1280, 1024);
+
+    /// <summary>A screen of the given size in pixels (a window can be made no larger than its screen).</summary>
+    public static VirtualScreen Start(int width, int height)
     {
+        var size = width.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x24";
         for (int n = 90; n < 500; n++)
         {
             if (!IsFree(n)) continue;
@@ -34,7 +38,7 @@ public sealed class VirtualScreen : IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", size, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();

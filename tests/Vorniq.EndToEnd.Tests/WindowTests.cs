@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Vorniq.Engine;
 using static Vorniq.EndToEnd.Tests.WindowClickPoints;
 
@@ -211,9 +212,8 @@ public class WindowTests : IDisposable
         Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
-        // The game writes its own picture of the window at each press of F12.
-        var shot = Path.Combine(_dataDir, "shot.png");
-        using var game = StartGame(env, "--screenshot", shot, "--screenshot-on", "F12");
+        // The game writes its own picture of the window at each press of F10, into the data directory.
+        using var game = StartGame(env);
         var window = AgreeToConsent(env, game);
 
         // Answer with the left button until one answer is wrong; the log names the idiom missed.
@@ -230,13 +230,13 @@ public class WindowTests : IDisposable
         Assert.NotNull(missed);
         Assert.True(Tools.WaitFor(() => LogText().Contains($"question {Answers() + 1} shown"), TimeSpan.FromSeconds(30)), "the next question was not shown");
         Thread.Sleep(900);
-        var quiz = ScreenshotOnKey(env, shot);
+        var quiz = ScreenshotOnKey(env);
 
         var (nx, ny) = PointInWindow(env, window, NotebookX, NotebookY);
         HeldClick(env, window, nx, ny);
         Thread.Sleep(1200);
         Assert.Contains(missed, StoredText("gameMistakeBook+Data"));
-        var notebook = ScreenshotOnKey(env, shot);
+        var notebook = ScreenshotOnKey(env);
         Assert.False(game.HasExited, "a screenshot on the key ended the game:\n" + LogText());
         Assert.Equal(quiz.Length, notebook.Length);
         var colours = new HashSet<int>();
@@ -255,11 +255,12 @@ public class WindowTests : IDisposable
     }
 
     // Presses the game's screenshot key and reads the picture it writes (RGBA).
-    private byte[] ScreenshotOnKey(Dictionary<string, string> env, string shot)
+    private byte[] ScreenshotOnKey(Dictionary<string, string> env)
     {
         int before = Count(LogText(), "Screenshot written to");
-        Tools.Run("xdotool", env, "key", "F12");
-        Assert.True(Tools.WaitFor(() => Count(LogText(), "Screenshot written to") > before, TimeSpan.FromSeconds(10)), "F12 wrote no screenshot:\n" + LogText());
+        Tools.Run("xdotool", env, "key", "F10");
+        Assert.True(Tools.WaitFor(() => Count(LogText(), "Screenshot written to") > before, TimeSpan.FromSeconds(10)), "F10 wrote no screenshot:\n" + LogText());
+        var shot = Regex.Matches(LogText(), @"Screenshot written to (\S+\.png)")[^1].Groups[1].Value;
         ImageDecoder.ReadImage(File.ReadAllBytes(shot), out var rgba);
         return rgba;
     }
