@@ -17,8 +17,10 @@ public sealed class QuitDuringAnswerTests : IDisposable
         Escape,
         // What the window host does when the window's close button is pressed.
         CloseButton,
-        // What a SIGTERM, SIGINT or SIGHUP handler does: a request from another thread.
-        Signal,
+        // The signals as their handler gets them, on a thread of its own.
+        Sigterm,
+        Sigint,
+        Sighup,
     }
 
     // rightsBefore right answers in a row, then the last answer (right or not), then the quit after
@@ -32,16 +34,24 @@ public sealed class QuitDuringAnswerTests : IDisposable
     [InlineData(QuitBy.CloseButton, 0, true, 0.5f, 1, 1, 0, 1)]
     [InlineData(QuitBy.CloseButton, 0, true, 2f, 1, 1, 0, 1)]
     [InlineData(QuitBy.CloseButton, 2, true, 0.5f, 3, 0, 0, 3)]
-    [InlineData(QuitBy.Signal, 0, true, 0.05f, 1, 1, 0, 1)]
-    [InlineData(QuitBy.Signal, 0, true, 0.5f, 1, 1, 0, 1)]
-    [InlineData(QuitBy.Signal, 0, true, 2f, 1, 1, 0, 1)]
-    [InlineData(QuitBy.Signal, 2, true, 0.5f, 3, 0, 0, 3)]
+    [InlineData(QuitBy.Sigterm, 0, true, 0.05f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sigterm, 0, true, 0.5f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sigterm, 0, true, 2f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sigterm, 2, true, 0.5f, 3, 0, 0, 3)]
+    [InlineData(QuitBy.Sigint, 0, true, 0.05f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sigint, 0, true, 0.5f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sigint, 0, true, 2f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sigint, 2, true, 0.5f, 3, 0, 0, 3)]
+    [InlineData(QuitBy.Sighup, 0, true, 0.05f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sighup, 0, true, 0.5f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sighup, 0, true, 2f, 1, 1, 0, 1)]
+    [InlineData(QuitBy.Sighup, 2, true, 0.5f, 3, 0, 0, 3)]
     // The sixth right answer promotes: quit before its wait is over, the next start has the new title.
     [InlineData(QuitBy.Escape, 5, true, 0.5f, 6, 0, 1, 0)]
-    [InlineData(QuitBy.Signal, 5, true, 2.4f, 6, 0, 1, 0)]
+    [InlineData(QuitBy.Sigterm, 5, true, 2.4f, 6, 0, 1, 0)]
     // A wrong answer adds no progress but moves on, as the notebook entry it made says.
     [InlineData(QuitBy.CloseButton, 1, false, 0.05f, 2, 1, 0, 1)]
-    [InlineData(QuitBy.Signal, 1, false, 0.5f, 2, 1, 0, 1)]
+    [InlineData(QuitBy.Sighup, 1, false, 0.5f, 2, 1, 0, 1)]
     public void TheNextStartShowsTheNextQuestionWithTheProgressOfEveryAnswer(
         QuitBy quit, int rightsBefore, bool lastRight, float after, int level, int hb, int title, int now)
     {
@@ -83,10 +93,18 @@ public sealed class QuitDuringAnswerTests : IDisposable
                 run.Host.Step();
                 break;
             default:
-                var sender = new Thread(() => run.Host.RequestQuit("SIGTERM"));
-                sender.Start();
-                sender.Join();
-                run.Host.Step();
+                var exits = new List<int>();
+                using (var signals = new QuitSignals(exits.Add, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1)))
+                {
+                    signals.Serve(run.Host);
+                    var (number, name) = quit switch { QuitBy.Sigterm => (15, "SIGTERM"), QuitBy.Sigint => (2, "SIGINT"), _ => (1, "SIGHUP") };
+                    var handler = new Thread(() => signals.OnSignal(number, name));
+                    handler.Start();
+                    handler.Join();
+                    run.Host.Step();
+                    Assert.Contains(Log.Entries, e => e.Message == name + ": quitting");
+                }
+                Assert.Empty(exits);
                 break;
         }
     }
