@@ -55,9 +55,11 @@ public sealed class QuitTests : IDisposable
             if (second != 0) Send(run.Process, second);
             Assert.True(run.Process.WaitForExit(2_000), "the run did not end within 2 s:\n" + run.Log());
             clock.Stop();
+            // Two signals pending at once reach the process lowest number first.
             if (second == 0) Assert.Equal(0, run.Process.ExitCode);
-            else Assert.Contains(run.Process.ExitCode, new[] { 0, 128 + signal });
-            Assert.Contains(SignalName(signal) + ": quitting", run.Log());
+            else Assert.Contains(run.Process.ExitCode, new[] { 0, 128 + signal, 128 + second });
+            var log = run.Log();
+            Assert.True(log.Contains(SignalName(signal) + ": quitting") || (second != 0 && log.Contains(SignalName(second) + ": quitting")), "the signal did not ask for the quit:\n" + log);
             Assert.True(File.GetLastWriteTimeUtc(settings) > before, "the settings were not written by the quit");
             // Let go: this process can take the directory at once.
             DataDirectoryLock.Acquire(run.DataDir).Dispose();
