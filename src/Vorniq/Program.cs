@@ -50,6 +50,8 @@ public static class Program
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
             Setup = cl.ShowFps ? WithFpsCorner : GameSetup.Register,
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
+            // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
+            QuitSignals = QuitSignals.Listen(),
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
         if (!RaylibHost.CanOpenWindow(out var noWindow))

@@ -9,6 +9,8 @@ public abstract class Host : IDisposable
     private readonly WorldPass _worldPass = new();
     private readonly DataDirectoryLock _dataLock;
     private bool _disposed;
+    private volatile bool _closed;
+    private volatile string _quitAsked;
     private bool _unwrittenReported;
 
     /// <summary>The exit code of a run that ended with progress it could not write.</summary>
@@ -45,6 +47,7 @@ public abstract class Host : IDisposable
             Options.Setup?.Invoke(World);
             FrameStarted?.Invoke();
             if (Options.FirstScene != null && !DefersFirstScene) World.LoadScene(Options.FirstScene);
+            Options.QuitSignals?.Serve(this);
         }
         catch
         {
@@ -64,6 +67,15 @@ public abstract class Host : IDisposable
 
     public bool IsFinished => World.HasQuit;
 
+    /// <summary>True once <see cref="Dispose"/> has written the settings and let go of the data directory.</summary>
+    public bool IsClosed => _closed;
+
+    /// <summary>
+    /// Asks the world to quit at the end of the next frame, as <see cref="Application.Quit"/> does, from
+    /// any thread (a signal handler); <paramref name="reason"/> is logged by the main thread.
+    /// </summary>
+    public void RequestQuit(string reason) => _quitAsked = reason ?? "quit requested";
+
     /// <summary>Hooks of the frame: after input routing, after the layout pass, and while drawing (after the interface).</summary>
     public event Action FrameStarted;
     public event Action BeforeDraw;
@@ -79,6 +91,12 @@ public abstract class Host : IDisposable
     public void RunFrame(float dt, double realTime)
     {
         if (World.HasQuit) return;
+        var asked = _quitAsked;
+        if (asked != null && !World.QuitRequested)
+        {
+            Log.Info($"{asked}: quitting");
+            World.QuitRequested = true;
+        }
         PollInput();
         if (World.Input != null) World.Devices.Feed(World.Input);
         World.Interface.Pointer.Route(World.Input);
@@ -159,6 +177,8 @@ public abstract class Host : IDisposable
         World.Detach();
         Log.CloseFile();
         _dataLock?.Dispose();
+        _closed = true;
+        Options.QuitSignals?.Dispose();
         GC.SuppressFinalize(this);
     }
 }

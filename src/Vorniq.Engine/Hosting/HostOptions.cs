@@ -15,6 +15,9 @@ public sealed class HostOptions
     /// <summary>The scene loaded when the host starts; null loads nothing.</summary>
     public string FirstScene { get; set; }
 
+    /// <summary>Signals that ask the host to quit (see <see cref="Engine.QuitSignals.Listen"/>); the host serves them until it is closed.</summary>
+    public QuitSignals QuitSignals { get; set; }
+
     /// <summary>Frame length of the headless host.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 

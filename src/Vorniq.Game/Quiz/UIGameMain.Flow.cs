@@ -75,6 +75,10 @@ public partial class UIGameMain
     private string hbNotice = "再答对<color=red>{0}</color>题，即可获得<color=red>大额奖励</color>";
     [NonCopied] private Action<LanguageCode> _onLanguage;
 
+    // Right answers whose red-packet and title progress their wait adds, and the ladder they count on.
+    [NonCopied] private int _earnedAnswers;
+    [NonCopied] private GameManager _earnedFor;
+
     protected override void OnCreate()
     {
         App.GameCtrl.uIGameMain = this;
@@ -121,7 +125,11 @@ public partial class UIGameMain
         GlobalEvent.Removelistener(GlobalEvents.YbFly, YbFly);
         GlobalEvent.Removelistener(GlobalEvents.RefreshYB, RefreshYB);
         I18N.OnLanguageChanged -= _onLanguage;
+        // Its wait ends with the screen's sequences.
+        CompleteEarnedProgress();
     }
+
+    protected override void OnApplicationQuit() => CompleteEarnedProgress();
 
     protected override void OnUpdate()
     {
@@ -137,7 +145,6 @@ public partial class UIGameMain
     {
         var item = answerItemList[index];
         item.swichBg.SceneObject.SetActive(true);
-        GameSave.Save();
         var data = GameSave.Data;
         string idiom = data.level >= 0 && data.level < data.cyQuestion.Length ? data.cyQuestion[data.level] : null;
         var game = GameManager.Instance;
@@ -147,6 +154,8 @@ public partial class UIGameMain
             data.level += 1;
             game.comboNum += 1;
             bool tip = game.comboNum > 0 && game.comboNum % 3 == 0;
+            _earnedAnswers++;
+            _earnedFor = game;
             StartSequence(DoNext(true, tip));
             var p = particleRight.Transform.Position;
             particleRight.Transform.Position = new Vec3(p.x, item.Transform.Position.y, 1f);
@@ -173,6 +182,9 @@ public partial class UIGameMain
             MistakeBook.Add(idiom);
             Log.Info($"UIGameMain: answer {index} is wrong; question {data.level} ({idiom})");
         }
+        // Saved with the question number already advanced, in the same write as the notebook: a quit
+        // from here on resumes at the next question, never at the answered one.
+        GameSave.Save();
         mask.SetActive(true);
         if (idiomCard != null) idiomCard.Show(idiom);
     }
@@ -180,34 +192,48 @@ public partial class UIGameMain
     private IEnumerator DoNext(bool isRight, bool isShowContinousRightTip)
     {
         yield return new WaitForSeconds(isShowContinousRightTip ? CelebrationDelay : NextDelay);
-        if (isRight)
+        if (isRight) AddEarnedProgress(showPromotion: true);
+        Init(false);
+    }
+
+    // The red-packet and title progress of one right answer whose wait has not run out yet.
+    private void AddEarnedProgress(bool showPromotion)
+    {
+        if (_earnedAnswers == 0) return;
+        _earnedAnswers--;
+        var game = _earnedFor;
+        var data = GameSave.Data;
+        data.HBNum = data.HBNum > 1 ? 0 : data.HBNum + 1;
+        int titles = game.levelNameList.Count;
+        if (data.playerBigLevel < titles - 7)
         {
-            var data = GameSave.Data;
-            data.HBNum = data.HBNum > 1 ? 0 : data.HBNum + 1;
-            var game = GameManager.Instance;
-            int titles = game.levelNameList.Count;
-            if (data.playerBigLevel < titles - 7)
-            {
-                if (data.playerNowLevel < game.levelNumList[data.playerBigLevel])
-                {
-                    data.playerNowLevel += 1;
-                }
-                else
-                {
-                    // The window reads the old title, so it opens before the promotion is applied.
-                    App.UIManager.OpenWindow<UILevelUp>().Init();
-                    data.playerBigLevel += 1;
-                    data.playerNowLevel = 0;
-                    Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{game.levelNameList[data.playerBigLevel]}'");
-                }
-            }
-            else
+            if (data.playerNowLevel < game.levelNumList[data.playerBigLevel])
             {
                 data.playerNowLevel += 1;
             }
-            GameSave.Save();
+            else
+            {
+                // The window reads the old title, so it opens before the promotion is applied.
+                if (showPromotion) App.UIManager.OpenWindow<UILevelUp>().Init();
+                data.playerBigLevel += 1;
+                data.playerNowLevel = 0;
+                Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{game.levelNameList[data.playerBigLevel]}'");
+            }
         }
-        Init(false);
+        else
+        {
+            data.playerNowLevel += 1;
+        }
+        GameSave.Save();
+    }
+
+    // The game ends, or the screen goes, while an answer waits for the next question: what the answer
+    // earned is added and saved now (a promotion without its window), as the wait would have done.
+    private void CompleteEarnedProgress()
+    {
+        if (_earnedAnswers == 0) return;
+        Log.Info("UIGameMain: the screen ends during an answer's wait; its red-packet and title progress are saved now");
+        while (_earnedAnswers > 0) AddEarnedProgress(showPromotion: false);
     }
 
     /// <summary>The combo animation of an answer: the badge slides in and pulses, a star bursts, and every third right answer the figure celebrates.</summary>

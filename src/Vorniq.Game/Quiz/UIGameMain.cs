@@ -37,6 +37,11 @@ public partial class UIGameMain : Component
     // Where each answer item ends its fly-in: its local position when the screen was created.
     [NonCopied] private readonly List<Vec3> v3List = new();
     private int rightIndex;
+
+    // The question on show: its idiom, its index in the list, and its text with the "?".
+    [NonCopied] private string _shownIdiom;
+    [NonCopied] private int _shownLevel = -1;
+    [NonCopied] private string _shownQuestion = "";
     private QuesionLevelData levelDataByCsv = new();
 
     private void CaptureFlyInTargets()
@@ -106,7 +111,29 @@ public partial class UIGameMain : Component
 
         if (mask != null) mask.SetActive(false);
         RefreshRankTip();
-        Log.Info($"UIGameMain: question {data.level + 1} shown");
+        _shownIdiom = list[data.level];
+        _shownLevel = data.level;
+        Log.Info($"UIGameMain: question {data.level + 1} shown: {_shownQuestion} with {answerAText.Text} | {answerBText.Text}");
+    }
+
+    /// <summary>
+    /// Shows the quiz again once a window over it has closed. The question on show, while it waits
+    /// for its answer, stays as it is (same hidden character, same candidates) and only the progress
+    /// around it is shown afresh; any other state shows the current question with <see cref="Init"/>.
+    /// </summary>
+    public void Resume(bool isHaveRp)
+    {
+        var data = GameSave.Data;
+        Log.Info($"UIGameMain: back to question {data.level + 1}");
+        bool waiting = mask != null && !mask.ActiveSelf && _shownIdiom != null && _shownLevel == data.level
+                       && data.level < data.cyQuestion.Length && ReferenceEquals(_shownIdiom, data.cyQuestion[data.level]);
+        if (!waiting)
+        {
+            Init(isHaveRp);
+            return;
+        }
+        RefreshDisplay();
+        RefreshRankTip();
     }
 
     /// <summary>Generates the question at <paramref name="num"/> of the idiom list into the answers and the question labels.</summary>
@@ -176,6 +203,7 @@ public partial class UIGameMain : Component
         levelDataByCsv.wrongAnswer = wrong.ToString();
         current[h] = HiddenMark;
         ShowQuestion(current);
+        _shownQuestion = new string(current);
         return true;
     }
 

@@ -84,13 +84,14 @@ public class UILevelUp : Component
 
     private void OnLanguageChanged(LanguageCode code) => ShowTexts();
 
-    /// <summary>Closes the window and shows the quiz screen's question again.</summary>
+    /// <summary>Closes the window and brings back the quiz screen, whose next question is already shown behind it.</summary>
     public void ClickNextBtn()
     {
         if (_closing) return;
         _closing = true;
         pop.PopEnd();
-        App.UIManager.OpenWindow<UIGameMain>().Init(GameSave.Data.HBNum == 0);
+        // Resumed, not shown again: the question behind the window keeps its candidates and its look.
+        App.UIManager.OpenWindow<UIGameMain>().Resume(GameSave.Data.HBNum == 0);
     }
 
     /// <summary>Offers the red packet of a completed cycle; with the cycle still running nothing opens.</summary>

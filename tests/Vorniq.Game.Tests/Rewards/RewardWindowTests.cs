@@ -26,7 +26,7 @@ public sealed class RewardWindowTests
     {
         using var run = new QuizRun();
         var window = run.Open<UILevelUp>();
-        int shown = Log.Entries.Count(e => e.Message.Contains("question 1 shown"));
+        int shown = Log.Entries.Count(e => e.Message.Contains("back to question 1"));
         // The particle bursts come 1.5 s after the title animation started.
         var burst = window.particalGird.GetChild(0).SceneObject.GetComponent<ParticleSystem>();
         Assert.False(burst.IsPlaying);
@@ -34,10 +34,10 @@ public sealed class RewardWindowTests
         Assert.True(burst.IsPlaying);
 
         run.TapIn(window, "nextBtn");
-        Assert.Equal(shown + 1, Log.Entries.Count(e => e.Message.Contains("question 1 shown")));
+        Assert.Equal(shown + 1, Log.Entries.Count(e => e.Message.Contains("back to question 1")));
         run.Host.StepSeconds(2.5f);
         Assert.Null(run.Window<UILevelUp>());
-        Assert.Equal(shown + 1, Log.Entries.Count(e => e.Message.Contains("question 1 shown")));
+        Assert.Equal(shown + 1, Log.Entries.Count(e => e.Message.Contains("back to question 1")));
     }
 
     [Fact]
@@ -45,11 +45,11 @@ public sealed class RewardWindowTests
     {
         using var run = new QuizRun();
         run.Open<UILevelUp>();
-        int shown = Log.Entries.Count(e => e.Message.Contains("question 1 shown"));
+        int shown = Log.Entries.Count(e => e.Message.Contains("back to question 1"));
         run.Host.StepSeconds(2.9f);
-        Assert.Equal(shown, Log.Entries.Count(e => e.Message.Contains("question 1 shown")));
+        Assert.Equal(shown, Log.Entries.Count(e => e.Message.Contains("back to question 1")));
         run.Host.StepSeconds(0.2f);
-        Assert.Equal(shown + 1, Log.Entries.Count(e => e.Message.Contains("question 1 shown")));
+        Assert.Equal(shown + 1, Log.Entries.Count(e => e.Message.Contains("back to question 1")));
         run.Host.StepSeconds(0.5f);
         Assert.Null(run.Window<UILevelUp>());
     }
