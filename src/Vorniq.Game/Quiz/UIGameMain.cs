@@ -51,12 +51,13 @@ public partial class UIGameMain : Component
         if (!CheckLayout()) return;
         if (idiomCard != null) idiomCard.Hide();
         var data = GameSave.Data;
-        if (CountUsable(data.cyQuestion) < 2) BuildIdiomList(data);
+        bool told = CountUsable(data.cyQuestion) < 2 && !BuildIdiomList(data);
         GameSave.Save();
         var list = data.cyQuestion;
         if (CountUsable(list) < 2)
         {
-            Log.Error($"UIGameMain: the idiom list has {CountUsable(list)} usable idioms; a question needs at least two. No question is shown");
+            if (!told) Log.Error($"UIGameMain: the idiom list has {CountUsable(list)} usable idioms; a question needs at least two. No question is shown");
+            ShowDamagedNotice();
             BlockAnswers();
             return;
         }
@@ -236,33 +237,23 @@ public partial class UIGameMain : Component
         }
     }
 
-    private void BuildIdiomList(GameSave.SaveData data)
+    // False when the list file gave no usable list; that was logged then.
+    private bool BuildIdiomList(GameSave.SaveData data)
     {
         var asset = Assets.LoadText(IdiomAssetPath);
         if (asset == null)
         {
-            Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' is missing");
-            return;
+            Log.Error($"UIGameMain: the idiom list {IdiomFileName} is missing; no question is shown");
+            return false;
         }
-        var pieces = asset.Text.Split(IdiomSeparator);
-        var idioms = new List<string>(pieces.Length);
-        int dropped = 0;
-        foreach (var piece in pieces)
-        {
-            // Line breaks and spaces around the separators are layout of the file, not characters of an idiom.
-            var idiom = piece.Trim();
-            if (idiom.Length == 0) dropped++;
-            else idioms.Add(idiom);
-        }
-        if (dropped > 0) Log.Warning($"UIGameMain: the idiom list asset '{IdiomAssetPath}' has {dropped} empty entries; they are left out");
-        if (idioms.Count < 2)
-        {
-            Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' holds {idioms.Count} idioms; at least two are needed");
-            return;
-        }
+        var problems = new List<string>();
+        var idioms = ReadIdiomFile(asset, problems);
+        TellIdiomFile(problems, idioms.Count);
+        if (idioms.Count < 2) return false;
         if (data.cyQuestion != null && data.cyQuestion.Length > 0)
             Log.Warning($"UIGameMain: the stored idiom list has fewer than two usable idioms; it is built again from '{IdiomAssetPath}'");
         data.cyQuestion = RandomSort(idioms.ToArray());
+        return true;
     }
 
     // An older record may carry empty idioms (from a list that ended with "、"): they are passed over.

@@ -105,7 +105,7 @@ internal static class I18NFiles
         for (int i = 0; i < value.Length; i++)
         {
             char c = value[i];
-            if (c == '\uFFFD') return "has damaged characters (not UTF-8)";
+            if (c == TextAsset.DamagedChar) return "has damaged characters (not UTF-8)";
             if (c < ' ') return $"holds the control character U+{(int)c:X4}";
             if (char.IsSurrogate(c) && !(char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[++i])))
                 return "has a broken surrogate pair";
@@ -114,8 +114,14 @@ internal static class I18NFiles
         return format == null ? null : $"has a malformed placeholder ({format}): '{Shorten(value)}'";
     }
 
-    // Damaged lines can be long: the log quotes their start.
-    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+    // Damaged lines can be long and hold control characters: the log quotes their printable start.
+    private static string Shorten(string s)
+    {
+        var chars = (s.Length <= 40 ? s : s[..40] + "…").ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
 
     // Exact member names only: "zh" or " EN" are not codes.
     private static bool TryCode(string cell, out LanguageCode code)
