@@ -143,9 +143,11 @@ internal sealed unsafe class GlyphCache : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    // One glyph through the window library's rasteriser; needs no window. The font file was checked.
+    // One glyph through the window library's rasteriser; needs no window. The font file was checked,
+    // and a glyph the check found broken is left blank rather than drawn as garbage.
     private RasterGlyph? Rasterize(int codepoint, int size)
     {
+        if (_file.IsBroken(codepoint)) return new RasterGlyph(0, 0, 0, 0, Array.Empty<byte>());
         var data = _file.Data;
         int cp = codepoint;
         GlyphInfo* glyphs;
