@@ -56,6 +56,8 @@ public partial class UIGameMain
     private void ShowDamagedNotice()
     {
         if (damagedNotice == null) return;
+        // The counters, the title and the question number still show the player's progress.
+        RefreshDisplay();
         quesion.SetActive(false);
         for (int j = 0; j < answerItemList.Count; j++)
             if (answerItemList[j] != null) answerItemList[j].SceneObject.SetActive(false);
