@@ -29,6 +29,9 @@ internal sealed partial class FontFile
     /// <summary>How many characters the last glyph check found broken.</summary>
     public int BrokenCount => _broken?.Count ?? 0;
 
+    /// <summary>The characters the last glyph check found broken.</summary>
+    public IReadOnlyCollection<int> BrokenCharacters => (IReadOnlyCollection<int>)_broken ?? Array.Empty<int>();
+
     /// <summary>Whether the glyph check found the character's glyph broken: it is then drawn blank, not as garbage.</summary>
     public bool IsBroken(int codepoint) => _broken != null && _broken.Contains(codepoint);
 

@@ -27,6 +27,9 @@ internal static class FontLocator
 
         /// <summary>How many of the needed characters the font draws blank, its glyphs being broken.</summary>
         public int Broken => Font.BrokenCount;
+
+        /// <summary>When every font is damaged: the others, in order, to draw the glyphs this one has broken.</summary>
+        public IReadOnlyList<FontFile> StandIns { get; init; }
     }
 
     public static Found? Find(string assetsRoot, List<string> warnings = null, IReadOnlyCollection<int> needs = null) =>
@@ -39,6 +42,7 @@ internal static class FontLocator
     public static Found? Find(string assetsRoot, IReadOnlyList<string> systemFonts, List<string> warnings = null, IReadOnlyCollection<int> needs = null)
     {
         Found? best = null;
+        var damaged = new List<Found>();
         var dir = Path.Combine(assetsRoot ?? "", "fonts");
         if (Directory.Exists(dir))
         {
@@ -52,25 +56,37 @@ internal static class FontLocator
             foreach (var f in files)
             {
                 var loaded = TryLoad(f, "bundled font", warnings, needs);
-                if (Better(loaded, ref best)) return loaded;
+                if (Better(loaded, ref best, damaged)) return loaded;
             }
         }
         foreach (var f in systemFonts)
         {
             if (!File.Exists(f)) continue;
             var loaded = TryLoad(f, "system font", warnings, needs);
-            if (Better(loaded, ref best)) return loaded;
+            if (Better(loaded, ref best, damaged)) return loaded;
         }
-        if (best is { } b)
-            Warn(warnings, $"No font draws every character the game needs: {b.Description} is used, and its {b.Broken} broken glyphs are left blank");
-        return best;
+        if (best is not { } b) return null;
+        var standIns = new List<FontFile>();
+        foreach (var d in damaged)
+            if (!ReferenceEquals(d.Font, b.Font)) standIns.Add(d.Font);
+        int blank = 0;
+        foreach (int cp in b.Font.BrokenCharacters)
+        {
+            bool drawn = false;
+            foreach (var other in standIns) drawn |= !other.IsBroken(cp) && other.GlyphIndex(cp) > 0;
+            if (!drawn) blank++;
+        }
+        Warn(warnings, $"No font draws every character the game needs: {b.Description} is used; of its {b.Broken} broken glyphs, "
+            + $"{b.Broken - blank} are drawn from the other fonts and {blank} are left blank");
+        return b with { StandIns = standIns };
     }
 
-    // Keeps the font with the fewest broken glyphs; true when this one has none.
-    private static bool Better(Found? loaded, ref Found? best)
+    // Keeps the font with the fewest broken glyphs, and every damaged one; true when this one has none.
+    private static bool Better(Found? loaded, ref Found? best, List<Found> damaged)
     {
         if (loaded is not { } f) return false;
         if (f.Broken == 0) return true;
+        damaged.Add(f);
         if (best == null || f.Broken < best.Value.Broken) best = f;
         return false;
     }

@@ -61,7 +61,7 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
         _findWarnings.Clear();
         if (found is { } f)
         {
-            _default = new GlyphCache(f.Font);
+            _default = new GlyphCache(f.Font, f.StandIns);
             DefaultFont = f;
             DefaultDescription = f.Description;
             Log.Info($"Text is drawn with {DefaultDescription}");

@@ -102,7 +102,7 @@ public sealed class FontGlyphTests : IDisposable
     }
 
     [Fact]
-    public void With_every_font_damaged_the_least_damaged_is_drawn_with_and_its_broken_glyphs_stay_blank()
+    public void With_every_font_damaged_the_least_damaged_is_drawn_with_and_the_others_stand_in_for_its_broken_glyphs()
     {
         var assets = Assets();
         File.WriteAllBytes(Path.Combine(assets, "fonts", "a.otf"), Spoilt(BundledFont.Bytes, 2000, "CFF ", 4));
@@ -114,16 +114,21 @@ public sealed class FontGlyphTests : IDisposable
 
         var chosen = fonts.DefaultFont.Value;
         Assert.Contains("b.otf", chosen.Description);
-        Assert.True(chosen.Broken > 0);
+        var standIn = Assert.Single(chosen.StandIns);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("No font draws every character", StringComparison.Ordinal));
+        var needs = FontNeeds.FromAssets(assets);
+        int fromStandIn = needs.First(cp => chosen.Font.IsBroken(cp) && !standIn.IsBroken(cp));
+        int inNeither = needs.First(cp => chosen.Font.IsBroken(cp) && standIn.IsBroken(cp));
+        var cache = fonts.For(null);
+        Assert.Contains(cache.Rasterize(fromStandIn, Size).Value.Coverage, c => c > 0);
+        Assert.Equal(standIn.AdvanceEm(fromStandIn), cache.AdvanceEm(fromStandIn));
+        Assert.Empty(cache.Rasterize(inNeither, Size).Value.Coverage);
+        Assert.Contains(cache.Rasterize('一', Size).Value.Coverage, c => c > 0);
+
         // Art drawn in code uses the same font, and leaves out its broken glyphs rather than drawing garbage.
         var art = new RaylibGlyphRasterizer(assets) { Fonts = fonts };
-        int brokenChar = FontNeeds.FromAssets(assets).First(chosen.Font.IsBroken);
-        var drawn = art.Rasterize(char.ConvertFromUtf32(brokenChar), Size, null);
+        var drawn = art.Rasterize(char.ConvertFromUtf32(inNeither), Size, null);
         Assert.True(drawn == null || Array.TrueForAll(drawn.Coverage, c => c == 0));
-        var sound = art.Rasterize("一", Size, null);
-        Assert.False(chosen.Font.IsBroken('一'));
-        Assert.Contains(sound.Coverage, c => c > 0);
     }
 
     // A copy of the assets' text files beside an empty fonts folder: the characters they hold are the needs.
