@@ -49,12 +49,11 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>The font text is drawn with once <see cref="Start"/> has run; null for the built-in font.</summary>
     public FontLocator.Found? DefaultFont { get; private set; }
 
-    /// <summary>Whether <see cref="Start"/> has taken the default font.</summary>
-    public bool Started => _ready;
 
-    /// <summary>Takes the default font; the glyphs themselves are made when first drawn.</summary>
+    /// <summary>Takes the default font (once); the glyphs themselves are made when first drawn.</summary>
     public void Start()
     {
+        if (_ready) return;
         BeginFind();
         var found = _finding.GetAwaiter().GetResult();
         foreach (var w in _findWarnings) Log.Warning(w);

@@ -87,8 +87,9 @@ internal sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
     {
         if (font == null || string.IsNullOrEmpty(font.FilePath))
         {
-            if (!_defaultLooked && Fonts is { Started: true })
+            if (!_defaultLooked && Fonts != null)
             {
+                Fonts.Start();
                 _default = Fonts.DefaultFont;
                 _defaultLooked = true;
             }
