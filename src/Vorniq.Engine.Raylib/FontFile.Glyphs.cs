@@ -76,8 +76,10 @@ internal sealed partial class FontFile
     private bool GlyphIsSane(int cp, int glyph)
     {
         int advance = U16(_hmtx + 4 * Math.Min(glyph, _numberOfHMetrics - 1));
-        bool mark = System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) == System.Globalization.UnicodeCategory.NonSpacingMark;
-        if ((advance == 0 && !mark) || advance > 2 * _unitsPerEm) return false;
+        var category = System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp);
+        bool mark = category is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
+        // Marks take no room of their own; the widest dashes take three ems.
+        if ((advance == 0 && !mark) || advance > 4 * _unitsPerEm) return false;
         var box = new Box();
         if (!(_cff ? RunCharString(glyph, ref box) : GlyfOutline(glyph, 0, ref box))) return false;
         if (box.Segments == 0) return false;
