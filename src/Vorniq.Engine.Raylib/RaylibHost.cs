@@ -6,7 +6,7 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// The host with a window: a resizable window at 60 frames per second, showing the 720×1280
 /// portrait layout scaled and letterboxed; mouse, touch and keyboard as input; window focus passed
-/// on to the components; an optional screenshot after some seconds.
+/// on to the components; an optional screenshot after some seconds or on a key.
 /// </summary>
 public sealed class RaylibHost : Host
 {
@@ -17,6 +17,7 @@ public sealed class RaylibHost : Host
     private RaylibInput _input;
     private bool _focused = true;
     private bool _shotTaken;
+    private bool _shotWritten;
     private double _openedAt;
     private int _framesShown;
     private bool _missingReported;
@@ -48,6 +49,8 @@ public sealed class RaylibHost : Host
         var gameSetup = options.Setup;
         options.Setup = world =>
         {
+            // Before the sound device probes: raylib's and the sound library's console lines go quiet.
+            NativeStart.Prepare();
             world.AudioDevice = new RaylibAudioDevice();
             world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
             gameSetup?.Invoke(world);
@@ -55,17 +58,20 @@ public sealed class RaylibHost : Host
         return options;
     }
 
-    /// <summary>Whether a window can be opened here (a display answers); otherwise why not, in one line.</summary>
+    /// <summary>
+    /// Whether a window can be opened here (the window library loads and a display answers);
+    /// otherwise why not, in one line.
+    /// </summary>
     public static bool CanOpenWindow(out string problem)
     {
-        problem = DisplayCheck.Problem();
+        problem = NativeStart.Prepare() ?? DisplayCheck.Problem();
         return problem == null;
     }
 
     /// <summary>Opens the window and runs frames until the game quits or the window is closed.</summary>
     public int Run()
     {
-        var problem = DisplayCheck.Problem();
+        var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
         if (problem != null)
         {
             Log.Error(problem);
@@ -79,7 +85,6 @@ public sealed class RaylibHost : Host
             RaylibRenderer.Warm();
         }, null);
         _fonts.BeginFind();
-        SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
@@ -129,7 +134,10 @@ public sealed class RaylibHost : Host
             (World.AudioDevice as IDisposable)?.Dispose();
             CloseWindow();
         }
-        return 0;
+        // A screenshot that was asked for and not written is a failed run.
+        if (_window.ScreenshotPath == null || _shotWritten) return 0;
+        if (!_shotTaken) Log.Error("The window closed before the screenshot was taken");
+        return 1;
     }
 
     private int FrameRate() => Math.Max(0, _window.TargetFrameRate ?? World.TargetFrameRate);
@@ -156,7 +164,7 @@ public sealed class RaylibHost : Host
         _renderer.BeginFrame((int)size.x, (int)size.y, World.Interface.ClearColor);
         DrawContents();
         _renderer.EndFrame();
-        if (_window.ScreenshotPath != null && !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter) TakeShot();
+        if (ShotDue()) TakeShot();
         EndDrawing();
         _framesShown++;
         int missing = _fonts.TakeMissing();
@@ -175,19 +183,32 @@ public sealed class RaylibHost : Host
     /// <summary>Whether the last frame shown drew every character of its texts.</summary>
     public bool LastFrameComplete { get; private set; }
 
-    // Reads the finished frame before it is shown; then the run ends.
+    private bool ShotDue()
+    {
+        if (_window.ScreenshotPath == null) return false;
+        if (_window.ScreenshotKey != Key.None) return _input.WasKeyPressed(_window.ScreenshotKey);
+        return !_shotTaken && GetTime() - _openedAt >= _window.ScreenshotAfter;
+    }
+
+    // Reads the finished frame before it is shown; then the run ends, unless shots are taken on a key.
     private void TakeShot()
     {
         _shotTaken = true;
         Rlgl.DrawRenderBatchActive();
         var path = Path.GetFullPath(_window.ScreenshotPath);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = LoadImageFromScreen();
-        bool ok = ExportImage(image, path);
-        UnloadImage(image);
+        // Checked again: the folder may have gone since the window opened.
+        var problem = ScreenshotTarget.Problem(path);
+        bool ok = false;
+        if (problem == null)
+        {
+            var image = LoadImageFromScreen();
+            ok = ExportImage(image, path);
+            UnloadImage(image);
+        }
         if (ok) Log.Info($"Screenshot written to {path}");
-        else Log.Error($"The screenshot could not be written to {path}");
-        Application.Quit();
+        else Log.Error(problem ?? $"The screenshot could not be written to {path}");
+        // With a key, every press writes the picture again; the last one counts for the exit code.
+        _shotWritten = ok;
+        if (_window.ScreenshotKey == Key.None) Application.Quit();
     }
 }

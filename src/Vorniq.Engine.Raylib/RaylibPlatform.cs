@@ -53,7 +53,11 @@ internal sealed unsafe class RaylibPlatform : IPlatform
 
     public string DeviceModel => "Desktop";
 
-    /// <summary>Starts the desktop's opener with the address as its only argument; no shell is involved.</summary>
+    /// <summary>
+    /// Starts the desktop's opener with the address as its only argument; no shell is involved. Its
+    /// output is read and kept out of the console (a browser it starts writes there too, for as long
+    /// as it runs); an exit with an error soon after is reported through <see cref="TakeFailedUrl"/>.
+    /// </summary>
     public bool OpenUrl(Uri url)
     {
         try
@@ -65,15 +69,38 @@ internal sealed unsafe class RaylibPlatform : IPlatform
                 RedirectStandardError = true,
             };
             psi.ArgumentList.Add(url.AbsoluteUri);
-            using var p = Process.Start(psi);
-            return p != null;
+            var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+            long started = Environment.TickCount64;
+            p.OutputDataReceived += static (_, e) => { };
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrWhiteSpace(e.Data)) Log.Info($"Browser opener: {e.Data}");
+            };
+            p.Exited += (_, _) =>
+            {
+                // Not disposed: a browser started by the opener may still write into the same pipes.
+                if (p.ExitCode != 0 && Environment.TickCount64 - started <= UrlOpeningsWatchMilliseconds)
+                    _failedUrls.Enqueue(url);
+            };
+            if (!p.Start()) return false;
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            return true;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warning($"Could not start the browser: {ex.Message}");
+            // The caller logs the failure once; the reason goes to the log file.
+            Log.Info($"Could not start the browser: {ex.Message}");
             return false;
         }
     }
+
+    // As long as a caller waits to hear of a failure.
+    private const long UrlOpeningsWatchMilliseconds = 15_000;
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Uri> _failedUrls = new();
+
+    public Uri TakeFailedUrl() => _failedUrls.TryDequeue(out var url) ? url : null;
 
     private static string Utf8(sbyte* p)
     {

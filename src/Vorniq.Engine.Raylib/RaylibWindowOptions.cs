@@ -1,6 +1,6 @@
 namespace Vorniq.Engine.RaylibBackend;
 
-/// <summary>How the window opens, and an optional screenshot that ends the run.</summary>
+/// <summary>How the window opens, and an optional screenshot that ends the run or is taken on a key.</summary>
 public sealed class RaylibWindowOptions
 {
     public string Title { get; set; } = "Vorniq";
@@ -13,6 +13,9 @@ public sealed class RaylibWindowOptions
     public string ScreenshotPath { get; set; }
 
     public float ScreenshotAfter { get; set; } = 1f;
+
+    /// <summary>When set, the PNG is written each time this key is pressed instead, and the game runs on.</summary>
+    public Key ScreenshotKey { get; set; }
 
     /// <summary>4× multisampling. Off by default: shapes and text have smooth edges of their own, and on a software renderer it doubles the cost of a frame.</summary>
     public bool Multisampling { get; set; }

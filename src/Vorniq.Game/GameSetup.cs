@@ -7,6 +7,12 @@ public static class GameSetup
 {
     public const string FirstScene = "Loading";
 
+    /// <summary>The files below assets/ without which no game can start: the words of every label, the idioms, the question bank.</summary>
+    public static readonly IReadOnlyList<string> RequiredAssets = new[]
+    {
+        GameText.WordFile + ".txt", UIGameMain.IdiomAssetPath + ".txt", GameSceneConfig.QuestionBankPath + ".csv",
+    };
+
     public static void Register(World world)
     {
         world.RegisterScene(FirstScene, LoadingScene.Build);

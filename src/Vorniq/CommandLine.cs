@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorniq.Engine;
 
 namespace Vorniq;
 
@@ -12,6 +13,7 @@ public sealed class CommandLine
     public string DataDir { get; private set; }
     public string Screenshot { get; private set; }
     public float ScreenshotAfter { get; private set; } = 1f;
+    public Key ScreenshotOn { get; private set; }
     public string AntiAddictionCode { get; private set; }
     public string OpenWindow { get; private set; }
     public string Tip { get; private set; }
@@ -33,10 +35,12 @@ public sealed class CommandLine
                                 (default: $VORNIQ_DATA_DIR, else $XDG_DATA_HOME/vorniq, else ~/.local/share/vorniq)
           --screenshot FILE     write a PNG of the window to FILE and exit
           --after SECONDS       when to take the screenshot (default 1)
+          --screenshot-on KEY   write the screenshot each time KEY (such as F12) is pressed
+                                instead, and keep running
           --msaa                smooth edges by 4x multisampling as well (costly without a GPU)
           --target-fps N        frames per second to hold in the window (default 60; 0 = unthrottled)
           --gallery             open the framework gallery instead of the game
-          --show-fps            show the frame rate in the top-right corner
+          --show-fps            show the frame rate at the middle of the top edge
           --anti-addiction CODE make the local anti-addiction service report CODE
                                 (500 login, 1030 night limit, 1095 tip, 1000/1001/9002 logout,
                                  any other number, or "error"; several separated by
@@ -89,6 +93,14 @@ public sealed class CommandLine
                     if (s != null && (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || sec < 0)) c.Error = $"--after needs seconds, not '{s}'";
                     else if (s != null) c.ScreenshotAfter = float.Parse(s, CultureInfo.InvariantCulture);
                     break;
+                case "--screenshot-on":
+                    var k = Next();
+                    if (k == null) break;
+                    // A name only: the enum parser would also take any number.
+                    if (!char.IsLetter(k[0]) || !Enum.TryParse<Key>(k, true, out var key) || key == Key.None)
+                        c.Error = $"--screenshot-on needs a key name such as F12, not '{k}'";
+                    else c.ScreenshotOn = key;
+                    break;
                 case "--anti-addiction":
                     c.AntiAddictionCode = Next();
                     if (c.AntiAddictionCode != null && AntiAddictionOutcome.ParseList(c.AntiAddictionCode) == null)
@@ -105,6 +117,7 @@ public sealed class CommandLine
             if (c.Error != null) break;
         }
         if (c.Error == null && c.Headless && c.Screenshot != null) c.Error = "--screenshot needs the window; it cannot be used with --headless";
+        if (c.Error == null && c.ScreenshotOn != Key.None && c.Screenshot == null) c.Error = "--screenshot-on needs --screenshot FILE to write to";
         return c;
     }
 }

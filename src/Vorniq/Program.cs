@@ -39,6 +39,12 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
+        var assetsProblem = AssetFolderCheck.Problem(AssetStore.DefaultRoot(), GameSetup.RequiredAssets);
+        if (assetsProblem != null)
+        {
+            Console.Error.WriteLine(assetsProblem);
+            return 1;
+        }
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
@@ -56,6 +62,7 @@ public static class Program
         {
             ScreenshotPath = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
+            ScreenshotKey = cl.ScreenshotOn,
             Multisampling = cl.Msaa,
             TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
             Frames = cl.Frames,

@@ -67,6 +67,19 @@ public class StartupWindowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dataDir, "x.png")));
     }
 
+    // A key that names no key (a number would pass as one to a plain enum parse), or nothing to write to.
+    [Theory]
+    [InlineData("--screenshot-on F12")]
+    [InlineData("--screenshot x.png --screenshot-on 12")]
+    [InlineData("--screenshot x.png --screenshot-on NoSuchKey")]
+    [InlineData("--screenshot x.png --screenshot-on None")]
+    public void AScreenshotKeyThatCannotBeUsedIsRefused(string options)
+    {
+        var (code, _, stderr) = Run(new Dictionary<string, string>(), 60, options.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot-on", stderr);
+    }
+
     private (int Code, string Stdout, string Stderr) Run(Dictionary<string, string> env, int seconds, params string[] extra)
     {
         Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vorniq.EndToEnd.Tests;
 
@@ -64,18 +65,18 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     public void Dispose()
     {
         if (!_server.HasExited)
         {
             // Asked to end, the server removes its own lock and socket; killed, it would leave them.
-            try
-            {
-                Process.Start("kill", new[] { "-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })?.WaitForExit(5_000);
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-            }
+            // The signal goes by the system call: a kill program would be one more to install.
+            SendSignal(_server.Id, SigTerm);
             if (!_server.WaitForExit(5_000)) _server.Kill();
             _server.WaitForExit(10_000);
         }

@@ -211,7 +211,9 @@ public class WindowTests : IDisposable
         Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
-        using var game = StartGame(env);
+        // The game writes its own picture of the window at each press of F12.
+        var shot = Path.Combine(_dataDir, "shot.png");
+        using var game = StartGame(env, "--screenshot", shot, "--screenshot-on", "F12");
         var window = AgreeToConsent(env, game);
 
         // Answer with the left button until one answer is wrong; the log names the idiom missed.
@@ -227,28 +229,39 @@ public class WindowTests : IDisposable
         }
         Assert.NotNull(missed);
         Assert.True(Tools.WaitFor(() => LogText().Contains($"question {Answers() + 1} shown"), TimeSpan.FromSeconds(30)), "the next question was not shown");
+        Thread.Sleep(900);
+        var quiz = ScreenshotOnKey(env, shot);
 
         var (nx, ny) = PointInWindow(env, window, NotebookX, NotebookY);
         HeldClick(env, window, nx, ny);
         Thread.Sleep(1200);
         Assert.Contains(missed, StoredText("gameMistakeBook+Data"));
-        var shot = Path.Combine(_dataDir, "notebook.xwd");
-        Tools.Run("xwd", env, "-silent", "-id", window, "-out", shot);
-        Assert.True(DistinctBytes(shot) > 100, "the notebook window looks blank");
+        var notebook = ScreenshotOnKey(env, shot);
+        Assert.False(game.HasExited, "a screenshot on the key ended the game:\n" + LogText());
+        Assert.Equal(quiz.Length, notebook.Length);
+        var colours = new HashSet<int>();
+        int changed = 0;
+        for (int i = 0; i < notebook.Length; i += 4)
+        {
+            colours.Add(notebook[i] << 16 | notebook[i + 1] << 8 | notebook[i + 2]);
+            if (Math.Abs(notebook[i] - quiz[i]) + Math.Abs(notebook[i + 1] - quiz[i + 1]) + Math.Abs(notebook[i + 2] - quiz[i + 2]) > 48) changed++;
+        }
+        Assert.True(colours.Count > 100, "the notebook window looks blank");
+        // Over the quiz, the notebook's card and the dimmed backdrop around it change most of the picture.
+        int pixels = notebook.Length / 4;
+        Assert.True(changed > pixels / 2, $"only {changed * 100L / pixels} % of the picture changed when the notebook opened");
         game.Kill(true);
         game.WaitForExit(10_000);
     }
 
-    // The pixels of an X window dump: the header says its own length, then come the colour map and the pixels.
-    private static int DistinctBytes(string xwd)
+    // Presses the game's screenshot key and reads the picture it writes (RGBA).
+    private byte[] ScreenshotOnKey(Dictionary<string, string> env, string shot)
     {
-        var bytes = File.ReadAllBytes(xwd);
-        Assert.True(bytes.Length > 1000, "the window dump is empty");
-        int header = bytes[0] << 24 | bytes[1] << 16 | bytes[2] << 8 | bytes[3];
-        int colours = bytes[76] << 24 | bytes[77] << 16 | bytes[78] << 8 | bytes[79];
-        var seen = new HashSet<int>();
-        for (int i = header + colours * 12; i + 3 < bytes.Length; i += 4) seen.Add(bytes[i] << 16 | bytes[i + 1] << 8 | bytes[i + 2]);
-        return seen.Count;
+        int before = Count(LogText(), "Screenshot written to");
+        Tools.Run("xdotool", env, "key", "F12");
+        Assert.True(Tools.WaitFor(() => Count(LogText(), "Screenshot written to") > before, TimeSpan.FromSeconds(10)), "F12 wrote no screenshot:\n" + LogText());
+        ImageDecoder.ReadImage(File.ReadAllBytes(shot), out var rgba);
+        return rgba;
     }
 
     [WindowFact]

@@ -28,16 +28,33 @@ public static class Application
     /// Opens an address in the system browser. Only absolute http and https addresses are opened;
     /// anything else is refused and logged.
     /// </summary>
-    public static bool OpenUrl(string url)
+    public static bool OpenUrl(string url) => OpenUrl(url, null);
+
+    /// <summary>
+    /// Opens an address as <see cref="OpenUrl(string)"/> does and calls <paramref name="onFailure"/>
+    /// with the address when it could not be opened: at once when it was refused or no opener
+    /// started, or in a later frame when the opener reports that it found no browser. False only in
+    /// the first case.
+    /// </summary>
+    public static bool OpenUrl(string url, Action<string> onFailure)
     {
-        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        var address = url?.Trim() ?? "";
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"Refused to open '{url}': only http and https addresses are opened");
+            onFailure?.Invoke(address);
             return false;
         }
-        bool ok = W.Platform.OpenUrl(uri);
-        if (!ok) Log.Warning($"The browser could not be started for {uri}");
-        return ok;
+        var w = W;
+        bool ok = w.Platform.OpenUrl(uri);
+        if (!ok)
+        {
+            Log.Warning($"The browser could not be started for {uri}");
+            onFailure?.Invoke(address);
+            return false;
+        }
+        w.UrlOpenings.Watch(uri, address, onFailure, w.RealTime);
+        return true;
     }
 
     public static SystemLanguage SystemLanguage => LanguageFrom(Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"), Environment.GetEnvironmentVariable("LANG"));

@@ -55,8 +55,18 @@ public sealed partial class World
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>The local calendar clock behind <see cref="WallClock"/>; tests set a fake one.</summary>
-    public Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
+    /// <summary>
+    /// The local calendar clock behind <see cref="WallClock"/>, read in <see cref="TimeZone"/>; tests
+    /// set a fake one.
+    /// </summary>
+    public Func<DateTime> LocalClock { get; set; }
+
+    /// <summary>
+    /// The zone whose local time <see cref="WallClock"/> tells: the machine's unless set. Tests set one,
+    /// so that they mean the same on every machine.
+    /// </summary>
+    public TimeZoneInfo TimeZone { get => _timeZone; set => _timeZone = value ?? TimeZoneInfo.Local; }
+    private TimeZoneInfo _timeZone = TimeZoneInfo.Local;
     public string DataDirectory { get; set; }
     public Scene ActiveScene => _activeScene;
 
@@ -90,6 +100,7 @@ public sealed partial class World
     /// <summary>Rasterises text for art drawn in code; the backend sets it when it can read fonts.</summary>
     public IGlyphRasterizer GlyphRasterizer { get; set; }
     internal WebRequestQueue WebRequests { get; } = new();
+    internal UrlOpenings UrlOpenings { get; } = new();
     private IAudioDevice _audioDevice = new RecordingAudioDevice();
 
     // Clock: the host feeds frame deltas; nothing here reads the wall clock.
@@ -123,6 +134,7 @@ public sealed partial class World
 
         Devices.Latch();
         WebRequests.Poll();
+        UrlOpenings.Poll(this);
         _audioDevice.Update();
         RunStarts();
         RunFrameCalls(late: false);

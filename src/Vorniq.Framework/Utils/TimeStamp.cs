@@ -1,8 +1,10 @@
+using Vorniq.Engine;
+
 namespace QuorbUtils;
 
 /// <summary>
-/// Millisecond time stamps counted from 1970-01-01 00:00 on the local clock (the time-zone offset is
-/// part of the stamp, so these are not UTC stamps).
+/// Millisecond time stamps counted from 1970-01-01 00:00 on the local calendar clock (<see cref="WallClock"/>,
+/// in its zone; the zone's offset is part of the stamp, so these are not UTC stamps).
 /// </summary>
 public static class TimeStamp
 {
@@ -11,11 +13,12 @@ public static class TimeStamp
     public const long MillisecondPerMinute = 60000;
     public const long MillisecondPerSecond = 1000;
 
-    private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    // Unzoned: the stamps count in the clock's zone, which need not be the machine's.
+    private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    public static long Now => ToStamp(DateTime.Now);
+    public static long Now => ToStamp(WallClock.Now);
 
-    public static long Days => ToDays(DateTime.Now);
+    public static long Days => ToDays(WallClock.Now);
 
     public static TimeSpan GetTimeSpan(long timeStampMS) => TimeSpan.FromMilliseconds(timeStampMS);
 

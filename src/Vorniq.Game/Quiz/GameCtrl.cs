@@ -48,10 +48,13 @@ public class GameCtrl : Singleton<GameCtrl>
 
     public bool CheckOfflineGain() => GetOfflineTime() >= 300;
 
-    /// <summary>Milliseconds from 1970-01-01 UTC to the time (an unzoned time counts as local), halves to even.</summary>
+    /// <summary>
+    /// Milliseconds from 1970-01-01 UTC to the time (any but a UTC time counts as local time in the
+    /// calendar clock's zone), halves to even.
+    /// </summary>
     public long ConvertDateTimeToUtc_13(DateTime _time)
     {
-        var utc = _time.Kind == DateTimeKind.Utc ? _time : _time.ToUniversalTime();
+        var utc = WallClock.ToUtc(_time);
         return (long)Math.Round((utc - s_epochUtc).TotalMilliseconds, MidpointRounding.ToEven);
     }
 

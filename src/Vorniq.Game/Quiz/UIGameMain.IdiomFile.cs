@@ -16,8 +16,8 @@ public partial class UIGameMain
     public bool ShowsDamagedNotice => damagedNotice != null && damagedNotice.SceneObject.ActiveSelf;
 
     /// <summary>
-    /// The idioms of the list file, trimmed, without the empty entries and those with damaged
-    /// characters; what was wrong with the file goes to <paramref name="problems"/>.
+    /// The idioms of the list file, trimmed, without the empty entries, those with damaged characters
+    /// and those a question cannot split; what was wrong with the file goes to <paramref name="problems"/>.
     /// </summary>
     private static List<string> ReadIdiomFile(TextAsset asset, List<string> problems)
     {
@@ -29,17 +29,21 @@ public partial class UIGameMain
         }
         bool utf8 = asset.IsValidUtf8;
         if (!utf8) problems.Add("is not valid UTF-8 (damaged or cut short)");
-        int empty = 0, damaged = 0;
+        int empty = 0, damaged = 0, split = 0;
         foreach (var piece in asset.Text.Split(IdiomSeparator))
         {
             // Line breaks and spaces around the separators are layout of the file, not characters of an idiom.
             var idiom = piece.Trim();
             if (idiom.Length == 0) empty++;
             else if (!utf8 && idiom.Contains(TextAsset.DamagedChar)) damaged++;
+            // The round hides and offers one UTF-16 unit: a character beyond the Basic Multilingual
+            // Plane takes two, and half of one is no answer.
+            else if (HasSurrogate(idiom)) split++;
             else idioms.Add(idiom);
         }
         if (empty > 0) problems.Add($"has {empty} empty entries");
         if (damaged > 0) problems.Add($"has {damaged} entries with damaged characters");
+        if (split > 0) problems.Add($"has {split} idioms with characters outside the Basic Multilingual Plane, which a question cannot split");
         return idioms;
     }
 

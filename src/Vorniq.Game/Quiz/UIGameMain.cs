@@ -116,8 +116,11 @@ public partial class UIGameMain : Component
     /// <summary>Judges a tap: answer item <paramref name="index"/> is right exactly when it carries the hidden character.</summary>
     internal bool IsRightAnswer(int index) => index == rightIndex;
 
-    /// <summary>A new array with the elements of <paramref name="array"/> in uniformly random order.</summary>
-    public static T[] RandomSort<T>(T[] array) => RandomSort(array, new Random(unchecked((int)DateTime.Now.Ticks)));
+    /// <summary>
+    /// A new array with the elements of <paramref name="array"/> in uniformly random order, seeded by
+    /// the calendar clock (so a test that sets the clock gets the same order every time).
+    /// </summary>
+    public static T[] RandomSort<T>(T[] array) => RandomSort(array, new Random(unchecked((int)WallClock.Now.Ticks)));
 
     internal static T[] RandomSort<T>(T[] array, Random random)
     {
@@ -149,7 +152,7 @@ public partial class UIGameMain : Component
 
         var pool = new List<string>(list.Length);
         for (int i = 0; i < list.Length; i++)
-            if (i != num && !string.IsNullOrEmpty(list[i])) pool.Add(list[i]);
+            if (i != num && IsUsable(list[i])) pool.Add(list[i]);
         if (pool.Count == 0)
         {
             Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{list[num]}'");
@@ -256,17 +259,27 @@ public partial class UIGameMain : Component
         return true;
     }
 
-    // An older record may carry empty idioms (from a list that ended with "、"): they are passed over.
+    private static bool HasSurrogate(string idiom)
+    {
+        foreach (char c in idiom)
+            if (char.IsSurrogate(c)) return true;
+        return false;
+    }
+
+    private static bool IsUsable(string idiom) => !string.IsNullOrEmpty(idiom) && !HasSurrogate(idiom);
+
+    // An older record may carry empty idioms (from a list that ended with "、") or ones a question
+    // cannot split: they are passed over.
     private static void SkipEmptyIdioms(GameSave.SaveData data)
     {
         var list = data.cyQuestion;
         int start = data.level;
-        while (string.IsNullOrEmpty(list[data.level]))
+        while (!IsUsable(list[data.level]))
         {
             data.level = (data.level + 1) % list.Length;
             if (data.level == start) return;
         }
-        if (data.level != start) Log.Warning($"UIGameMain: the idiom at question index {start} is empty; moved on to {data.level}");
+        if (data.level != start) Log.Warning($"UIGameMain: the idiom at question index {start} is empty or cannot be split; moved on to {data.level}");
     }
 
     private static int CountUsable(string[] list)
@@ -274,7 +287,7 @@ public partial class UIGameMain : Component
         if (list == null) return 0;
         int n = 0;
         foreach (var s in list)
-            if (!string.IsNullOrEmpty(s)) n++;
+            if (IsUsable(s)) n++;
         return n;
     }
 

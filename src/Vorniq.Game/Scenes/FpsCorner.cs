@@ -5,13 +5,18 @@ using Vorniq.Engine;
 namespace Vorniq.Game;
 
 /// <summary>
-/// The frame rate in the top-right corner of the window (<c>--show-fps</c>): a canvas of its own
+/// The frame rate at the top edge of the window, in the middle (<c>--show-fps</c>): a canvas of its own
 /// above every screen, kept across scene loads, with an <see cref="FPSWatcher"/> measuring the real
-/// window's rate. The label changes only when the whole-number rate does, and each text is made once.
+/// window's rate. The middle of the top edge is the one place no screen puts a button (the corners
+/// hold the quiz screen's coin counter and gear), and the corner lets every press through. The label
+/// changes only when the whole-number rate does, and each text is made once.
 /// </summary>
 public class FpsCorner : Component
 {
     public const string ObjectName = "FpsCorner";
+
+    // The pill's size in reference pixels (720 wide): low enough to stay above the gallery's title ribbon.
+    private const float Width = 108, Height = 26;
 
     public TextLabel label;
     private int _shown = -1;
@@ -21,13 +26,13 @@ public class FpsCorner : Component
     public static FpsCorner Create()
     {
         var canvas = InterfaceBuilder.CreateCanvas(ObjectName, 10_000);
-        var pill = GameArt.Decor("Pill", canvas.Transform, new Rgba(0, 0, 0, 0.55f), 112, 34, 10);
+        var pill = GameArt.Decor("Pill", canvas.Transform, new Rgba(0, 0, 0, 0.55f), Width, Height, 10);
         pill.RaycastTarget = false;
         var rect = (RectLayout)pill.Transform;
-        rect.AnchorMin = rect.AnchorMax = Vec2.one;
-        rect.Pivot = Vec2.one;
-        rect.AnchoredPosition = new Vec2(-4, -4);
-        var text = GameArt.Label("Text", pill.Transform, "", 20, new Rgba(0.6f, 1f, 0.6f, 1f), 112, 34, bold: true);
+        rect.AnchorMin = rect.AnchorMax = new Vec2(0.5f, 1f);
+        rect.Pivot = new Vec2(0.5f, 1f);
+        rect.AnchoredPosition = new Vec2(0, -2);
+        var text = GameArt.Label("Text", pill.Transform, "", 19, new Rgba(0.6f, 1f, 0.6f, 1f), Width, Height, bold: true);
         text.RaycastTarget = false;
         ((RectLayout)text.Transform).Stretch();
         canvas.SceneObject.AddComponent<FPSWatcher>();

@@ -5,7 +5,7 @@ namespace Vorniq.Game;
 /// <summary>
 /// Builds the scene "Loading": the title over the red backdrop, the gold progress bar with its
 /// percentage, the health advice, the document links and the version, the floating notice, the
-/// hidden consent window and a window manager for the anti-addiction notices.
+/// hidden consent window, a window manager for the anti-addiction notices and the tip banner over them.
 /// </summary>
 public static class LoadingScene
 {
@@ -84,6 +84,8 @@ public static class LoadingScene
         var privacyWindow = StartupTemplates.BuildPrivacyWindow(st);
 
         StartupTemplates.CreateWindowRoot(canvas.Transform);
+        // Above the consent window: a link that finds no browser says so here.
+        MinorWindowTemplates.BuildBanner(canvas.Transform);
 
         screen.uiBar = fill;
         screen.txtPercent = percent;

@@ -157,9 +157,9 @@ public class UILoading : Component
             .SetTarget(t);
     }
 
-    public void ClickYonghuXieyi() => Application.OpenUrl(URLConfig.userAgreement);
+    public void ClickYonghuXieyi() => LinkOpener.Open(URLConfig.userAgreement);
 
-    public void ClickYinsiZhengce() => Application.OpenUrl(URLConfig.userPrivacy);
+    public void ClickYinsiZhengce() => LinkOpener.Open(URLConfig.userPrivacy);
 
     public void ClickOkBtn()
     {

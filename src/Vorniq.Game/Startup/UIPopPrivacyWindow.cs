@@ -32,10 +32,10 @@ public class UIPopPrivacyWindow : Component
         switch (type)
         {
             case "agreement":
-                Application.OpenUrl(URLSettings.Instance.privacyWindowAgreement);
+                LinkOpener.Open(URLSettings.Instance.privacyWindowAgreement);
                 break;
             case "privacy":
-                Application.OpenUrl(URLSettings.Instance.privacyWindowPrivacy);
+                LinkOpener.Open(URLSettings.Instance.privacyWindowPrivacy);
                 break;
             case "agree":
                 if (_closing) return;

@@ -25,6 +25,11 @@ public class UISetting : Component
     public UISwitchChild scLanguage;
     public SceneObject qqGrid;
     public string qqStr = "";
+    /// <summary>The copy button's caption: "复制", and "已复制" for <see cref="CopiedSeconds"/> after a copy.</summary>
+    public I18NText copyCaption;
+
+    public const string CopyKey = "^copy", CopiedKey = "^copied";
+    public const float CopiedSeconds = 1.5f;
 
     [NonCopied] private bool _filled;
     [NonCopied] private Action<LanguageCode> _onLanguage;
@@ -49,6 +54,8 @@ public class UISetting : Component
         scSound.index = audio.canPlaySound ? 0 : 1;
         scMusic.index = audio.canPlayMusic ? 0 : 1;
         qqGrid.SetActive(!string.IsNullOrEmpty(qqStr));
+        CancelCall(nameof(EndCopied));
+        ShowCopied(false);
         _filled = true;
         ShowTexts();
     }
@@ -92,10 +99,10 @@ public class UISetting : Component
                 PickLanguage(LanguageCode.EN);
                 break;
             case "btnYinSi":
-                Application.OpenUrl(URLSettings.Instance.privacyWindowPrivacy);
+                LinkOpener.Open(URLSettings.Instance.privacyWindowPrivacy);
                 break;
             case "btnYongHu":
-                Application.OpenUrl(URLSettings.Instance.privacyWindowAgreement);
+                LinkOpener.Open(URLSettings.Instance.privacyWindowAgreement);
                 break;
             case "closeBtn":
                 pop.PopEnd();
@@ -117,6 +124,20 @@ public class UISetting : Component
     {
         if (string.IsNullOrEmpty(qqStr)) return;
         Application.Clipboard = qqStr;
+        // The button itself says it worked; a second copy starts the moment again.
+        ShowCopied(true);
+        CancelCall(nameof(EndCopied));
+        CallLater(nameof(EndCopied), CopiedSeconds);
+    }
+
+    private void EndCopied() => ShowCopied(false);
+
+    // In the current language, and again in a new one while it shows.
+    private void ShowCopied(bool copied)
+    {
+        if (copyCaption == null) return;
+        copyCaption._customKey = copied ? CopiedKey : CopyKey;
+        copyCaption.updateTranslation(true);
     }
 
     public void Close() => pop.PopEnd();

@@ -102,7 +102,7 @@ public static class MinorWindowTemplates
         return window.SceneObject;
     }
 
-    /// <summary>The tip banner over everything of the game scene: a dark pill with gold text, hidden until a tip comes.</summary>
+    /// <summary>The tip banner over everything of its scene (the game's, the loading screen's): a dark pill with gold text, hidden until a tip comes.</summary>
     public static AdsUIManager BuildBanner(Transform canvas)
     {
         var layer = InterfaceBuilder.CreateRect(BannerName, canvas);
@@ -113,7 +113,8 @@ public static class MinorWindowTemplates
         GameArt.AddShadow(pill.SceneObject, 6, 12, 0.4f);
         GameArt.Place(pill.Transform, 360, 680);
         pill.SceneObject.AddComponent<CanvasGroup>();
-        var label = GameArt.Label("noticeTex", pill.Transform, "", 32, GamePalette.GoldLight, 530, 84, bold: true);
+        // A long tip (an address on a line of its own) shrinks to fit the pill.
+        var label = GameText.Fit(GameArt.Label("noticeTex", pill.Transform, "", 32, GamePalette.GoldLight, 530, 84, bold: true));
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.SetActive(false);
         var banner = layer.SceneObject.AddComponent<AdsUIManager>();

@@ -184,8 +184,9 @@ public static class SettingTemplate
         window.qqGrid = grid.SceneObject;
         window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 26, GamePalette.Brown, 390, 60, TextAnchor.MiddleLeft);
         GameArt.At(window.qqTex.Transform, -60, 0);
-        var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26), "^copy");
+        var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26), UISetting.CopyKey);
         GameArt.At(copy.Transform, 200, 0);
         copy.OnClick.AddListener(window.ClickCopyBtn);
+        window.copyCaption = GameArt.ButtonText(copy).SceneObject.GetComponent<QuorbUtils.I18n.I18NText>();
     }
 }

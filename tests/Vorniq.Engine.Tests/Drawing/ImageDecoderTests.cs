@@ -36,6 +36,7 @@ public class ImageDecoderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("png", 4096, 4096, 8)] // 64 MiB of pixels from a file of 60 bytes
     [InlineData("png", 8192, 8192, 8)]
     [InlineData("png", 100_000, 100_000, 8)]
     [InlineData("png", int.MaxValue, int.MaxValue, 8)]
@@ -51,7 +52,7 @@ public class ImageDecoderTests : IDisposable
         var ex = Assert.Throws<InvalidDataException>(() => ImageDecoder.ReadImage(file, out _));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(FormattableString.Invariant($"the picture is {width}x{height} pixels, more than the limit of {4096 * 4096}"), ex.Message);
+        Assert.Equal(FormattableString.Invariant($"the picture is {width}x{height} pixels, more than the limit of {ImageDecoder.DefaultMaxPixels}"), ex.Message);
         Assert.True(allocated < 64 * 1024, $"{allocated} bytes allocated");
     }
 

@@ -40,6 +40,14 @@ public static class TestPng
     /// <summary>A PNG file from raw scanlines (each led by its filter byte), 8 bits per sample.</summary>
     public static byte[] File(int w, int h, byte colorType, byte[] scanlines, byte[] palette = null, byte[] trns = null, bool interlaced = false)
     {
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(scanlines);
+        return Container(w, h, colorType, z.ToArray(), palette, trns, interlaced);
+    }
+
+    /// <summary>A PNG file around image data compressed already, 8 bits per sample.</summary>
+    public static byte[] Container(int w, int h, byte colorType, byte[] imageData, byte[] palette = null, byte[] trns = null, bool interlaced = false)
+    {
         using var file = new MemoryStream();
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
@@ -51,9 +59,7 @@ public static class TestPng
         Chunk(file, "IHDR", ihdr);
         if (palette != null) Chunk(file, "PLTE", palette);
         if (trns != null) Chunk(file, "tRNS", trns);
-        using var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) zs.Write(scanlines);
-        Chunk(file, "IDAT", z.ToArray());
+        Chunk(file, "IDAT", imageData);
         Chunk(file, "IEND", Array.Empty<byte>());
         return file.ToArray();
     }

@@ -17,6 +17,16 @@ public class WebRequestTests
     // A whole header and nothing after it: 100000 x 100000 pixels declared in 33 bytes.
     private static readonly byte[] s_hugePng = TestPng.File(100_000, 100_000, 6, Array.Empty<byte>())[..33];
 
+    // A small picture whose image data chunk declares 268 MB.
+    private static readonly byte[] s_bombPng = DeclaringImageData(268_435_456);
+
+    private static byte[] DeclaringImageData(uint declared)
+    {
+        var file = TestPng.Encode(TestPng.Marked(4, 4, Rgba.white, Rgba.red));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(33), declared);
+        return file;
+    }
+
     private sealed class Waiter : Component
     {
         public readonly List<string> Steps = new();
@@ -35,6 +45,7 @@ public class WebRequestTests
         ["/head.png"] = new(200, "OK", s_png),
         ["/head.jpg"] = new(200, "OK", s_jpeg),
         ["/huge.png"] = new(200, "OK", s_hugePng),
+        ["/bomb.png"] = new(200, "OK", s_bombPng),
         ["/cut.png"] = new(200, "OK", s_png[..^30]),
         ["/head.txt"] = new(200, "OK", Encoding.ASCII.GetBytes("not a picture")),
         ["/slow"] = new(200, "OK", Array.Empty<byte>(), Hold: true),
@@ -110,7 +121,8 @@ public class WebRequestTests
 
     [Theory]
     [InlineData("/head.txt", "The answer is not a PNG or JPEG image")]
-    [InlineData("/huge.png", "The image could not be made into a texture: the picture is 100000x100000 pixels, more than the limit of 16777216")]
+    [InlineData("/huge.png", "The image could not be made into a texture: the picture is 100000x100000 pixels, more than the limit of 4194304")]
+    [InlineData("/bomb.png", "The image could not be made into a texture: damaged PNG file (the IDAT chunk declares 268435456 bytes")]
     [InlineData("/cut.png", "The image could not be made into a texture: damaged PNG file")]
     public void APictureThatCannotBeDecodedEndsWithADataProcessingError(string path, string error)
     {

@@ -1,4 +1,5 @@
 using QuorbUtils;
+using Vorniq.Engine;
 
 namespace Vorniq.Framework.Tests.Utils;
 
@@ -31,14 +32,20 @@ public class TimeStampTests
         Assert.Equal(new TimeSpan(1, 1, 1, 1, 1), TimeStamp.GetTimeSpan(90061001));
 
     [Fact]
-    public void Now_reads_the_local_clock()
+    public void Now_and_Days_read_the_calendar_clock_in_its_zone()
     {
-        long offset = TimeStamp.GetTimeStampOffsetNow(TimeStamp.Now);
-        Assert.InRange(offset, 0, 1000);
-        // The local wall-clock reading, not UTC: far from UTC the two differ by hours.
-        long before = (long)(DateTime.Now - Epoch).TotalMilliseconds;
+        using var host = new HeadlessHost();
+        // The local reading in the clock's zone, neither UTC nor the machine's: far from UTC they differ by hours.
+        host.World.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
+        long before = (long)(DateTime.UtcNow.AddHours(8) - Epoch).TotalMilliseconds;
         long now = TimeStamp.Now;
-        Assert.InRange(now, before, (long)(DateTime.Now - Epoch).TotalMilliseconds + 1);
-        Assert.Equal(TimeStamp.Now / TimeStamp.MillisecondPerDay, TimeStamp.Days, tolerance: 1);
+        Assert.InRange(now, before, (long)(DateTime.UtcNow.AddHours(8) - Epoch).TotalMilliseconds + 1);
+        Assert.InRange(TimeStamp.GetTimeStampOffsetNow(now), 0, 1000);
+
+        // A clock set by hand is what both read.
+        var set = new DateTime(2024, 1, 2, 23, 59, 59, 678);
+        host.World.LocalClock = () => set;
+        Assert.Equal(TimeStamp.ToStamp(set), TimeStamp.Now);
+        Assert.Equal(19724, TimeStamp.Days);
     }
 }

@@ -1,18 +1,26 @@
+using System.Globalization;
 using Vorniq.Engine;
 
 namespace Vorniq.Game.Tests.Quiz;
 
 public class GameCtrlTests
 {
-    private static readonly DateTime Start = new(2026, 3, 14, 15, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime Start = new(2026, 3, 14, 15, 0, 0);
 
-    /// <summary>A host whose calendar clock the test moves by hand.</summary>
+    // Far from UTC, so that a local time taken for a UTC one is hours off, whatever the machine's zone.
+    private static readonly TimeZoneInfo Shanghai = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
+
+    /// <summary>A host whose calendar clock the test moves by hand, in the given zone (Shanghai by default).</summary>
     private sealed class ClockHost : IDisposable
     {
         public readonly HeadlessHost Host = new();
         public DateTime Now = Start;
 
-        public ClockHost() => Host.World.LocalClock = () => Now;
+        public ClockHost(TimeZoneInfo zone = null)
+        {
+            Host.World.LocalClock = () => Now;
+            Host.World.TimeZone = zone ?? Shanghai;
+        }
 
         public void Dispose() => Host.Dispose();
     }
@@ -49,12 +57,26 @@ public class GameCtrlTests
     [Fact]
     public void UtcStampsAreMillisecondsSinceTheEpoch()
     {
+        using var c = new ClockHost();
         Assert.Equal(0L, Ctrl.ConvertDateTimeToUtc_13(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
         Assert.Equal(1_000_000_000_123L, Ctrl.ConvertDateTimeToUtc_13(new DateTime(2001, 9, 9, 1, 46, 40, 123, DateTimeKind.Utc)));
-        // A local time and an unzoned one (which counts as local) are shifted by the zone's offset.
-        var local = new DateTime(2026, 3, 14, 15, 0, 0, DateTimeKind.Unspecified);
-        Assert.Equal(UnixMs(local), Ctrl.ConvertDateTimeToUtc_13(local));
-        Assert.Equal(UnixMs(local), Ctrl.ConvertDateTimeToUtc_13(DateTime.SpecifyKind(local, DateTimeKind.Local)));
+    }
+
+    // A local time and an unzoned one both count as local time of the clock's zone, whatever the
+    // machine's: its offset in summer, and a time skipped when the clocks go forward shifted by the
+    // standard offset rather than refused.
+    [Theory]
+    [InlineData("Asia/Shanghai", "2026-03-14 15:00", "2026-03-14 07:00")]
+    [InlineData("Asia/Shanghai", "2026-03-14 02:00", "2026-03-13 18:00")]
+    [InlineData("America/New_York", "2026-07-01 12:00", "2026-07-01 16:00")]
+    [InlineData("America/New_York", "2026-03-08 02:30", "2026-03-08 07:30")]
+    public void LocalTimesAreShiftedByTheOffsetOfTheClocksZone(string zone, string local, string utc)
+    {
+        using var c = new ClockHost(TimeZoneInfo.FindSystemTimeZoneById(zone));
+        var time = DateTime.Parse(local, CultureInfo.InvariantCulture);
+        long expected = new DateTimeOffset(DateTime.Parse(utc, CultureInfo.InvariantCulture), TimeSpan.Zero).ToUnixTimeMilliseconds();
+        Assert.Equal(expected, Ctrl.ConvertDateTimeToUtc_13(time));
+        Assert.Equal(expected, Ctrl.ConvertDateTimeToUtc_13(DateTime.SpecifyKind(time, DateTimeKind.Local)));
     }
 
     [Theory]
@@ -89,8 +111,8 @@ public class GameCtrlTests
         Assert.Single(Ctrl.clickDelay);
     }
 
-    /// <summary>Milliseconds since the epoch of a local time, converted without the code under test.</summary>
-    private static long UnixMs(DateTime local) => new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Local)).ToUnixTimeMilliseconds();
+    /// <summary>Milliseconds since the epoch of a local time in Shanghai (always UTC+8), converted without the code under test.</summary>
+    private static long UnixMs(DateTime local) => new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), TimeSpan.FromHours(8)).ToUnixTimeMilliseconds();
 
     // Early and late hours: far from UTC, the UTC date differs from the local one there.
     [Theory]

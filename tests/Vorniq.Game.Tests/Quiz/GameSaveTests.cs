@@ -187,9 +187,11 @@ public sealed class GameSaveTests : IDisposable
     public void TimeStampsCountLocalMillisecondsSince1970()
     {
         using var host = new HeadlessHost();
-        long before = (long)(DateTime.Now - new DateTime(1970, 1, 1)).TotalMilliseconds;
+        // Far from UTC, whatever the machine's zone: local milliseconds are eight hours ahead there.
+        host.World.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
+        long before = (long)(DateTime.UtcNow.AddHours(8) - new DateTime(1970, 1, 1)).TotalMilliseconds;
         long stamp = GameSave.GetTimeStamp();
-        long after = (long)Math.Ceiling((DateTime.Now - new DateTime(1970, 1, 1)).TotalMilliseconds);
+        long after = (long)Math.Ceiling((DateTime.UtcNow.AddHours(8) - new DateTime(1970, 1, 1)).TotalMilliseconds);
         Assert.InRange(stamp, before, after);
         Assert.InRange(SaveManager.GetTimeStamp(), stamp, after + 1000);
         Assert.InRange(GameSave.GetTimeStampOffsetNow(stamp - 5000), 5000, 5000 + (after - before) + 1000);

@@ -14,8 +14,11 @@ public sealed class MistakeBookTests : IDisposable
     [Fact]
     public void MissesGoOnTopOnceAndRightAnswersMarkThemLearnedAcrossARestart()
     {
-        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+        using (var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
         {
+            // Early in the local day, while it is still the day before in UTC.
+            host.World.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
+            host.World.LocalClock = () => new DateTime(2026, 3, 14, 2, 0, 0);
             MistakeBook.Add("一心一意");
             MistakeBook.Add("画蛇添足");
             MistakeBook.Add("一心一意");
@@ -23,7 +26,7 @@ public sealed class MistakeBookTests : IDisposable
             MistakeBook.MarkLearned("守株待兔");
             Assert.Equal(new[] { "一心一意", "画蛇添足" }, Idioms());
             Assert.Equal(1, MistakeBook.LearnedCount);
-            Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd"), MistakeBook.Entries[0].date);
+            Assert.Equal("2026-03-14", MistakeBook.Entries[0].date);
         }
         using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
         {

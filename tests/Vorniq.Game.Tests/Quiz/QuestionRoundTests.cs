@@ -198,6 +198,19 @@ public sealed class QuestionRoundTests : IDisposable
     }
 
     [Fact]
+    public void TheShuffleIsSeededByTheCalendarClock()
+    {
+        _host = new HeadlessHost();
+        var at = new DateTime(2026, 3, 14, 15, 0, 0);
+        _host.World.LocalClock = () => at;
+        var input = Enumerable.Range(0, 50).ToArray();
+        var first = UIGameMain.RandomSort(input);
+        Assert.Equal(first, UIGameMain.RandomSort(input));
+        at = at.AddTicks(1);
+        Assert.NotEqual(first, UIGameMain.RandomSort(input));
+    }
+
+    [Fact]
     public void ShufflingGivesEveryOrderAboutEquallyOften()
     {
         var rng = new Random(99);
@@ -241,6 +254,18 @@ public sealed class QuestionRoundTests : IDisposable
     }
 
     [Fact]
+    public void IdiomsWithCharactersOutsideTheBasicPlaneAreLeftOutWithOneWarning()
+    {
+        // 𠀀 (U+20000) and 𩽾 (U+29F7E) take two UTF-16 units each; half of one would be an answer.
+        var s = Screen("一心一意、𠀀马当先、三心二意、鱼𩽾之乐、五湖四海");
+        s.Init(false);
+        Assert.Equal(new[] { "一心一意", "三心二意", "五湖四海" }, GameSave.Data.cyQuestion.OrderBy(x => x));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("has 2 idioms with characters outside the Basic Multilingual Plane"));
+        var (right, wrong) = Answers(s);
+        Assert.False(char.IsSurrogate(right[0]) || char.IsSurrogate(wrong[0]));
+    }
+
+    [Fact]
     public void AStoredListThatCannotMakeQuestionsIsBuiltAgainFromTheAsset()
     {
         var s = Screen("一心一意、三心二意");
@@ -250,11 +275,13 @@ public sealed class QuestionRoundTests : IDisposable
         Assert.True(Log.Contains(LogLevel.Warning, "built again"));
     }
 
-    [Fact]
-    public void AnEmptyIdiomOfAnOlderRecordIsPassedOverAndNeverGivesTheWrongAnswer()
+    [Theory]
+    [InlineData("")]
+    [InlineData("𠀀马当先")] // stored before such idioms were left out of the list
+    public void AnEmptyOrUnsplittableIdiomOfAnOlderRecordIsPassedOverAndNeverGivesTheWrongAnswer(string unusable)
     {
         var s = Screen(null);
-        GameSave.Data.cyQuestion = new[] { "一心一意", "", "三心二意", "" };
+        GameSave.Data.cyQuestion = new[] { "一心一意", unusable, "三心二意", unusable };
         GameSave.Data.level = 1;
         s.Init(false);
         Assert.Equal(2, GameSave.Data.level);
