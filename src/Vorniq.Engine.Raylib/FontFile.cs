@@ -9,7 +9,7 @@ namespace Vorniq.Engine.RaylibBackend;
 /// must have outlines. Also answers the character → glyph → advance questions that layout asks,
 /// without rasterising anything.
 /// </summary>
-internal sealed class FontFile
+internal sealed partial class FontFile
 {
     /// <summary>The pixel height the advances are given for: the glyph cache's metric size.</summary>
     public const int MetricSize = 64;
@@ -76,12 +76,15 @@ internal sealed class FontFile
         if (head < 0 || headLen < 54 || U32(head + 12) != 0x5F0F3CF5) return "its 'head' table is missing or damaged";
         int unitsPerEm = U16(head + 18);
         if (unitsPerEm < 16 || unitsPerEm > 16384) return "its 'head' table gives no sensible units per em";
+        _unitsPerEm = unitsPerEm;
+        _bounds = (S16(head + 36), S16(head + 38), S16(head + 40), S16(head + 42));
         _longLoca = U16(head + 50) == 1;
         if (maxp < 0 || maxpLen < 6 || (_numGlyphs = U16(maxp + 4)) == 0) return "its 'maxp' table is missing or counts no glyphs";
         if (hhea < 0 || hheaLen < 36) return "its 'hhea' table is missing or damaged";
         int ascent = S16(hhea + 4), descent = S16(hhea + 6);
         _numberOfHMetrics = U16(hhea + 34);
         if (ascent - descent <= 0) return "its 'hhea' table gives no line height";
+        _lineHeight = ascent - descent;
         if (_numberOfHMetrics == 0 || _numberOfHMetrics > _numGlyphs) return "its 'hhea' table counts no horizontal metrics";
         if (_hmtx < 0 || hmtxLen < 4L * _numberOfHMetrics) return "its 'hmtx' table is missing or cut short";
         _pixelScale = MetricSize / (float)(ascent - descent);
@@ -91,6 +94,8 @@ internal sealed class FontFile
         if (_cff)
         {
             if (cff < 0 || cffLen < 4 || d[cff] != 1 || d[cff + 2] < 4 || d[cff + 3] is < 1 or > 4) return "its 'CFF ' table is missing or damaged";
+            _cffStart = cff;
+            _cffEnd = cff + cffLen;
             string cffProblem = CheckCff(cff, cffLen);
             if (cffProblem != null) return cffProblem;
         }
@@ -124,6 +129,7 @@ internal sealed class FontFile
     {
         int count = U16(cmap + 2);
         if (4 + 8L * count > cmapLen) return "its 'cmap' table is cut short";
+        int chosen = -1, chosenFormat = -1;
         for (int i = 0; i < count; i++)
         {
             int rec = cmap + 4 + 8 * i;
@@ -137,16 +143,21 @@ internal sealed class FontFile
             {
                 long length = U32(sub + 4), groups = U32(sub + 12);
                 if (sub + length > cmap + cmapLen || 16 + 12 * groups > length) return "its 'cmap' table is damaged";
-                _cmap12 = sub;
             }
             else if (format == 4)
             {
                 int length = U16(sub + 2), segX2 = U16(sub + 6);
                 if (sub + length > cmap + cmapLen || segX2 == 0 || 16 + 4L * segX2 > length) return "its 'cmap' table is damaged";
-                _cmap4 = sub;
             }
+            // The rasteriser maps characters with the last Unicode map listed.
+            chosen = sub;
+            chosenFormat = format;
         }
-        return _cmap12 < 0 && _cmap4 < 0 ? "its 'cmap' table has no Unicode map" : null;
+        if (chosen < 0) return "its 'cmap' table has no Unicode map";
+        if (chosenFormat == 12) _cmap12 = chosen;
+        else if (chosenFormat == 4) _cmap4 = chosen;
+        else return $"its 'cmap' table maps characters in a format the rasteriser does not read ({chosenFormat})";
+        return chosenFormat == 12 ? CheckCmap12(chosen) : CheckCmap4(chosen);
     }
 
     /// <summary>The glyph of a character; 0 (the missing-glyph box) when the font lacks it.</summary>

@@ -5,7 +5,9 @@ namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
 /// Finds the font the window draws with: the first .otf/.ttf in assets/fonts, else a system CJK font
-/// (one face taken out of a font collection), else none (the backend's built-in font).
+/// (one face taken out of a font collection), else none (the backend's built-in font). Given the
+/// characters the game needs, a font whose glyphs for them are broken is passed over too; when every
+/// font has broken glyphs, the one with the fewest is taken and those glyphs are left blank.
 /// </summary>
 internal static class FontLocator
 {
@@ -22,16 +24,25 @@ internal static class FontLocator
     public readonly record struct Found(FontFile Font, string FileType, string Description)
     {
         public byte[] Data => Font.Data;
+
+        /// <summary>How many of the needed characters the font draws blank, its glyphs being broken.</summary>
+        public int Broken => Font.BrokenCount;
+
+        /// <summary>When every font is damaged: the others, in order, to draw the glyphs this one has broken.</summary>
+        public IReadOnlyList<FontFile> StandIns { get; init; }
     }
 
-    public static Found? Find(string assetsRoot, List<string> warnings = null) => Find(assetsRoot, s_system, warnings);
+    public static Found? Find(string assetsRoot, List<string> warnings = null, IReadOnlyCollection<int> needs = null) =>
+        Find(assetsRoot, s_system, warnings, needs);
 
     /// <summary>
     /// The first usable font: the bundled ones in name order, then the given system fonts. Why a font
     /// was passed over goes to <paramref name="warnings"/> when given (off the main thread), else to the log.
     /// </summary>
-    public static Found? Find(string assetsRoot, IReadOnlyList<string> systemFonts, List<string> warnings = null)
+    public static Found? Find(string assetsRoot, IReadOnlyList<string> systemFonts, List<string> warnings = null, IReadOnlyCollection<int> needs = null)
     {
+        Found? best = null;
+        var damaged = new List<Found>();
         var dir = Path.Combine(assetsRoot ?? "", "fonts");
         if (Directory.Exists(dir))
         {
@@ -44,20 +55,47 @@ internal static class FontLocator
             files.Sort(StringComparer.Ordinal);
             foreach (var f in files)
             {
-                var loaded = TryLoad(f, "bundled font", warnings);
-                if (loaded != null) return loaded;
+                var loaded = TryLoad(f, "bundled font", warnings, needs);
+                if (Better(loaded, ref best, damaged)) return loaded;
             }
         }
         foreach (var f in systemFonts)
         {
             if (!File.Exists(f)) continue;
-            var loaded = TryLoad(f, "system font", warnings);
-            if (loaded != null) return loaded;
+            var loaded = TryLoad(f, "system font", warnings, needs);
+            if (Better(loaded, ref best, damaged)) return loaded;
         }
-        return null;
+        if (best is not { } b) return null;
+        var standIns = new List<FontFile>();
+        foreach (var d in damaged)
+            if (!ReferenceEquals(d.Font, b.Font)) standIns.Add(d.Font);
+        int blank = 0;
+        foreach (int cp in b.Font.BrokenCharacters)
+        {
+            bool drawn = false;
+            foreach (var other in standIns) drawn |= !other.IsBroken(cp) && other.GlyphIndex(cp) > 0;
+            if (!drawn) blank++;
+        }
+        Warn(warnings, $"No font draws every character the game needs: {b.Description} is used; of its {b.Broken} broken glyphs, "
+            + $"{b.Broken - blank} are drawn from the other fonts and {blank} are left blank");
+        return b with { StandIns = standIns };
     }
 
-    public static Found? TryLoad(string path, string kind, List<string> warnings = null)
+    // Keeps the font with the fewest broken glyphs, and every damaged one; true when this one has none.
+    private static bool Better(Found? loaded, ref Found? best, List<Found> damaged)
+    {
+        if (loaded is not { } f) return false;
+        if (f.Broken == 0) return true;
+        damaged.Add(f);
+        if (best == null || f.Broken < best.Value.Broken) best = f;
+        return false;
+    }
+
+    /// <summary>
+    /// Reads and checks one font file; with <paramref name="needs"/>, also the glyphs of those
+    /// characters (a font with broken ones is returned with <see cref="Found.Broken"/> set, and a warning).
+    /// </summary>
+    public static Found? TryLoad(string path, string kind, List<string> warnings = null, IReadOnlyCollection<int> needs = null)
     {
         try
         {
@@ -75,6 +113,11 @@ internal static class FontLocator
                 Warn(warnings, $"Font {path} is damaged ({problem}); trying the next font");
                 return null;
             }
+            if (needs != null)
+            {
+                var broken = font.CheckGlyphs(needs);
+                if (broken.Count > 0) Warn(warnings, $"Font {path} is damaged (the glyphs of {Characters(broken)} are broken: blank or misshapen); trying the next font");
+            }
             var type = Path.GetExtension(path).ToLowerInvariant() == ".otf" || IsCff(data) ? ".otf" : ".ttf";
             return new Found(font, type, description);
         }
@@ -83,6 +126,17 @@ internal static class FontLocator
             Warn(warnings, $"Font {path} could not be read: {ex.Message}");
             return null;
         }
+    }
+
+    // The first few characters, and how many more.
+    private static string Characters(List<int> codepoints)
+    {
+        const int Shown = 8;
+        var text = new StringBuilder();
+        for (int i = 0; i < codepoints.Count && i < Shown; i++)
+            text.Append(i > 0 ? " " : "").Append(char.ConvertFromUtf32(codepoints[i]));
+        if (codepoints.Count > Shown) text.Append(" and ").Append(codepoints.Count - Shown).Append(" more characters");
+        return text.ToString();
     }
 
     private static void Warn(List<string> warnings, string text)

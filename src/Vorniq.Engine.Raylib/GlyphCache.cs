@@ -21,9 +21,13 @@ internal sealed unsafe class GlyphCache : IDisposable
     private RlFont _builtIn;
     private bool _builtInLoaded;
 
-    public GlyphCache(FontFile file)
+    // Fonts that draw the glyphs the font file has broken, when every font is damaged.
+    private readonly IReadOnlyList<FontFile> _standIns;
+
+    public GlyphCache(FontFile file, IReadOnlyList<FontFile> standIns = null)
     {
         _file = file;
+        _standIns = standIns ?? Array.Empty<FontFile>();
         if (file == null) return;
         _pages = new RaylibAtlasPages();
         _atlas = new GlyphAtlas(Rasterize, _pages);
@@ -41,7 +45,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         if (codepoint < 0x20) return codepoint == '\t' ? 1.2f : 0f;
         if (_file != null)
         {
-            em = _file.AdvanceEm(codepoint);
+            em = SourceOf(codepoint).AdvanceEm(codepoint);
         }
         else
         {
@@ -143,10 +147,23 @@ internal sealed unsafe class GlyphCache : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    // One glyph through the window library's rasteriser; needs no window. The font file was checked.
-    private RasterGlyph? Rasterize(int codepoint, int size)
+    // The font a character is drawn with: the font file, else for a glyph it has broken the first
+    // stand-in whose glyph is sound.
+    private FontFile SourceOf(int codepoint)
     {
-        var data = _file.Data;
+        if (!_file.IsBroken(codepoint)) return _file;
+        for (int i = 0; i < _standIns.Count; i++)
+            if (!_standIns[i].IsBroken(codepoint) && _standIns[i].GlyphIndex(codepoint) > 0) return _standIns[i];
+        return _file;
+    }
+
+    // One glyph through the window library's rasteriser; needs no window. The font file was checked,
+    // and a glyph that no font draws soundly is left blank rather than drawn as garbage.
+    internal RasterGlyph? Rasterize(int codepoint, int size)
+    {
+        var source = SourceOf(codepoint);
+        if (source.IsBroken(codepoint)) return new RasterGlyph(0, 0, 0, 0, Array.Empty<byte>());
+        var data = source.Data;
         int cp = codepoint;
         GlyphInfo* glyphs;
         fixed (byte* d = data)

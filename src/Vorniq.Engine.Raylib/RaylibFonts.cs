@@ -2,7 +2,8 @@ namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
 /// The window's fonts: a glyph cache for the default font (the first usable bundled font, else a
-/// system CJK font, else the built-in one) and one per font file that labels name. Measures text for
+/// system CJK font, else the built-in one; a font whose glyphs for the characters of the text assets
+/// are broken is passed over) and one per font file that labels name. Measures text for
 /// the layout pass with the same advances it draws with, read from the font's tables.
 /// </summary>
 internal sealed class RaylibFonts : ITextMeasurer, IDisposable
@@ -38,19 +39,29 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
         var root = _assetsRoot;
         var warnings = _findWarnings;
         var system = _systemFonts;
-        _finding ??= Task.Run(() => system == null ? FontLocator.Find(root, warnings) : FontLocator.Find(root, system, warnings));
+        _finding ??= Task.Run(() =>
+        {
+            var needs = FontNeeds.FromAssets(root);
+            return system == null ? FontLocator.Find(root, warnings, needs) : FontLocator.Find(root, system, warnings, needs);
+        });
     }
 
-    /// <summary>Takes the default font; the glyphs themselves are made when first drawn.</summary>
+    /// <summary>The font text is drawn with once <see cref="Start"/> has run; null for the built-in font.</summary>
+    public FontLocator.Found? DefaultFont { get; private set; }
+
+
+    /// <summary>Takes the default font (once); the glyphs themselves are made when first drawn.</summary>
     public void Start()
     {
+        if (_ready) return;
         BeginFind();
         var found = _finding.GetAwaiter().GetResult();
         foreach (var w in _findWarnings) Log.Warning(w);
         _findWarnings.Clear();
         if (found is { } f)
         {
-            _default = new GlyphCache(f.Font);
+            _default = new GlyphCache(f.Font, f.StandIns);
+            DefaultFont = f;
             DefaultDescription = f.Description;
             Log.Info($"Text is drawn with {DefaultDescription}");
         }

@@ -17,6 +17,9 @@ internal sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
 
     public RaylibGlyphRasterizer(string assetsRoot) => _assetsRoot = assetsRoot;
 
+    /// <summary>The window's fonts: their default font is taken once they have found it, so both draw with the same checked font.</summary>
+    public RaylibFonts Fonts { get; set; }
+
     public GlyphBitmap Rasterize(string text, float fontSize, Font font)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize >= 1f)) return null;
@@ -28,7 +31,7 @@ internal sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
-            codepoints[n++] = cp;
+            codepoints[n++] = f.Font.IsBroken(cp) ? ' ' : cp;
         }
         int size = (int)MathF.Round(fontSize);
         GlyphInfo* glyphs;
@@ -84,9 +87,15 @@ internal sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
     {
         if (font == null || string.IsNullOrEmpty(font.FilePath))
         {
-            if (!_defaultLooked)
+            if (!_defaultLooked && Fonts != null)
             {
-                _default = FontLocator.Find(_assetsRoot);
+                Fonts.Start();
+                _default = Fonts.DefaultFont;
+                _defaultLooked = true;
+            }
+            else if (!_defaultLooked)
+            {
+                _default = FontLocator.Find(_assetsRoot, null, FontNeeds.FromAssets(_assetsRoot));
                 _defaultLooked = true;
             }
             return _default;

@@ -38,6 +38,7 @@ public sealed class RaylibHost : Host
         _platform = platform;
         _fonts = new RaylibFonts(World.Assets.Root);
         World.Interface.Measurer = _fonts;
+        if (World.GlyphRasterizer is RaylibGlyphRasterizer rasterizer) rasterizer.Fonts = _fonts;
     }
 
     // The first scene waits for the window: its first layout then measures with the real font, and

@@ -20,7 +20,11 @@ public sealed class AssetStore
         RegisterLoader<TextAsset>(static (store, path) =>
         {
             var file = store.ResolveFile(path, s_textExtensions);
-            return file == null ? null : new TextAsset(System.IO.Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            if (file == null) return null;
+            return new TextAsset(System.IO.Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
+            {
+                AssetPath = System.IO.Path.GetRelativePath(store.Root, file).Replace('\\', '/'),
+            };
         });
         RegisterLoader<AudioClip>(AudioClip.LoadAsset);
     }

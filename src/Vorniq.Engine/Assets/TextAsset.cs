@@ -20,7 +20,16 @@ public sealed class TextAsset : EngineObject
         Bytes = Encoding.UTF8.GetBytes(Text);
     }
 
+    /// <summary>What each damaged byte sequence reads as in <see cref="Text"/> (U+FFFD).</summary>
+    public const char DamagedChar = (char)0xFFFD;
+
     public string Text { get; }
+
+    /// <summary>The file under the assets folder it was read from ("i18n/game_words.txt"); null for a text made in code.</summary>
+    public string AssetPath { get; init; }
+
+    /// <summary>Whether the bytes are valid UTF-8: damaged bytes read as U+FFFD in <see cref="Text"/>.</summary>
+    public bool IsValidUtf8 => System.Text.Unicode.Utf8.IsValid(Bytes);
 
     public byte[] Bytes { get; }
 

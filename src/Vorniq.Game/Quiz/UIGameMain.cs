@@ -56,12 +56,13 @@ public partial class UIGameMain : Component
         if (!CheckLayout()) return;
         if (idiomCard != null) idiomCard.Hide();
         var data = GameSave.Data;
-        if (CountUsable(data.cyQuestion) < 2) BuildIdiomList(data);
+        bool told = CountUsable(data.cyQuestion) < 2 && !BuildIdiomList(data);
         GameSave.Save();
         var list = data.cyQuestion;
         if (CountUsable(list) < 2)
         {
-            Log.Error($"UIGameMain: the idiom list has {CountUsable(list)} usable idioms; a question needs at least two. No question is shown");
+            if (!told) Log.Error($"UIGameMain: the idiom list has {CountUsable(list)} usable idioms; a question needs at least two. No question is shown");
+            ShowDamagedNotice();
             BlockAnswers();
             return;
         }
@@ -267,38 +268,23 @@ public partial class UIGameMain : Component
         }
     }
 
-    private void BuildIdiomList(GameSave.SaveData data)
+    // False when the list file gave no usable list; that was logged then.
+    private bool BuildIdiomList(GameSave.SaveData data)
     {
         var asset = Assets.LoadText(IdiomAssetPath);
         if (asset == null)
         {
-            Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' is missing");
-            return;
+            Log.Error($"UIGameMain: the idiom list {IdiomFileName} is missing; no question is shown");
+            return false;
         }
-        var pieces = asset.Text.Split(IdiomSeparator);
-        var idioms = new List<string>(pieces.Length);
-        int dropped = 0, split = 0;
-        foreach (var piece in pieces)
-        {
-            // Line breaks and spaces around the separators are layout of the file, not characters of an idiom.
-            var idiom = piece.Trim();
-            if (idiom.Length == 0) dropped++;
-            // The round hides and offers one UTF-16 unit: a character beyond the Basic Multilingual
-            // Plane takes two, and half of one is no answer.
-            else if (HasSurrogate(idiom)) split++;
-            else idioms.Add(idiom);
-        }
-        if (dropped > 0) Log.Warning($"UIGameMain: the idiom list asset '{IdiomAssetPath}' has {dropped} empty entries; they are left out");
-        if (split > 0)
-            Log.Warning($"UIGameMain: the idiom list asset '{IdiomAssetPath}' has {split} idioms with characters outside the Basic Multilingual Plane, which a question cannot split; they are left out");
-        if (idioms.Count < 2)
-        {
-            Log.Error($"UIGameMain: the idiom list asset '{IdiomAssetPath}' holds {idioms.Count} idioms; at least two are needed");
-            return;
-        }
+        var problems = new List<string>();
+        var idioms = ReadIdiomFile(asset, problems);
+        TellIdiomFile(problems, idioms.Count);
+        if (idioms.Count < 2) return false;
         if (data.cyQuestion != null && data.cyQuestion.Length > 0)
             Log.Warning($"UIGameMain: the stored idiom list has fewer than two usable idioms; it is built again from '{IdiomAssetPath}'");
         data.cyQuestion = RandomSort(idioms.ToArray());
+        return true;
     }
 
     private static bool HasSurrogate(string idiom)

@@ -222,6 +222,13 @@ public static class QuizScreenTemplate
         }
         screen.quesion = quesion.SceneObject;
         screen.idiomCard = CardTexts(card.Transform, quesion.SceneObject);
+
+        // Takes the tiles' place when the idiom list leaves nothing to ask.
+        var notice = GameArt.Label("DamagedNotice", card.Transform, "", 34, GamePalette.Maroon, 600, 230);
+        notice.LineSpacing = 1.15f;
+        GameText.Localise(notice, "^idioms_damaged", UIGameMain.IdiomFileName);
+        notice.SceneObject.SetActive(false);
+        screen.damagedNotice = notice;
     }
 
     // The answered idiom's card: a syllable over each tile and the meaning under them.

@@ -38,8 +38,30 @@ public static class GameText
         var obj = new SceneObject(ObjectName);
         var i18n = obj.AddComponent<I18N>();
         i18n._langWordFile = Assets.LoadText(WordFile);
+        i18n._fallbackWordFile = BuiltInWords();
+        if (i18n._langWordFile == null)
+        {
+            Log.Warning($"The word file {WordFile}.txt is missing; the game's built-in texts are shown");
+            i18n._langWordFile = i18n._fallbackWordFile;
+        }
         i18n._LangSave = true;
         SceneObject.KeepAcrossLoads(obj);
+    }
+
+    private static byte[] s_builtIn;
+
+    /// <summary>The word file as the game was built with it, kept in the assembly.</summary>
+    public static TextAsset BuiltInWords()
+    {
+        if (s_builtIn == null)
+        {
+            using var stream = typeof(GameText).Assembly.GetManifestResourceStream("Vorniq.Game.game_words.txt");
+            if (stream == null) return null;
+            using var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            s_builtIn = bytes.ToArray();
+        }
+        return new TextAsset("game_words (built-in)", s_builtIn);
     }
 
     /// <summary>The locale that names the language of messages: LC_ALL, then LC_MESSAGES, then LANG; null when none is set.</summary>

@@ -11,10 +11,10 @@ internal sealed class QuizRun : IDisposable
 {
     public const float FlyIn = 0.7f;
 
-    public QuizRun(string dataDir = null, int seed = 11)
+    public QuizRun(string dataDir = null, int seed = 11, string assetsRoot = null)
     {
         Log.EchoToConsole = false;
-        Host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = "Game", DataDirectory = dataDir });
+        Host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = "Game", DataDirectory = dataDir, AssetsRoot = assetsRoot });
         MyRandom.SetSeed(seed);
         Host.Step();
         Host.StepSeconds(FlyIn);

@@ -24,10 +24,21 @@ public class I18N : Component
     public string _noTranslationText = "Translation missing for {0}";
     public TextAsset _langWordFile;
     public TextAsset _langSectionFile;
+
+    /// <summary>
+    /// A copy of the word file to fall back on (optional): read first, so that the keys a damaged
+    /// word file lacks, or holds damaged, keep their texts.
+    /// </summary>
+    public TextAsset _fallbackWordFile;
     private List<LanguageCode> _availableLangs = new();
     public bool _useCustomFonts;
     private I18NFonts _currentCustomFont;
     public List<I18NFonts> _langFonts = new();
+
+    // Texts with damaged characters or malformed placeholders, shown only when no language has a good one.
+    private HashSet<(LanguageCode, string)> _badTexts = new();
+    // Keys whose text did not fit the parameters it was given: logged once.
+    private HashSet<string> _formatFailed = new();
 
     private static readonly LanguageCode _defaultLang = LanguageCode.EN;
     private static I18N _instance;
@@ -73,9 +84,10 @@ public class I18N : Component
         _availableLangs = new List<LanguageCode>();
         _langs = new Dictionary<LanguageCode, Dictionary<string, string>>();
         foreach (var member in Enum.GetValues<LanguageCode>()) _langs[member] = new Dictionary<string, string>();
+        _badTexts = new HashSet<(LanguageCode, string)>();
+        _formatFailed = new HashSet<string>();
         if (_langWordFile == null) Log.Error("I18N: no word file is set");
-        else if (I18NFiles.ReadWords(_langWordFile.Name, _langWordFile.Text, _langs, _availableLangs) && _langSectionFile != null)
-            I18NFiles.ReadSections(_langSectionFile.Name, _langSectionFile.Text, _langs);
+        else ReadFiles();
 
         string code;
         if (_LangSave && StoredSettings.HasKey(GAME_LANG))
@@ -97,6 +109,38 @@ public class I18N : Component
             setLanguage(_defaultLang);
         }
     }
+
+    private void ReadFiles()
+    {
+        I18NFileReport builtIn = null;
+        var builtInLangs = new List<LanguageCode>();
+        if (_fallbackWordFile != null)
+        {
+            builtIn = new I18NFileReport(FileName(_fallbackWordFile));
+            I18NFiles.ReadWords(_fallbackWordFile.Text, _langs, builtInLangs, builtIn, _badTexts);
+            builtIn.Log(null);
+        }
+        var words = new I18NFileReport(FileName(_langWordFile));
+        bool whole = I18NFiles.ReadWords(_langWordFile.Text, _langs, _availableLangs, words, _badTexts);
+        string outcome = "Texts that cannot be shown are taken from another language";
+        if (builtIn != null)
+        {
+            int missing = 0;
+            foreach (var key in builtIn.Keys)
+                if (!words.Keys.Contains(key)) missing++;
+            if (missing > 0) words.Add($"{missing} of its {builtIn.Keys.Count} keys are missing");
+            if (_availableLangs.Count == 0) _availableLangs.AddRange(builtInLangs);
+            outcome = "The game's built-in texts stand in for the missing and damaged ones";
+        }
+        words.Log(outcome);
+        if (!whole || _langSectionFile == null) return;
+        var sections = new I18NFileReport(FileName(_langSectionFile));
+        I18NFiles.ReadSections(_langSectionFile.Text, _langs, sections, _badTexts);
+        sections.Log("Texts that cannot be shown are taken from another language");
+    }
+
+    // The file of a text asset as the log names it.
+    private static string FileName(TextAsset asset) => asset.AssetPath ?? asset.Name;
 
     /// <summary>The code for a desktop language; null for one without a column (generic Chinese included).</summary>
     public static string CodeOf(SystemLanguage language) => language switch
@@ -149,23 +193,68 @@ public class I18N : Component
 
     /// <summary>
     /// The text of the key in the current language, else in English, else the missing-translation
-    /// text; "\n" pairs become line breaks, and parameters fill the {0}, {1}, … placeholders.
+    /// text; "\n" pairs become line breaks, and parameters fill the {0}, {1}, … placeholders. A text
+    /// with damaged characters or placeholders that do not fit gives way to the key's text in
+    /// another language, else it is shown as it is (told once in the log).
     /// </summary>
     public string getValue(string key, string[] parameters, string defText = null)
     {
         string text = null;
+        var from = _gameLang;
         if (_langs != null && key != null && _langs[_gameLang].TryGetValue(key, out var found) && found.Length >= 1) text = found;
         if (text == null)
         {
             if (string.IsNullOrEmpty(key)) return "";
+            from = _defaultLang;
             if (!_langs[_defaultLang].TryGetValue(key, out text) || text.Length == 0)
                 text = (_noTranslationText ?? "").Replace("{0}", key);
         }
+        if (_badTexts.Count > 0 && _badTexts.Contains((from, key))) text = OtherLanguage(key, from) ?? text;
         if (parameters != null && parameters.Length > 0)
         {
             text = text.Replace("\\n", Environment.NewLine);
-            return string.Format(CultureInfo.InvariantCulture, text, parameters);
+            if (TryFormat(text, parameters, out var formatted)) return formatted;
+            var other = OtherLanguage(key, from)?.Replace("\\n", Environment.NewLine);
+            bool fits = other != null && TryFormat(other, parameters, out formatted);
+            if (_formatFailed.Add(key ?? ""))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "I18N: the {0} text of {1} ('{2}') does not fit its {3} parameters; {4}",
+                    from, key, text, parameters.Length, fits ? "the text of another language is shown" : "it is shown unfilled"));
+            }
+            return fits ? formatted : text;
         }
         return text.Replace("\"", "").Replace("\\n", Environment.NewLine);
+    }
+
+    // The key's good text in English, else in another column; null when there is none.
+    private string OtherLanguage(string key, LanguageCode except)
+    {
+        if (_langs == null || key == null) return null;
+        if (Good(_defaultLang, key, except, out var text)) return text;
+        for (int i = 0; i < _availableLangs.Count; i++)
+            if (Good(_availableLangs[i], key, except, out text)) return text;
+        return null;
+    }
+
+    private bool Good(LanguageCode lang, string key, LanguageCode except, out string text)
+    {
+        text = null;
+        return lang != except && _langs[lang].TryGetValue(key, out text) && text.Length >= 1 && !_badTexts.Contains((lang, key));
+    }
+
+    // Formats only what composite formatting accepts with this many parameters, so it never throws.
+    private static bool TryFormat(string text, string[] parameters, out string result)
+    {
+        result = null;
+        if (I18NFormat.Check(text, out int maxIndex) != null || maxIndex >= parameters.Length) return false;
+        try
+        {
+            result = string.Format(CultureInfo.InvariantCulture, text, parameters);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 }
