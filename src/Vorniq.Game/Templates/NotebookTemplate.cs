@@ -28,13 +28,16 @@ public static class NotebookTemplate
 
         var list = InterfaceBuilder.CreateScrollView("List", ct, W - 50, H - 300, GamePalette.CreamDeep);
         GameArt.At(list.Transform, 0, 0);
-        var column = list.Content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 10;
-        column.Padding = new Padding(10, 10, 10, 10);
-        column.ChildControlWidth = true;
-        list.Content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         window.list = list;
         window.rowTemplate = Row(list.Content);
+        // Only the rows in sight are live objects: a notebook of thousands opens and scrolls as one of ten.
+        var rows = list.SceneObject.AddComponent<UIRecycleList>();
+        rows.rect = list;
+        rows.cellTemplate = window.rowTemplate;
+        rows.cellHeight = RowH;
+        rows.spacing = 10;
+        rows.padding = Padding.All(10);
+        window.rows = rows;
 
         window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120), "^notebook_empty").SceneObject;
         GameArt.At(window.emptyNote.Transform, 0, 0);
@@ -58,10 +61,9 @@ public static class NotebookTemplate
     // One entry: the idiom in red on the left, its reading and day beside it, the meaning below.
     private static SceneObject Row(Transform content)
     {
-        var row = GameArt.Decor("RowTemplate", content, GamePalette.Cream, W - 70, RowH, 18);
+        var row = GameArt.Decor("Row", content, GamePalette.Cream, W - 70, RowH, 18);
         row.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
         row.OutlineWidth = 2;
-        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowH;
         var rt = row.Transform;
         float left = -(W - 70) / 2f;
         var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
