@@ -1,8 +1,9 @@
+using System.Numerics;
 using Vorniq.Engine;
 
 /// <summary>
 /// A vertical list of any length in a scroll view that keeps only the cells in sight (and
-/// <see cref="extraCells"/> more at each end) as live objects, and binds them again to other items
+/// <see cref="extraCells"/> more at each end, none by default) as live objects, and binds them again to other items
 /// as the view scrolls. The content is as tall as every item together, so dragging, the wheel and
 /// the ends of the scroll view behave as if all items were there.
 /// </summary>
@@ -23,11 +24,17 @@ public class UIRecycleList : Component
     public float spacing;
     public Padding padding;
 
-    /// <summary>Cells kept bound beyond each end of the view.</summary>
-    public int extraCells = 1;
+    /// <summary>
+    /// Cells kept bound beyond each end of the view. Cells follow the scroll within the frame that
+    /// moves it, so none are needed to hide a late binding; spares only cost layout and drawing.
+    /// </summary>
+    public int extraCells;
 
     /// <summary>Fills a cell for an item: (cell, item index).</summary>
     public Action<SceneObject, int> onBindCell;
+
+    /// <summary>Called after the cells were bound to another run of items: (first, last), −1 for none.</summary>
+    public Action<int, int> onRangeChanged;
 
     [NonCopied] private readonly List<SceneObject> _cells = new();
     [NonCopied] private int[] _boundIndex = Array.Empty<int>();
@@ -116,10 +123,15 @@ public class UIRecycleList : Component
         var content = rect.Content;
         var view = View;
         var viewRect = view.Rect;
+        // From the view's space into the content's: the content's own matrix, inverted, when it lies
+        // right inside the view (the usual case, and no walk up to the canvas every frame).
+        var toContent = content.Parent == view
+            ? (Matrix4x4.Invert(content.LocalMatrix, out var inverse) ? inverse : Matrix4x4.Identity)
+            : view.LocalToWorld * content.WorldToLocal;
         // The view's top and bottom edges measured down from the content's top edge.
         float contentTop = content.Rect.yMax;
-        float top = contentTop - content.WorldPointToLocal((Vec2)view.TransformPoint(new Vec3(0, viewRect.yMax))).y;
-        float bottom = contentTop - content.WorldPointToLocal((Vec2)view.TransformPoint(new Vec3(0, viewRect.yMin))).y;
+        float top = contentTop - Vector3.Transform(new Vector3(0, viewRect.yMax, 0), toContent).Y;
+        float bottom = contentTop - Vector3.Transform(new Vector3(0, viewRect.yMin, 0), toContent).Y;
         EnsureCells((int)MathF.Ceiling((bottom - top) / Stride) + 1 + 2 * Math.Max(0, extraCells));
 
         int first = -1, last = -1;
@@ -130,7 +142,8 @@ public class UIRecycleList : Component
             last = Math.Clamp((int)MathF.Floor((bottom - padding.Top) / Stride) + spare, first, _count - 1);
             last = Math.Min(last, first + _cells.Count - 1);
         }
-        if (first == _first && last == _last && !AnyUnbound(first, last)) return;
+        bool moved = first != _first || last != _last;
+        if (!moved && !AnyUnbound(first, last)) return;
         _first = first;
         _last = last;
 
@@ -152,6 +165,7 @@ public class UIRecycleList : Component
             Place((RectLayout)cell.Transform, index);
             onBindCell?.Invoke(cell, index);
         }
+        if (moved) onRangeChanged?.Invoke(first, last);
     }
 
     private bool AnyUnbound(int first, int last)
