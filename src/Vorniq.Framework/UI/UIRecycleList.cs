@@ -80,7 +80,8 @@ public class UIRecycleList : Component
         rect.StopMovement();
         float contentHeight = rect.Content.Size.y, viewHeight = View.Size.y;
         float range = contentHeight - viewHeight;
-        float offset = padding.Top + Math.Clamp(index, 0, Math.Max(0, _count - 1)) * Stride;
+        // The item's top edge lies the top padding below the view's: item 0 is the very top.
+        float offset = Math.Clamp(index, 0, Math.Max(0, _count - 1)) * Stride;
         rect.VerticalNormalizedPosition = range <= 0 ? 1f : 1f - Math.Clamp(offset, 0, range) / range;
         UpdateCells();
     }

@@ -59,6 +59,11 @@ public class UINotebook : Component
         Set(row, "Meaning", meaning ?? "");
         Set(row, "Date", entry.date);
         Find(row, "Learned").SetActive(entry.learned);
+        // A learned row's meaning stops short of the mark, its left edge where it was.
+        var box = (RectLayout)Find(row, "Meaning").Transform;
+        float width = entry.learned ? NotebookTemplate.MeaningWidthBesideMark : NotebookTemplate.MeaningWidth;
+        box.SizeDelta = new Vec2(width, box.SizeDelta.y);
+        box.AnchoredPosition = new Vec2((width - NotebookTemplate.MeaningWidth) / 2f, box.AnchoredPosition.y);
     }
 
     private void ShowCount() =>

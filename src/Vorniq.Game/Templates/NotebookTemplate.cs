@@ -9,6 +9,9 @@ public static class NotebookTemplate
     public const string Title = "错题本";
     private const float W = 640, H = 980, RowH = 150;
 
+    /// <summary>The meaning's width across the row, and beside the learned mark (which sits at its first line's end).</summary>
+    public const float MeaningWidth = W - 110, MeaningWidthBesideMark = MeaningWidth - 120;
+
     /// <summary>The notebook window: a tall card with the count, a scrolling list of rows and a close button.</summary>
     public static SceneObject Build()
     {
@@ -72,7 +75,7 @@ public static class NotebookTemplate
         GameArt.At(pinyin.Transform, left + 360, 44);
         var date = GameArt.Label("Date", rt, "", 20, GamePalette.BrownSoft, 150, 30, TextAnchor.MiddleRight);
         GameArt.At(date.Transform, -left - 90, 44);
-        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft));
+        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, MeaningWidth, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
         GameArt.At(meaning.Transform, 0, -30);
         var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);

@@ -131,6 +131,7 @@ public sealed class RecycleListTests : IDisposable
         // Back at the top after the elastic end has pulled the content in: every item in sight, in order.
         list.ScrollTo(0);
         _host.StepSeconds(1f);
+        Assert.Equal(0f, _scroll.Content.AnchoredPosition.y, 2);
         int active = 0;
         for (int i = 0; i < _scroll.Content.ChildCount; i++)
             if (_scroll.Content.GetChild(i).SceneObject.ActiveSelf) active++;

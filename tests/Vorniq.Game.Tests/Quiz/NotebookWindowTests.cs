@@ -138,6 +138,8 @@ public sealed class NotebookWindowTests : IDisposable
             Assert.Equal(entry.date, Text(row, "Date"));
             Assert.Equal(card.TryGet(entry.idiom, out var pinyin, out _) ? pinyin : "", Text(row, "Pinyin"));
             Assert.Equal(entry.learned, row.Transform.Find("Learned").SceneObject.ActiveSelf);
+            // The mark sits at the end of the meaning's first line: the meaning's box stops short of it.
+            if (entry.learned) Assert.False(Box(row, "Meaning").Overlaps(Box(row, "Learned")), entry.idiom + ": the meaning runs under the learned mark");
         }
         var indices = shown.Keys.ToList();
         int firstInSight = Math.Max(0, (int)MathF.Floor((viewTop - ListPadding - RowHeight) / RowStride) + 1);
@@ -149,6 +151,13 @@ public sealed class NotebookWindowTests : IDisposable
     // How far below the content's top edge a height of the view lies, in the content's units.
     private static float Down(RectLayout content, RectLayout view, float y) =>
         content.Rect.yMax - content.WorldPointToLocal((Vec2)view.TransformPoint(new Vec3(0, y))).y;
+
+    private static Rect Box(SceneObject row, string child)
+    {
+        var corners = new Vec3[4];
+        ((RectLayout)row.Transform.Find(child)).GetWorldCorners(corners);
+        return Rect.MinMax(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+    }
 
     private static string Text(SceneObject row, string child) => row.Transform.Find(child).SceneObject.GetComponent<TextLabel>().Text;
 }
