@@ -11,6 +11,8 @@ using Vorniq.Engine;
 /// Cells are copies of <see cref="cellTemplate"/>, stretched across the content and placed from its
 /// top edge. Item i sits in cell i modulo the number of cells, so a scroll by one item binds one
 /// cell. <see cref="onBindCell"/> fills a cell for an item; nothing else should write into cells.
+/// Positions are floats: past some ten million units of content (100,000 items of 100) the list
+/// still binds the right items, but scrolls in steps of a unit or more.
 /// </remarks>
 public class UIRecycleList : Component
 {
@@ -133,7 +135,9 @@ public class UIRecycleList : Component
         float contentTop = content.Rect.yMax;
         float top = contentTop - Vector3.Transform(new Vector3(0, viewRect.yMax, 0), toContent).Y;
         float bottom = contentTop - Vector3.Transform(new Vector3(0, viewRect.yMin, 0), toContent).Y;
-        EnsureCells((int)MathF.Ceiling((bottom - top) / Stride) + 1 + 2 * Math.Max(0, extraCells));
+        // Never more cells than items: a tiny cell height or a huge view makes no flood of objects.
+        int wanted = (int)MathF.Ceiling((bottom - top) / Stride) + 1 + 2 * Math.Max(0, extraCells);
+        EnsureCells(Math.Min(Math.Max(1, wanted), _count));
 
         int first = -1, last = -1;
         if (_count > 0)
@@ -190,7 +194,6 @@ public class UIRecycleList : Component
     // Cells are only added: a view that grows needs more, one that shrinks leaves the spare ones inactive.
     private void EnsureCells(int wanted)
     {
-        wanted = Math.Max(1, wanted);
         if (wanted <= _cells.Count) return;
         var content = rect.Content;
         while (_cells.Count < wanted)
