@@ -192,8 +192,20 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         var view = View;
         var r = Content.Rect;
-        var a = view.WorldPointToLocal((Vec2)Content.TransformPoint(new Vec3(r.xMin, r.yMin)));
-        var b = view.WorldPointToLocal((Vec2)Content.TransformPoint(new Vec3(r.xMax, r.yMax)));
+        Vec2 a, b;
+        if (Content.Parent == view)
+        {
+            // The usual shape, content right inside the viewport: its own matrix is the whole way, and
+            // the walk up to the canvas that a world point needs (every frame, twice) is saved.
+            var m = Content.LocalMatrix;
+            a = ToView(m, r.xMin, r.yMin);
+            b = ToView(m, r.xMax, r.yMax);
+        }
+        else
+        {
+            a = view.WorldPointToLocal((Vec2)Content.TransformPoint(new Vec3(r.xMin, r.yMin)));
+            b = view.WorldPointToLocal((Vec2)Content.TransformPoint(new Vec3(r.xMax, r.yMax)));
+        }
         var bounds = Rect.MinMax(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
         var vb = view.Rect;
         if (bounds.width < vb.width)
@@ -207,6 +219,12 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             bounds = new Rect(bounds.x, bounds.y - diff * Content.Pivot.y, bounds.width, vb.height);
         }
         return bounds;
+    }
+
+    private static Vec2 ToView(System.Numerics.Matrix4x4 m, float x, float y)
+    {
+        var v = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0), m);
+        return new Vec2(v.X, v.Y);
     }
 
     /// <summary>How far the content must move back to end inside the viewport after moving by delta.</summary>

@@ -27,6 +27,12 @@ public class MistakeBook : Singleton<MistakeBook>
 
     private static readonly string s_key = StoredRecord.KeyOf<Data>("game");
 
+    /// <summary>
+    /// The most entries a notebook keeps, each a different idiom: several times the idiom list, so
+    /// that only a damaged or made-up record reaches it.
+    /// </summary>
+    public const int MaxEntries = 10_000;
+
     private Data _data;
     private int _version;
 
@@ -54,10 +60,41 @@ public class MistakeBook : Singleton<MistakeBook>
             if (_data != null) return _data;
             // A damaged record is kept aside by the reader; the notebook then starts empty.
             _data = StoredRecord.TryRead<Data>(s_key, out var stored) && stored.entries != null ? stored : new Data();
-            _data.entries.RemoveAll(e => e == null || string.IsNullOrEmpty(e.idiom));
+            if (Bound(_data.entries) is { } dropped)
+            {
+                StoredRecord.KeepAside(s_key, dropped);
+                StoredRecord.Write(s_key, _data);
+            }
             return _data;
         }
     }
+
+    /// <summary>
+    /// Drops the entries a notebook cannot hold: empty ones, an idiom listed again below its newest
+    /// entry, and any beyond <see cref="MaxEntries"/>. Says what was dropped, or null when nothing was.
+    /// </summary>
+    private static string Bound(List<Entry> entries)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int empty = 0, repeated = 0, over = 0, kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e == null || string.IsNullOrEmpty(e.idiom)) empty++;
+            else if (!seen.Add(e.idiom)) repeated++;
+            else if (kept == MaxEntries) over++;
+            else entries[kept++] = e;
+        }
+        if (kept == entries.Count) return null;
+        entries.RemoveRange(kept, entries.Count - kept);
+        var parts = new List<string>(3);
+        if (over > 0) parts.Add($"{Number(over)} beyond the most a notebook holds ({Number(MaxEntries)})");
+        if (repeated > 0) parts.Add($"{Number(repeated)} repeating an idiom listed above");
+        if (empty > 0) parts.Add($"{Number(empty)} without an idiom");
+        return $"had entries a notebook cannot hold: {string.Join(", ", parts)}; the notebook keeps the first {Number(kept)}";
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A missed idiom goes on top (moved there if it was already listed) and counts as not learned.</summary>
     public static void Add(string idiom)
@@ -70,6 +107,7 @@ public class MistakeBook : Singleton<MistakeBook>
         entry.date = WallClock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         entry.learned = false;
         list.Insert(0, entry);
+        if (list.Count > MaxEntries) list.RemoveRange(MaxEntries, list.Count - MaxEntries);
         Save();
     }
 

@@ -69,12 +69,25 @@ internal static class StoredRecord
     public static long LocalTimeStamp() =>
         (long)Math.Round((WallClock.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalMilliseconds, MidpointRounding.ToEven);
 
-    private static void KeepDamaged(string key, string text)
+    /// <summary>
+    /// Keeps the stored text of a record that read but had to be cut down (<paramref name="what"/>
+    /// says how) in a file, and says so once, before the smaller record is written over it.
+    /// </summary>
+    public static void KeepAside(string key, string what)
+    {
+        var text = StoredSettings.GetString(key, "");
+        if (!string.IsNullOrEmpty(text)) Keep(key, text, $"Stored record '{key}' {what}", "the full text");
+    }
+
+    private static void KeepDamaged(string key, string text) =>
+        Keep(key, text, $"Stored record '{key}' is not a valid record; its defaults are used", "the damaged text");
+
+    private static void Keep(string key, string text, string what, string which)
     {
         var dir = Application.DataDirectory;
         if (string.IsNullOrEmpty(dir))
         {
-            Log.Warning($"Stored record '{key}' is not a valid record; its defaults are used. No data directory is set, so the damaged text is not kept: {Clip(text)}");
+            Log.Warning($"{what}. No data directory is set, so {which} is not kept: {Clip(text)}");
             return;
         }
         try
@@ -82,11 +95,11 @@ internal static class StoredRecord
             Directory.CreateDirectory(dir);
             var file = FreeFileName(dir, key);
             File.WriteAllText(file, text);
-            Log.Warning($"Stored record '{key}' is not a valid record; its defaults are used and the damaged text is kept in {file}");
+            Log.Warning($"{what} and {which} is kept in {file}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Stored record '{key}' is not a valid record; its defaults are used. The damaged text could not be kept in {dir} ({ex.Message}): {text}");
+            Log.Warning($"{what}. Keeping {which} in {dir} failed ({ex.Message}): {text}");
         }
     }
 

@@ -14,38 +14,56 @@ public class UINotebook : Component
     public UIPopAnimate pop;
     public TextLabel countText;
     public ScrollView list;
-    /// <summary>The row copied for each entry; its children "Idiom", "Pinyin", "Meaning", "Date" and "Learned".</summary>
+    /// <summary>The row copied for each row in sight; its children "Idiom", "Pinyin", "Meaning", "Date" and "Learned".</summary>
     public SceneObject rowTemplate;
+    /// <summary>Keeps only the rows in sight and binds them to entries as the list scrolls.</summary>
+    public UIRecycleList rows;
     public SceneObject emptyNote;
 
     [NonCopied] private Action<LanguageCode> _onLanguage;
+    [NonCopied] private Action<SceneObject, int> _bindRow;
+    [NonCopied] private IdiomCard _card;
+    // The notebook's version the rows were bound for: a change while open binds them again.
+    [NonCopied] private int _shownVersion = -1;
 
-    /// <summary>Fills the list from the notebook and pops the window in.</summary>
+    /// <summary>Shows the notebook from its newest entry and pops the window in.</summary>
     public void Init()
     {
-        var content = list.Content;
-        for (int i = content.ChildCount - 1; i >= 0; i--)
-            if (content.GetChild(i).SceneObject != rowTemplate) SceneObject.Destroy(content.GetChild(i).SceneObject);
-
-        var entries = MistakeBook.Entries;
-        var card = App.GameCtrl.uIGameMain != null ? App.GameCtrl.uIGameMain.idiomCard : null;
-        foreach (var entry in entries)
-        {
-            var row = SceneObject.Instantiate(rowTemplate, content);
-            row.Name = "Row";
-            row.SetActive(true);
-            string pinyin = "", meaning = "";
-            if (card != null) card.TryGet(entry.idiom, out pinyin, out meaning);
-            Set(row, "Idiom", entry.idiom);
-            Set(row, "Pinyin", pinyin ?? "");
-            Set(row, "Meaning", meaning ?? "");
-            Set(row, "Date", entry.date);
-            Find(row, "Learned").SetActive(entry.learned);
-        }
-        list.VerticalNormalizedPosition = 1f;
-        emptyNote.SetActive(entries.Count == 0);
-        ShowCount();
+        _card = App.GameCtrl.uIGameMain != null ? App.GameCtrl.uIGameMain.idiomCard : null;
+        rows.onBindCell = _bindRow ??= BindRow;
+        ShowEntries();
+        rows.ScrollTo(0);
         pop.PopStart();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_shownVersion >= 0 && MistakeBook.Version != _shownVersion) ShowEntries();
+    }
+
+    private void ShowEntries()
+    {
+        _shownVersion = MistakeBook.Version;
+        rows.SetCount(MistakeBook.Entries.Count);
+        emptyNote.SetActive(MistakeBook.Entries.Count == 0);
+        ShowCount();
+    }
+
+    private void BindRow(SceneObject row, int index)
+    {
+        var entry = MistakeBook.Entries[index];
+        string pinyin = "", meaning = "";
+        if (_card != null) _card.TryGet(entry.idiom, out pinyin, out meaning);
+        Set(row, "Idiom", entry.idiom);
+        Set(row, "Pinyin", pinyin ?? "");
+        Set(row, "Meaning", meaning ?? "");
+        Set(row, "Date", entry.date);
+        Find(row, "Learned").SetActive(entry.learned);
+        // A learned row's meaning stops short of the mark, its left edge where it was.
+        var box = (RectLayout)Find(row, "Meaning").Transform;
+        float width = entry.learned ? NotebookTemplate.MeaningWidthBesideMark : NotebookTemplate.MeaningWidth;
+        box.SizeDelta = new Vec2(width, box.SizeDelta.y);
+        box.AnchoredPosition = new Vec2((width - NotebookTemplate.MeaningWidth) / 2f, box.AnchoredPosition.y);
     }
 
     private void ShowCount() =>

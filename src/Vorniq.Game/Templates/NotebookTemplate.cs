@@ -9,6 +9,9 @@ public static class NotebookTemplate
     public const string Title = "错题本";
     private const float W = 640, H = 980, RowH = 150;
 
+    /// <summary>The meaning's width across the row, and beside the learned mark (which sits at its first line's end).</summary>
+    public const float MeaningWidth = W - 110, MeaningWidthBesideMark = MeaningWidth - 120;
+
     /// <summary>The notebook window: a tall card with the count, a scrolling list of rows and a close button.</summary>
     public static SceneObject Build()
     {
@@ -28,13 +31,16 @@ public static class NotebookTemplate
 
         var list = InterfaceBuilder.CreateScrollView("List", ct, W - 50, H - 300, GamePalette.CreamDeep);
         GameArt.At(list.Transform, 0, 0);
-        var column = list.Content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 10;
-        column.Padding = new Padding(10, 10, 10, 10);
-        column.ChildControlWidth = true;
-        list.Content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         window.list = list;
         window.rowTemplate = Row(list.Content);
+        // Only the rows in sight are live objects: a notebook of thousands opens and scrolls as one of ten.
+        var rows = list.SceneObject.AddComponent<UIRecycleList>();
+        rows.rect = list;
+        rows.cellTemplate = window.rowTemplate;
+        rows.cellHeight = RowH;
+        rows.spacing = 10;
+        rows.padding = Padding.All(10);
+        window.rows = rows;
 
         window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120), "^notebook_empty").SceneObject;
         GameArt.At(window.emptyNote.Transform, 0, 0);
@@ -58,10 +64,9 @@ public static class NotebookTemplate
     // One entry: the idiom in red on the left, its reading and day beside it, the meaning below.
     private static SceneObject Row(Transform content)
     {
-        var row = GameArt.Decor("RowTemplate", content, GamePalette.Cream, W - 70, RowH, 18);
+        var row = GameArt.Decor("Row", content, GamePalette.Cream, W - 70, RowH, 18);
         row.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
         row.OutlineWidth = 2;
-        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowH;
         var rt = row.Transform;
         float left = -(W - 70) / 2f;
         var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
@@ -70,7 +75,7 @@ public static class NotebookTemplate
         GameArt.At(pinyin.Transform, left + 360, 44);
         var date = GameArt.Label("Date", rt, "", 20, GamePalette.BrownSoft, 150, 30, TextAnchor.MiddleRight);
         GameArt.At(date.Transform, -left - 90, 44);
-        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, W - 110, 76, TextAnchor.UpperLeft));
+        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, MeaningWidth, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
         GameArt.At(meaning.Transform, 0, -30);
         var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);

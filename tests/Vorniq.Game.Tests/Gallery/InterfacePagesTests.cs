@@ -3,7 +3,7 @@ using Vorniq.Game.Gallery;
 
 namespace Vorniq.Game.Tests.Gallery;
 
-/// <summary>Smoke tests of the gallery pages for group animation, fades, rolling numbers and text timers.</summary>
+/// <summary>Smoke tests of the gallery pages for group animation, fades, rolling numbers, text timers and the recycled list.</summary>
 public sealed class InterfacePagesTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -76,5 +76,22 @@ public sealed class InterfacePagesTests : IDisposable
         _host.StepSeconds(10);
         Assert.Equal(frozen, Text(area, "Value0"));
         Assert.EndsWith("finished", Text(area, "Status"));
+    }
+
+    [Fact]
+    public void TheRecycledListPageJumpsToTheLastOfItsRowsWithAFewCells()
+    {
+        var area = Build(new RecycleListPage());
+        Assert.Equal("8 cells / #1 to #7", Text(area, "Row/Value"));
+        Tap(area, "Btn2");
+        _host.Step();
+        Assert.EndsWith(" to #100,000", Text(area, "Row/Value"));
+        var list = area.SceneObject.GetComponentInChildren<UIRecycleList>();
+        var last = list.GetCell(RecycleListPage.Items - 1);
+        Assert.Equal("#100,000", last.Transform.Find("Number").SceneObject.GetComponent<TextLabel>().Text);
+        Assert.True(_host.Drag(_host.CenterOf(list.SceneObject).Value, new Vec2(0, -300), 10));
+        _host.StepSeconds(2);
+        Assert.Equal(8, list.cellCount);
+        Assert.DoesNotContain("#100,000", Text(area, "Row/Value"));
     }
 }

@@ -56,6 +56,29 @@ public sealed class MistakeBookTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"idiom\":\"一心一意\",\"learned\":true},{\"idiom\":\"画蛇添足\"}", "一心一意* 画蛇添足", null)]
+    [InlineData("{\"idiom\":\"一心一意\",\"learned\":true},{\"idiom\":\"画蛇添足\"},{\"idiom\":\"一心一意\"}", "一心一意* 画蛇添足", "1 repeating an idiom")]
+    [InlineData("{\"idiom\":\"\"},null,{\"date\":\"2026-01-01\"},{\"idiom\":\"画蛇添足\"},{\"idiom\":\"画蛇添足\"}", "画蛇添足", "1 repeating an idiom listed above, 3 without an idiom")]
+    public void ARecordWithEntriesANotebookCannotHoldKeepsTheRestAndSaysSoOnce(string entries, string kept, string said)
+    {
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+            StoredSettings.SetString(Key, "{\"entries\":[" + entries + "]}");
+        for (int start = 0; start < 2; start++)
+        {
+            using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+            {
+                Log.EchoToConsole = false;
+                // The newest entry of an idiom is the one kept (a star marks it learned).
+                Assert.Equal(kept, string.Join(" ", MistakeBook.Entries.Select(e => e.idiom + (e.learned ? "*" : ""))));
+                var warnings = Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+                if (said != null && start == 0) Assert.Contains(said, Assert.Single(warnings));
+                else Assert.Empty(warnings);
+                Assert.Equal(said == null ? 0 : 1, Directory.GetFiles(_data.Path, "damaged-*").Length);
+            }
+        }
+    }
+
     [Fact]
     public void TheQuizAddsAMissedIdiomAndMarksItLearnedWhenItIsAnsweredRight()
     {

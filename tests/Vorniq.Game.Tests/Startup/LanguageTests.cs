@@ -288,7 +288,7 @@ public sealed class LanguageTests : IDisposable
             run.Host.Step(2);
             overflowing.AddRange(Overflowing(run.Screen.SceneObject));
             run.Host.StepSeconds(2f);
-            foreach (var name in Vorniq.Game.LaunchRequests.WindowNames.Append(nameof(UINotebook)))
+            foreach (var name in Vorniq.Game.LaunchRequests.WindowNames)
             {
                 var window = name == nameof(UINotebook) ? OpenNotebook(run) : OpenByName(run, name);
                 run.Host.Step(2);
