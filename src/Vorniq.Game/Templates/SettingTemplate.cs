@@ -133,7 +133,7 @@ public static class SettingTemplate
     private static UISwitchChild LanguageRow(Transform ct, float y)
     {
         var rt = Row(ct, "LanguageRow", "文", "语言", "^settings_language", y);
-        return TwoWaySwitch(rt, "scLanguage", new Half("Chinese", "langZH", "中文", null), new Half("English", "langEN", "English", null));
+        return TwoWaySwitch(rt, "scLanguage", new Half("Chinese", "langZH", "中文", null, 26), new Half("English", "langEN", "English", null, 24));
     }
 
     // The difficulty row: "普通" (index 0, the draw from any other idiom) and "困难" (index 1,
@@ -141,7 +141,7 @@ public static class SettingTemplate
     private static UISwitchChild DifficultyRow(Transform ct, float y)
     {
         var rt = Row(ct, "DifficultyRow", "难", "难度", "^settings_difficulty", y);
-        return TwoWaySwitch(rt, "scDifficulty", new Half("Normal", "diffNormal", "普通", "^difficulty_normal"), new Half("Hard", "diffHard", "困难", "^difficulty_hard"));
+        return TwoWaySwitch(rt, "scDifficulty", new Half("Normal", "diffNormal", "普通", "^difficulty_normal", 26), new Half("Hard", "diffHard", "困难", "^difficulty_hard", 26));
     }
 
     // A switch of two halves, each a button (its name given) that picks its side; the switch shows
@@ -162,8 +162,9 @@ public static class SettingTemplate
         return sw;
     }
 
-    // One half of a two-way switch: its look's name, its button, its caption and the caption's key (none: named in itself).
-    private readonly record struct Half(string Face, string Button, string Text, string Key);
+    // One half of a two-way switch: its look's name, its button, its caption, the caption's key
+    // (none: named in itself) and its size.
+    private readonly record struct Half(string Face, string Button, string Text, string Key, int Size);
 
     // One look of a two-way switch: the track with the chosen half raised in red.
     private static void TwoWayFace(Transform parent, string name, bool leftChosen, Half left, Half right)
@@ -173,10 +174,10 @@ public static class SettingTemplate
         var pick = GameArt.Shaded("Pick", track.Transform, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, 2, LanguageHalf - 6, LanguageH - 8, (LanguageH - 8) / 2f);
         GameArt.AddShadow(pick.SceneObject, 2, 4, 0.35f);
         GameArt.At(pick.Transform, leftChosen ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
-        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, 26, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
+        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
         if (left.Key != null) GameText.Localise(zh, left.Key);
         GameArt.At(zh.Transform, -LanguageHalf / 2f, 0);
-        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, 24, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
+        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, right.Size, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
         if (right.Key != null) GameText.Localise(en, right.Key);
         GameArt.At(en.Transform, LanguageHalf / 2f, 0);
     }
