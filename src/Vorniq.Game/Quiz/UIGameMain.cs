@@ -188,17 +188,21 @@ public partial class UIGameMain : Component
 
         int h = MyRandom.Range(0, n);
         char right = current[h];
-        string other = pool[MyRandom.Range(0, pool.Count)];
-        if (!HasOtherThan(other, right))
+        if (!DrawsHard() || !TryDrawSoundAlike(list, num, current, h, right, out char wrong))
         {
-            Log.Warning($"UIGameMain: idiom '{other}' has no character other than the hidden '{right}'; another idiom gives the wrong answer");
-            if (!PickWrongSource(pool, current, ref h, ref right, out other))
+            string other = pool[MyRandom.Range(0, pool.Count)];
+            if (!HasOtherThan(other, right))
             {
-                Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{list[num]}'");
-                return false;
+                Log.Warning($"UIGameMain: idiom '{other}' has no character other than the hidden '{right}'; another idiom gives the wrong answer");
+                if (!PickWrongSource(pool, current, ref h, ref right, out other))
+                {
+                    Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{list[num]}'");
+                    return false;
+                }
             }
+            wrong = DrawWrong(other, right);
+            if (MakesWord(list, current, h, wrong)) wrong = DrawAgain(list, pool, current, h, right, wrong);
         }
-        char wrong = DrawWrong(other, right);
 
         levelDataByCsv.rightAnswer = right.ToString();
         levelDataByCsv.wrongAnswer = wrong.ToString();

@@ -5,7 +5,7 @@ using Vorniq.Game;
 
 /// <summary>
 /// The settings window: the current title with its icon and progress, the version, the sound and
-/// music switches, the language switch (中文 / English, live), the privacy and user-agreement links
+/// music switches, the language switch (中文 / English, live), the difficulty switch (普通 / 困难), the privacy and user-agreement links
 /// and, when the build has one, the customer-service group number with a button that copies it.
 /// </summary>
 public class UISetting : Component
@@ -23,6 +23,8 @@ public class UISetting : Component
     public UISwitchChild scMusic;
     /// <summary>Index 0 = 中文, 1 = English; its halves "langZH" and "langEN" pick a language.</summary>
     public UISwitchChild scLanguage;
+    /// <summary>Index 0 = 普通 (normal), 1 = 困难 (hard); its halves "diffNormal" and "diffHard" pick one.</summary>
+    public UISwitchChild scDifficulty;
     public SceneObject qqGrid;
     public string qqStr = "";
     /// <summary>The copy button's caption: "复制", and "已复制" for <see cref="CopiedSeconds"/> after a copy.</summary>
@@ -53,6 +55,7 @@ public class UISetting : Component
         var audio = App.AudioManager;
         scSound.index = audio.canPlaySound ? 0 : 1;
         scMusic.index = audio.canPlayMusic ? 0 : 1;
+        if (scDifficulty != null) scDifficulty.index = GameDifficulty.IsHard ? 1 : 0;
         qqGrid.SetActive(!string.IsNullOrEmpty(qqStr));
         CancelCall(nameof(EndCopied));
         ShowCopied(false);
@@ -98,6 +101,12 @@ public class UISetting : Component
             case "langEN":
                 PickLanguage(LanguageCode.EN);
                 break;
+            case "diffNormal":
+                PickDifficulty(false);
+                break;
+            case "diffHard":
+                PickDifficulty(true);
+                break;
             case "btnYinSi":
                 LinkOpener.Open(URLSettings.Instance.privacyWindowPrivacy);
                 break;
@@ -118,6 +127,15 @@ public class UISetting : Component
         if (GameText.Language == code) return;
         GameText.SetLanguage(code);
         Log.Info("UISetting: language " + code);
+    }
+
+    // Kept as the stored setting; the next question is drawn at the new level.
+    private void PickDifficulty(bool hard)
+    {
+        if (scDifficulty != null) scDifficulty.index = hard ? 1 : 0;
+        if (GameDifficulty.Stored == (hard ? GameDifficulty.Hard : GameDifficulty.Normal)) return;
+        GameDifficulty.Set(hard);
+        Log.Info(hard ? "UISetting: difficulty hard" : "UISetting: difficulty normal");
     }
 
     public void ClickCopyBtn()

@@ -4,7 +4,7 @@ namespace Vorniq.Game;
 
 /// <summary>
 /// The settings window: the player's title with its medal and bar, a row per switch (sound, music,
-/// the language; one more row grows the card downwards by a step), the two document links, the
+/// the language, the difficulty; one more row grows the card downwards by a step), the two document links, the
 /// customer-service group line with its copy button, and the version. Card coordinates are y up from
 /// the card's centre.
 /// </summary>
@@ -17,7 +17,7 @@ public static class SettingTemplate
     public const float CardTop = 250;
 
     /// <summary>The rows of switches: how many, where the first sits below the card's top, and how far apart they are.</summary>
-    public const int SwitchRows = 3;
+    public const int SwitchRows = 4;
     public const float FirstRowFromTop = 300, RowStep = 104;
 
     // Below the last row: the divider, the links, the group line and the version, then the card's edge.
@@ -43,6 +43,7 @@ public static class SettingTemplate
         window.scSound = SwitchRow(ct, "SoundRow", "scSound", "音", "音效", "^settings_sound", Y(FirstRowFromTop));
         window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", "^settings_music", Y(FirstRowFromTop + RowStep));
         window.scLanguage = LanguageRow(ct, Y(FirstRowFromTop + 2 * RowStep));
+        window.scDifficulty = DifficultyRow(ct, Y(FirstRowFromTop + 3 * RowStep));
 
         float bottom = -h / 2f;
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 520, 2);
@@ -132,31 +133,52 @@ public static class SettingTemplate
     private static UISwitchChild LanguageRow(Transform ct, float y)
     {
         var rt = Row(ct, "LanguageRow", "文", "语言", "^settings_language", y);
-        var control = InterfaceBuilder.CreateRect("scLanguage", rt, 2 * LanguageHalf, LanguageH);
+        return TwoWaySwitch(rt, "scLanguage", new Half("Chinese", "langZH", "中文", null, 26), new Half("English", "langEN", "English", null, 24));
+    }
+
+    // The difficulty row: "普通" (index 0, the draw from any other idiom) and "困难" (index 1,
+    // candidates that sound alike), in the language of the interface.
+    private static UISwitchChild DifficultyRow(Transform ct, float y)
+    {
+        var rt = Row(ct, "DifficultyRow", "难", "难度", "^settings_difficulty", y);
+        return TwoWaySwitch(rt, "scDifficulty", new Half("Normal", "diffNormal", "普通", "^difficulty_normal", 26), new Half("Hard", "diffHard", "困难", "^difficulty_hard", 26));
+    }
+
+    // A switch of two halves, each a button (its name given) that picks its side; the switch shows
+    // the chosen half in red. A half's caption follows the language when it has a key.
+    private static UISwitchChild TwoWaySwitch(Transform rt, string name, Half left, Half right)
+    {
+        var control = InterfaceBuilder.CreateRect(name, rt, 2 * LanguageHalf, LanguageH);
         GameArt.At(control, LanguageX, 0);
         var faces = InterfaceBuilder.CreateRect("Faces", control, 2 * LanguageHalf, LanguageH);
         GameArt.At(faces, 0, 0);
-        LanguageFace(faces, "Chinese", true);
-        LanguageFace(faces, "English", false);
-        LanguageButton(control, "langZH", -LanguageHalf / 2f);
-        LanguageButton(control, "langEN", LanguageHalf / 2f);
+        TwoWayFace(faces, left.Face, true, left, right);
+        TwoWayFace(faces, right.Face, false, left, right);
+        LanguageButton(control, left.Button, -LanguageHalf / 2f);
+        LanguageButton(control, right.Button, LanguageHalf / 2f);
         var sw = control.SceneObject.AddComponent<UISwitchChild>();
         sw.parent = faces;
         sw.index = 0;
         return sw;
     }
 
-    // One look of the language switch: the track with the chosen half raised in red.
-    private static void LanguageFace(Transform parent, string name, bool chinese)
+    // One half of a two-way switch: its look's name, its button, its caption, the caption's key
+    // (none: named in itself) and its size.
+    private readonly record struct Half(string Face, string Button, string Text, string Key, int Size);
+
+    // One look of a two-way switch: the track with the chosen half raised in red.
+    private static void TwoWayFace(Transform parent, string name, bool leftChosen, Half left, Half right)
     {
         var track = GameArt.Shaded(name, parent, Rgba.FromHex(0xE6D8C3), Rgba.FromHex(0xCDBBA2), GamePalette.Gold, 3, 2 * LanguageHalf, LanguageH, LanguageH / 2f);
         GameArt.At(track.Transform, 0, 0);
         var pick = GameArt.Shaded("Pick", track.Transform, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, 2, LanguageHalf - 6, LanguageH - 8, (LanguageH - 8) / 2f);
         GameArt.AddShadow(pick.SceneObject, 2, 4, 0.35f);
-        GameArt.At(pick.Transform, chinese ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
-        var zh = GameArt.Label("TextZH", track.Transform, "中文", 26, chinese ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
+        GameArt.At(pick.Transform, leftChosen ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
+        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
+        if (left.Key != null) GameText.Localise(zh, left.Key);
         GameArt.At(zh.Transform, -LanguageHalf / 2f, 0);
-        var en = GameArt.Label("TextEN", track.Transform, "English", 24, chinese ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
+        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, right.Size, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
+        if (right.Key != null) GameText.Localise(en, right.Key);
         GameArt.At(en.Transform, LanguageHalf / 2f, 0);
     }
 

@@ -37,7 +37,7 @@ public sealed class QuestionRoundTests : IDisposable
         }
     }
 
-    private static string Shown(UIGameMain s)
+    internal static string Shown(UIGameMain s)
     {
         var t = s.quesion.Transform;
         var chars = "";
@@ -46,13 +46,13 @@ public sealed class QuestionRoundTests : IDisposable
     }
 
     /// <summary>The hidden character of the question on show, read back from the idiom and the "?".</summary>
-    private static string Hidden(UIGameMain s)
+    internal static string Hidden(UIGameMain s)
     {
         var idiom = GameSave.Data.cyQuestion[GameSave.Data.level];
         return idiom[Shown(s).IndexOf('?')].ToString();
     }
 
-    private static (string right, string wrong) Answers(UIGameMain s)
+    internal static (string right, string wrong) Answers(UIGameMain s)
     {
         string right = Hidden(s);
         string a = s.answerAText.Text, b = s.answerBText.Text;

@@ -119,6 +119,39 @@ public sealed class SettingWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, 0)]
+    [InlineData("normal", 0)]
+    [InlineData("hard", 1)]
+    [InlineData("Hard", 0)]
+    public void TheDifficultySwitchShowsTheStoredLevelAndItsHalvesPickOne(string stored, int shown)
+    {
+        using var run = new QuizRun();
+        if (stored != null) StoredSettings.SetString(GameDifficulty.Key, stored);
+        var window = OpenFromTheGear(run);
+        Assert.Equal(shown, window.scDifficulty.index);
+        Assert.Equal("普通", LabelIn(window, "DifficultyRow/scDifficulty/Faces/Normal/TextLeft"));
+        Assert.Equal("困难", LabelIn(window, "DifficultyRow/scDifficulty/Faces/Normal/TextRight"));
+
+        run.TapIn(window, "diffHard");
+        Assert.Equal(1, window.scDifficulty.index);
+        Assert.Equal("hard", StoredSettings.GetString(GameDifficulty.Key));
+        Assert.True(GameDifficulty.IsHard);
+        run.TapIn(window, "diffHard");
+        Assert.Equal(1, window.scDifficulty.index);
+        run.TapIn(window, "diffNormal");
+        Assert.Equal(0, window.scDifficulty.index);
+        Assert.Equal("normal", StoredSettings.GetString(GameDifficulty.Key));
+
+        GameText.SetLanguage(QuorbUtils.I18n.LanguageCode.EN);
+        Assert.Equal("Difficulty", LabelIn(window, "DifficultyRow/Caption"));
+        Assert.Equal("Hard", LabelIn(window, "DifficultyRow/scDifficulty/Faces/Hard/TextRight"));
+    }
+
+    private static string LabelIn(Component root, string path) =>
+        root.Transform.Find("Content/" + path).SceneObject.GetComponent<TextLabel>().Text;
+
+    [Theory]
+    [InlineData("diffHard")]
     [InlineData("scMusic")]
     [InlineData("btnYinSi")]
     [InlineData("btnYongHu")]
