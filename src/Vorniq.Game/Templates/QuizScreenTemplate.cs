@@ -49,6 +49,7 @@ public static class QuizScreenTemplate
         SideButtons(screen, rt);
         QuestionArea(screen, rt);
         NotebookTemplate.QuizButton(rt);
+        StatsTemplate.QuizButton(rt);
         Answers(screen, rt);
         RedPacketPanel(screen, rt);
         ComboBadge(screen, rt);
