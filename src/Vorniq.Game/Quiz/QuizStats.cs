@@ -64,7 +64,7 @@ public class QuizStats : Singleton<QuizStats>
     }
 
     /// <summary>The right and the wrong answers of every day kept.</summary>
-    public static void Totals(out int right, out int wrong)
+    public static void Totals(out long right, out long wrong)
     {
         right = wrong = 0;
         var days = Instance.Record.days;
@@ -186,11 +186,11 @@ public class QuizStats : Singleton<QuizStats>
             if (d == null || d.right < 0 || d.wrong < 0 || !TryParseDay(d.date, out _)) { days.RemoveAt(i); bad++; }
         }
         if (bad > 0) parts.Add($"{Number(bad)} days without a valid date and counts");
-        days.Sort(static (a, b) => string.CompareOrdinal(a.date, b.date));
-        int repeated = 0;
-        for (int i = days.Count - 1; i > 0; i--)
-            if (days[i].date == days[i - 1].date) { days.RemoveAt(i); repeated++; }
+        // The first entry of a day is the one kept; with no day twice, the order of the sort is certain.
+        var dates = new HashSet<string>(StringComparer.Ordinal);
+        int repeated = days.RemoveAll(d => !dates.Add(d.date));
         if (repeated > 0) parts.Add($"{Number(repeated)} repeating a day listed before");
+        days.Sort(static (a, b) => string.CompareOrdinal(a.date, b.date));
         if (days.Count > 0)
         {
             var oldest = ParseDay(days[^1].date).AddDays(1 - MaxDays);

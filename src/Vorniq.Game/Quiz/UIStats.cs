@@ -48,10 +48,10 @@ public class UIStats : Component
     {
         _shownStats = QuizStats.Version;
         _shownBook = MistakeBook.Version;
-        QuizStats.Totals(out int right, out int wrong);
-        long total = (long)right + wrong;
+        QuizStats.Totals(out long right, out long wrong);
+        long total = right + wrong;
         // Whole percents rounded down: a single miss never shows as 100%.
-        accuracyText.Text = total == 0 ? NoAccuracy : Number(right * 100L / total) + "%";
+        accuracyText.Text = total == 0 ? NoAccuracy : Number(right * 100 / total) + "%";
         seenText.Text = Number(QuizStats.SeenCount);
         streakText.Text = Number(QuizStats.CurrentStreak);
         bestStreakText.Text = Number(QuizStats.BestStreak);
