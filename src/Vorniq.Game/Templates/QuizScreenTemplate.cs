@@ -49,9 +49,10 @@ public static class QuizScreenTemplate
         SideButtons(screen, rt);
         QuestionArea(screen, rt);
         NotebookTemplate.QuizButton(rt);
-        StatsTemplate.QuizButton(rt);
         Answers(screen, rt);
         RedPacketPanel(screen, rt);
+        // After the panel, whose shadow would dim it.
+        StatsTemplate.QuizButton(rt);
         ComboBadge(screen, rt);
         Celebration(screen, rt);
         FloatingTexts(screen, rt);

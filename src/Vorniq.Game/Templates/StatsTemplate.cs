@@ -91,8 +91,13 @@ public static class StatsTemplate
             chart.dateLabels.Add(DayLabel(pt, "Date" + i, StatsChart.DatedBars[i], labelY, ""));
         GameText.Localise(DayLabel(pt, "Today", StatsChart.Days - 1, labelY, "今天"), "^stats_today");
 
-        var empty = GameText.Localise(GameArt.Label("Empty", plot, "近30天还没有答题", 26, GamePalette.BrownSoft, 440, 60), "^stats_no_answers");
+        // On a pill of its own, so the guide line does not run through it.
+        var empty = GameArt.Decor("Empty", plot, GamePalette.Cream, 460, 64, 32);
+        empty.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
+        empty.OutlineWidth = 2;
         GameArt.At(empty.Transform, 0, 0);
+        var note = GameText.Localise(GameArt.Label("Text", empty.Transform, "近30天还没有答题", 26, GamePalette.BrownSoft, 430, 56), "^stats_no_answers");
+        GameArt.At(note.Transform, 0, 0);
         chart.emptyNote = empty.SceneObject;
         return chart;
     }

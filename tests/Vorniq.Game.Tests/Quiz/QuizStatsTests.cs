@@ -307,15 +307,27 @@ public sealed class QuizStatsTests : IDisposable
         run.Host.World.Interface.Layout();
         var button = Box(run.Screen.Transform.Find("statsBtn"));
         var covered = new List<string>();
+        bool drawnAfter = false;
+        // In drawing order: what is drawn after the button may not reach it with its shadow either.
         foreach (var g in run.Screen.SceneObject.GetComponentsInChildren<Graphic>(false))
         {
             var t = g.Transform;
+            if (IsUnder(t, "statsBtn")) { drawnAfter = true; continue; }
             if (t.Parent == run.Screen.Transform && (t.Name == "Background" || t.Name.StartsWith("Glow") || t.Name.StartsWith("Sparkle"))) continue;
-            if (IsUnder(t, "statsBtn") || g.Color.a == 0 || g is TextLabel { Text.Length: 0 }) continue;
-            if (Box(t).Overlaps(button)) covered.Add(t.Name);
+            if (g.Color.a == 0 || g is TextLabel { Text.Length: 0 }) continue;
+            var box = Box(t);
+            var shadow = g.GetComponent<Shadow>();
+            if (drawnAfter && shadow != null)
+            {
+                float reach = shadow.Blur * ScaleOf(run);
+                box = Rect.MinMax(box.xMin - reach, box.yMin - reach + shadow.EffectDistance.y * ScaleOf(run), box.xMax + reach, box.yMax + reach);
+            }
+            if (box.Overlaps(button)) covered.Add(t.Name);
         }
         Assert.Empty(covered);
     }
+
+    private static float ScaleOf(QuizRun run) => run.Host.World.FindObjectOfType<Canvas>(false).ScaleFactor;
 
     private static bool IsUnder(Transform t, string name)
     {
