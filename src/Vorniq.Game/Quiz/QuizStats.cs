@@ -117,7 +117,8 @@ public class QuizStats : Singleton<QuizStats>
     private static DateTime Today => WallClock.Now.Date;
 
     // The entry of the day, made when it is the first answer that day. A new day after the newest
-    // extends the run of days or starts a new one; a day before it (the clock was put back) is only counted.
+    // extends the run of days or starts a new one; a day before it (the clock was put back) is only
+    // counted, and not even that when it lies further back than the days kept.
     private Day DayFor(DateTime date)
     {
         var days = Record.days;
