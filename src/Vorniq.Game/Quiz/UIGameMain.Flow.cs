@@ -182,6 +182,7 @@ public partial class UIGameMain
             MistakeBook.Add(idiom);
             Log.Info($"UIGameMain: answer {index} is wrong; question {data.level} ({idiom})");
         }
+        QuizStats.RecordAnswer(idiom, index == rightIndex);
         // Saved with the question number already advanced, in the same write as the notebook: a quit
         // from here on resumes at the next question, never at the answered one.
         GameSave.Save();

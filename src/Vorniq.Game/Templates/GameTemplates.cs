@@ -11,6 +11,7 @@ public static class GameTemplates
     public const string UISharePath = "ui/UIShare";
     public const string UISettingPath = "ui/UISetting";
     public const string UINotebookPath = "ui/UINotebook";
+    public const string UIStatsPath = "ui/UIStats";
     public const string UIRedPackgePath = "ui/UIRedPackge";
     public const string UIGetRpPath = "ui/UIGetRp";
     public const string UINewAwardPath = "ui/UINewAward";
@@ -21,7 +22,7 @@ public static class GameTemplates
     public static readonly string[] WindowPaths =
     {
         UIGameMainPath, UILevelUpPath, UIMoneyBoxPath, UISharePath, UISettingPath,
-        UIRedPackgePath, UIGetRpPath, UINewAwardPath, UITXSuccesPath, UIIsFakePath, UIReLoginPath, UINotebookPath,
+        UIRedPackgePath, UIGetRpPath, UINewAwardPath, UITXSuccesPath, UIIsFakePath, UIReLoginPath, UINotebookPath, UIStatsPath,
     };
 
     public static void Register(World world)
@@ -29,6 +30,7 @@ public static class GameTemplates
         world.RegisterTemplate(UIGameMainPath, QuizScreenTemplate.Build);
         world.RegisterTemplate(UILevelUpPath, QuizWindowTemplates.BuildLevelUp);
         world.RegisterTemplate(UINotebookPath, NotebookTemplate.Build);
+        world.RegisterTemplate(UIStatsPath, StatsTemplate.Build);
         world.RegisterTemplate(UIMoneyBoxPath, MinorWindowTemplates.BuildMoneyBox);
         world.RegisterTemplate(UISharePath, MinorWindowTemplates.BuildShare);
         world.RegisterTemplate(UISettingPath, SettingTemplate.Build);

@@ -51,6 +51,8 @@ public static class QuizScreenTemplate
         NotebookTemplate.QuizButton(rt);
         Answers(screen, rt);
         RedPacketPanel(screen, rt);
+        // After the panel, whose shadow would dim it.
+        StatsTemplate.QuizButton(rt);
         ComboBadge(screen, rt);
         Celebration(screen, rt);
         FloatingTexts(screen, rt);
