@@ -96,7 +96,10 @@ public class MistakeBook : Singleton<MistakeBook>
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A missed idiom goes on top (moved there if it was already listed) and counts as not learned.</summary>
+    /// <summary>
+    /// A missed idiom goes on top (moved there if it was already listed) and counts as not learned;
+    /// past <see cref="MaxEntries"/> the oldest entry falls off.
+    /// </summary>
     public static void Add(string idiom)
     {
         if (string.IsNullOrEmpty(idiom)) return;

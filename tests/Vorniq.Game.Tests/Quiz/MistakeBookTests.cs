@@ -80,6 +80,23 @@ public sealed class MistakeBookTests : IDisposable
     }
 
     [Fact]
+    public void AFullNotebookLetsItsOldestEntryFallOffForANewMiss()
+    {
+        var full = string.Join(",", Enumerable.Range(0, MistakeBook.MaxEntries).Select(i => "{\"idiom\":\"错题" + i + "\"}"));
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+            StoredSettings.SetString(Key, "{\"entries\":[" + full + "]}");
+        using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
+        {
+            Log.EchoToConsole = false;
+            MistakeBook.Add("一心一意");
+            Assert.Equal(MistakeBook.MaxEntries, MistakeBook.Entries.Count);
+            Assert.Equal("一心一意", MistakeBook.Entries[0].idiom);
+            Assert.Equal("错题" + (MistakeBook.MaxEntries - 2), MistakeBook.Entries[^1].idiom);
+            Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
+        }
+    }
+
+    [Fact]
     public void TheQuizAddsAMissedIdiomAndMarksItLearnedWhenItIsAnsweredRight()
     {
         using var run = new QuizRun(_data.Path);
