@@ -20,7 +20,7 @@ internal static partial class WindowsConsole
         if (!OperatingSystem.IsWindows()) return;
         try
         {
-            if (GetStdHandle(StdOutputHandle) != 0 || GetStdHandle(StdErrorHandle) != 0) return;
+            if (IsSet(GetStdHandle(StdOutputHandle)) || IsSet(GetStdHandle(StdErrorHandle))) return;
             AttachConsole(AttachParentProcess);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -28,6 +28,9 @@ internal static partial class WindowsConsole
             // Without the console functions the game runs as it would from the desktop.
         }
     }
+
+    // Neither null nor INVALID_HANDLE_VALUE.
+    private static bool IsSet(nint handle) => handle != 0 && handle != -1;
 
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
