@@ -67,7 +67,7 @@ done
 mkdir -p "$work/data-window"
 # Consent given, as after a first start: the game goes on to the quiz.
 echo '{"values":{"agree":{"int":1}}}' >"$work/data-window/settings.json"
-DISPLAY=$display timeout 120 "$game_dir/Vorniq" --data-dir "$work/data-window" --screenshot "$work/shot.png" --after 8 >"$work/window.log" 2>&1 &
+DISPLAY=$display timeout 120 "$game_dir/Vorniq" --data-dir "$work/data-window" --screenshot "$work/shot.png" --after 10 >"$work/window.log" 2>&1 &
 game_pid=$!
 icon=
 for _ in $(seq 300); do
