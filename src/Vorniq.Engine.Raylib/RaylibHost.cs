@@ -101,6 +101,7 @@ public sealed class RaylibHost : Host
             return 1;
         }
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Apply(World.Assets.Root);
         var placed = _keeper.Place();
         int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var cl = CommandLine.Parse(args);
         if (cl.Help)
         {

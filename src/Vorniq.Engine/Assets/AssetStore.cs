@@ -32,11 +32,25 @@ public sealed class AssetStore
     public string Root { get; }
 
     /// <summary>The assets folder: next to the executable, else the nearest "assets" folder above it.</summary>
-    public static string DefaultRoot()
+    public static string DefaultRoot() => FindRoot(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The assets folder for an executable in <paramref name="baseDirectory"/>: next to it, else in
+    /// the Resources folder of the macOS application bundle it sits in (Contents/MacOS beside
+    /// Contents/Resources), else the nearest "assets" folder above it (a build in the source tree).
+    /// When there is none, the folder next to it, so that the missing folder is the one named.
+    /// </summary>
+    public static string FindRoot(string baseDirectory)
     {
-        var here = Path.Combine(AppContext.BaseDirectory, "assets");
+        var start = new DirectoryInfo(Path.GetFullPath(baseDirectory));
+        var here = Path.Combine(start.FullName, "assets");
         if (Directory.Exists(here)) return here;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        if (start.Name == "MacOS" && start.Parent is { Name: "Contents" } contents)
+        {
+            var resources = Path.Combine(contents.FullName, "Resources", "assets");
+            if (Directory.Exists(resources)) return resources;
+        }
+        for (var d = start.Parent; d != null; d = d.Parent)
         {
             var candidate = Path.Combine(d.FullName, "assets");
             if (Directory.Exists(candidate)) return candidate;
