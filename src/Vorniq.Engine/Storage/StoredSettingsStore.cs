@@ -6,7 +6,9 @@ namespace Vorniq.Engine;
 
 /// <summary>
 /// The persistent key/value store: 32-bit integers, 32-bit floats and texts by key, in one JSON file.
-/// Changes are written atomically (temp file, flush, rename), at most once per frame and once at quit.
+/// Changes are written atomically (temp file, flush, rename), at most once per frame and once at quit;
+/// setting a value to what it already is asks for no write, and a frame's changes that end where the
+/// last write left the file write nothing.
 /// A file that cannot be read at all is moved aside with a time stamp and the store starts empty; a
 /// file with some damaged entries is copied aside and the entries that read are kept. No change is
 /// taken that would make the file larger than the reader accepts.
@@ -39,6 +41,8 @@ public sealed class StoredSettingsStore
     private ArrayBufferWriter<byte> _measureBuffer = new();
     private Utf8JsonWriter _measureWriter;
     private bool _dirty;
+    // The bytes of the last successful write.
+    private byte[] _written;
     private double _retryAt;
     private double _backoff = FirstBackoff;
     private string _lastFailure;
@@ -118,6 +122,8 @@ public sealed class StoredSettingsStore
     private void Put(string key, (Kind, int, float, string) value)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
+        // A value set again as it is asks for no write: records are saved whole, often unchanged.
+        if (_values.TryGetValue(key, out var current) && Same(current, value)) return;
         long bytes = MeasureEntry(key, value);
         bool had = _entryBytes.TryGetValue(key, out long before);
         long all = _allEntryBytes - before + bytes;
@@ -135,12 +141,21 @@ public sealed class StoredSettingsStore
         _dirty = true;
     }
 
+    private static bool Same((Kind kind, int i, float f, string s) a, (Kind kind, int i, float f, string s) b) =>
+        a.kind == b.kind && a.kind switch
+        {
+            Kind.Int => a.i == b.i,
+            // Bit by bit: -0 is kept apart from 0, and a NaN equals itself.
+            Kind.Float => BitConverter.SingleToInt32Bits(a.f) == BitConverter.SingleToInt32Bits(b.f),
+            _ => string.Equals(a.s, b.s, StringComparison.Ordinal),
+        };
+
     /// <summary>Writes now if something changed; after a failed write, only once its back-off has passed.</summary>
     public void FlushIfDirty(double now)
     {
         if (!_dirty) return;
         if (WriteFailing && now < _retryAt) return;
-        Flush();
+        Write(skipUnchanged: true);
         if (WriteFailing)
         {
             _retryAt = now + _backoff;
@@ -151,14 +166,20 @@ public sealed class StoredSettingsStore
     /// <summary>Writes now if something changed.</summary>
     public void FlushIfDirty()
     {
-        if (_dirty) Flush();
+        if (_dirty) Write(skipUnchanged: true);
     }
 
     /// <summary>Writes the file now (temp file, flush to disk, rename over the old one, flush the folder).</summary>
-    public void Flush()
+    public void Flush() => Write(skipUnchanged: false);
+
+    // A change undone before the end of the frame (a record saved as it was, then as it will be)
+    // leaves the bytes of the last write: that write is not made again.
+    private void Write(bool skipUnchanged)
     {
         _dirty = false;
         if (FilePath == null) return;
+        var bytes = Serialize();
+        if (skipUnchanged && !WriteFailing && _written != null && bytes.AsSpan().SequenceEqual(_written)) return;
         string tmp = null;
         bool written = false;
         try
@@ -168,13 +189,13 @@ public sealed class StoredSettingsStore
             // A name of its own per write: a second writer can never rename our half-written file.
             tmp = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
                   + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
-            var bytes = Serialize();
             // Never reached while the sizes are kept right; it guards the reader's limit all the same.
             if (bytes.Length > _maxFileBytes)
                 throw new IOException($"the settings take {bytes.Length} bytes, more than the {_maxFileBytes} a settings file may have");
             _files.WriteNew(tmp, bytes);
             _files.Replace(tmp, FilePath);
             written = true;
+            _written = bytes;
             FlushDirectory(dir);
             WriteCount++;
             if (WriteFailing)

@@ -26,6 +26,9 @@ public partial class GameSave : Singleton<GameSave>
         public List<int> alUseIndexList = new();
         public int TrueOrFaseHb;
         public bool tureAndFalse = true;
+
+        /// <summary>A copy whose numbers can change apart; the lists are shared.</summary>
+        public SaveData Copy() => (SaveData)MemberwiseClone();
     }
 
     private const string KeyPrefix = "game";
@@ -44,6 +47,9 @@ public partial class GameSave : Singleton<GameSave>
 
     /// <summary>Writes the record whatever the dirty flag says; the flag is left as it is.</summary>
     public static void Save() => StoredRecord.Write(s_key, Instance._save);
+
+    /// <summary>Writes <paramref name="record"/> as the player record: the record as it will be once progress on its way is added.</summary>
+    public static void Save(SaveData record) => StoredRecord.Write(s_key, record);
 
     /// <summary>Erases the whole stored-settings store, not only this record.</summary>
     public static void Init() => StoredRecord.EraseAll();

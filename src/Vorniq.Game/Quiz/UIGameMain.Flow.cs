@@ -183,9 +183,7 @@ public partial class UIGameMain
             Log.Info($"UIGameMain: answer {index} is wrong; question {data.level} ({idiom})");
         }
         QuizStats.RecordAnswer(idiom, index == rightIndex);
-        // Saved with the question number already advanced, in the same write as the notebook: a quit
-        // from here on resumes at the next question, never at the answered one.
-        GameSave.Save();
+        SaveAnswered();
         mask.SetActive(true);
         if (idiomCard != null) idiomCard.Show(idiom);
     }
@@ -197,43 +195,58 @@ public partial class UIGameMain
         Init(false);
     }
 
+    // One answer is one write: the record is saved with the question number already advanced and
+    // with the red-packet and title progress its wait is still to add, in the same write as the
+    // notebook. A quit, or a crash, from here on resumes at the next question with everything the
+    // answer earned; when the wait adds that progress the record matches the stored one and nothing
+    // more is written.
+    private void SaveAnswered()
+    {
+        if (_earnedAnswers == 0)
+        {
+            GameSave.Save();
+            return;
+        }
+        var ahead = GameSave.Data.Copy();
+        for (int i = 0; i < _earnedAnswers; i++) AddProgress(ahead, _earnedFor);
+        GameSave.Save(ahead);
+    }
+
     // The red-packet and title progress of one right answer whose wait has not run out yet.
     private void AddEarnedProgress(bool showPromotion)
     {
         if (_earnedAnswers == 0) return;
         _earnedAnswers--;
-        var game = _earnedFor;
         var data = GameSave.Data;
-        data.HBNum = data.HBNum > 1 ? 0 : data.HBNum + 1;
-        int titles = game.levelNameList.Count;
-        if (data.playerBigLevel < titles - 7)
-        {
-            if (data.playerNowLevel < game.levelNumList[data.playerBigLevel])
-            {
-                data.playerNowLevel += 1;
-            }
-            else
-            {
-                // The window reads the old title, so it opens before the promotion is applied.
-                if (showPromotion) App.UIManager.OpenWindow<UILevelUp>().Init();
-                data.playerBigLevel += 1;
-                data.playerNowLevel = 0;
-                Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{game.levelNameList[data.playerBigLevel]}'");
-            }
-        }
-        else
-        {
-            data.playerNowLevel += 1;
-        }
+        if (AddProgress(data, _earnedFor, showPromotion))
+            Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{_earnedFor.levelNameList[data.playerBigLevel]}'");
         GameSave.Save();
     }
 
+    // What one right answer adds to a record: a step of the red packet, and a step of the title bar
+    // or the next title. True when it promotes.
+    private static bool AddProgress(GameSave.SaveData data, GameManager game, bool showPromotion = false)
+    {
+        data.HBNum = data.HBNum > 1 ? 0 : data.HBNum + 1;
+        if (data.playerBigLevel >= game.levelNameList.Count - 7 || data.playerNowLevel < game.levelNumList[data.playerBigLevel])
+        {
+            data.playerNowLevel += 1;
+            return false;
+        }
+        // The window reads the new red packet and the old title, so it opens before the promotion is applied.
+        if (showPromotion) App.UIManager.OpenWindow<UILevelUp>().Init();
+        data.playerBigLevel += 1;
+        data.playerNowLevel = 0;
+        return true;
+    }
+
     // The game ends, or the screen goes, while an answer waits for the next question: what the answer
-    // earned is added and saved now (a promotion without its window), as the wait would have done.
+    // earned is added now (a promotion without its window), as the wait would have done; the file
+    // holds it since the answer, so this adds no write.
     private void CompleteEarnedProgress()
     {
         if (_earnedAnswers == 0) return;
-        Log.Info("UIGameMain: the screen ends during an answer's wait; its red-packet and title progress are saved now");
+        Log.Info("UIGameMain: the screen ends during an answer's wait; its red-packet and title progress are added now");
         while (_earnedAnswers > 0) AddEarnedProgress(showPromotion: false);
     }
 

@@ -50,6 +50,55 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, HostOptions.SettingsFileName + ".tmp")));
     }
 
+    // A value set again as it is asks for no write; any other value, or another kind, does.
+    [Theory]
+    [InlineData("int", "int", 7, 7, false)]
+    [InlineData("int", "int", 7, 8, true)]
+    [InlineData("float", "float", float.NaN, float.NaN, false)]
+    [InlineData("float", "float", 0f, -0f, true)]
+    [InlineData("float", "int", 1f, 1, true)]
+    [InlineData("text", "text", "画蛇添足", "画蛇添足", false)]
+    [InlineData("text", "text", "画蛇添足", "画蛇添足 ", true)]
+    [InlineData("text", "int", "", 0, true)]
+    public void SettingAValueAgainAsItIsAsksForNoWrite(string kind, string againKind, object value, object again, bool writes)
+    {
+        var store = StoredSettingsStore.InMemory();
+        Set(store, kind, value);
+        store.Flush();
+        Set(store, againKind, again);
+        Assert.Equal(writes, store.IsDirty);
+    }
+
+    [Fact]
+    public void ChangesUndoneWithinAFrameWriteNothing()
+    {
+        using var host = MakeHost();
+        var settings = host.World.Settings;
+        StoredSettings.SetInt("question", 1);
+        StoredSettings.SetString("title", "布衣");
+        host.Step();
+        Assert.Equal(1, settings.WriteCount);
+
+        StoredSettings.SetInt("question", 2);
+        StoredSettings.SetString("title", "童生");
+        StoredSettings.SetInt("question", 1);
+        StoredSettings.SetString("title", "布衣");
+        host.Step();
+        Assert.Equal(1, settings.WriteCount);
+
+        StoredSettings.SetInt("question", 2);
+        host.Step();
+        Assert.Equal(2, settings.WriteCount);
+        Assert.Equal(2, StoredSettingsStore.Open(SettingsFile).GetInt("question"));
+    }
+
+    private static void Set(StoredSettingsStore store, string kind, object value)
+    {
+        if (kind == "int") store.SetInt("k", Convert.ToInt32(value));
+        else if (kind == "float") store.SetFloat("k", Convert.ToSingle(value));
+        else store.SetString("k", (string)value);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"values\": {\"a\": {}}}")]
