@@ -5,7 +5,7 @@ using Vorniq.Game;
 
 /// <summary>
 /// The settings window: the current title with its icon and progress, the version, the sound and
-/// music switches, the language switch (中文 / English, live), the privacy and user-agreement links
+/// music switches, the language switch (中文 / English, live), the study-mode switch, the privacy and user-agreement links
 /// and, when the build has one, the customer-service group number with a button that copies it.
 /// </summary>
 public class UISetting : Component
@@ -23,6 +23,8 @@ public class UISetting : Component
     public UISwitchChild scMusic;
     /// <summary>Index 0 = 中文, 1 = English; its halves "langZH" and "langEN" pick a language.</summary>
     public UISwitchChild scLanguage;
+    /// <summary>Study mode (<see cref="StudyMode"/>): index 0 = on, 1 = off, like the sound switches.</summary>
+    public UISwitchChild scStudy;
     public SceneObject qqGrid;
     public string qqStr = "";
     /// <summary>The copy button's caption: "复制", and "已复制" for <see cref="CopiedSeconds"/> after a copy.</summary>
@@ -53,6 +55,7 @@ public class UISetting : Component
         var audio = App.AudioManager;
         scSound.index = audio.canPlaySound ? 0 : 1;
         scMusic.index = audio.canPlayMusic ? 0 : 1;
+        if (scStudy != null) scStudy.index = StudyMode.IsOn ? 0 : 1;
         qqGrid.SetActive(!string.IsNullOrEmpty(qqStr));
         CancelCall(nameof(EndCopied));
         ShowCopied(false);
@@ -91,6 +94,10 @@ public class UISetting : Component
                 scMusic.index = scMusic.index == 0 ? 1 : 0;
                 audio.SetMusicOpen(scMusic.index == 0, true);
                 Log.Info(scMusic.index == 0 ? "UISetting: music on" : "UISetting: music off");
+                break;
+            case "scStudy":
+                scStudy.index = scStudy.index == 0 ? 1 : 0;
+                StudyMode.Set(scStudy.index == 0);
                 break;
             case "langZH":
                 PickLanguage(LanguageCode.ZH);
