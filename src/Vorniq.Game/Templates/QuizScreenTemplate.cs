@@ -263,11 +263,12 @@ public static class QuizScreenTemplate
                 idiomCard.pinyinLabels.Add(syllable);
             }
             // Short meanings show larger; the dictionary's longest take three lines at the smallest
-            // size that still reads well. Dark brown keeps it clear on the card's deeper lower half.
+            // size that still reads well, clear of the card's rounded corners. Dark brown keeps it
+            // clear on the card's deeper lower half.
             var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", MeaningSize, GamePalette.Brown, MeaningW, MeaningH));
             meaning.BestFitMinSize = MeaningMinSize;
             meaning.LineSpacing = 1.05f;
-            GameArt.At(meaning.Transform, 0, -CardH / 2f + 10 + MeaningH / 2f);
+            GameArt.At(meaning.Transform, 0, -CardH / 2f + 14 + MeaningH / 2f);
             idiomCard.meaningLabel = meaning;
         }
         return idiomCard;
