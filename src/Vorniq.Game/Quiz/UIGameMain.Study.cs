@@ -11,7 +11,8 @@ public partial class UIGameMain
 {
     /// <summary>
     /// Taps and keys this soon after an answer do not move on yet: a double tap, or a key that
-    /// bounces, would otherwise skip the card before it could be read.
+    /// bounces, would otherwise skip the card before it could be read. Unscaled seconds: it is about
+    /// the player's hand, which a slowed or paused game clock does not slow.
     /// </summary>
     public const float StudyGuardSeconds = 0.3f;
 
@@ -39,7 +40,7 @@ public partial class UIGameMain
     {
         _studyWaiting = true;
         _studyContinue = false;
-        _studySince = Time.TimeSinceStart;
+        _studySince = Time.UnscaledTime;
         ShowStudyCatcher(true);
         yield return _studyWait ??= new WaitUntil(ReaderContinued);
         EndStudyWait();
@@ -60,7 +61,7 @@ public partial class UIGameMain
         if (studyHint != null) studyHint.SetActive(shown);
     }
 
-    private bool PastStudyGuard => Time.TimeSinceStart - _studySince >= StudyGuardSeconds - 1e-4f;
+    private bool PastStudyGuard => Time.UnscaledTime - _studySince >= StudyGuardSeconds - 1e-4f;
 
     /// <summary>The catcher's tap: moves on once the guard has passed.</summary>
     public void OnStudyTap()

@@ -5,8 +5,9 @@ using Vorniq.Game;
 
 /// <summary>
 /// The settings window: the current title with its icon and progress, the version, the sound and
-/// music switches, the language switch (中文 / English, live), the study-mode switch, the privacy and user-agreement links
-/// and, when the build has one, the customer-service group number with a button that copies it.
+/// music switches, the language switch (中文 / English, live), the study-mode switch, the privacy
+/// and user-agreement links and, when the build has one, the customer-service group number with a
+/// button that copies it.
 /// </summary>
 public class UISetting : Component
 {
