@@ -120,6 +120,7 @@ public sealed class SettingWindowTests : IDisposable
 
     [Theory]
     [InlineData("scMusic")]
+    [InlineData("scStudy")]
     [InlineData("btnYinSi")]
     [InlineData("btnYongHu")]
     [InlineData("copyBtn")]
