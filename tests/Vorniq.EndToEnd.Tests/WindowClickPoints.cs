@@ -16,5 +16,5 @@ internal static class WindowClickPoints
 
     // The quiz screen's settings gear, and the settings window's music switch and close button.
     public const float GearX = 662, GearY = 62;
-    public const float MusicSwitchX = 540, MusicSwitchY = 654, SettingCloseX = 640, SettingCloseY = 280;
+    public const float MusicSwitchX = 540, MusicSwitchY = 584, SettingCloseX = 640, SettingCloseY = 210;
 }

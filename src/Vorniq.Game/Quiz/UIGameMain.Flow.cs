@@ -52,6 +52,9 @@ public partial class UIGameMain
     /// <summary>Shows the answered idiom's reading and meaning until the next question.</summary>
     public IdiomCard idiomCard;
 
+    /// <summary>Where the combo's stars and celebration play: clipped to the band above the idiom card, which they never cover.</summary>
+    public Transform comboArea;
+
     /// <summary>Buttons that report their own names to <see cref="ClickBtn"/>.</summary>
     public List<Button> routedButtons = new();
 
@@ -104,6 +107,7 @@ public partial class UIGameMain
             string name = button.Name;
             button.OnClick.AddListener(() => ClickBtn(name));
         }
+        if (studyCatcher != null) studyCatcher.OnClick.AddListener(OnStudyTap);
         pos = ReedomFaildTex.Position;
         comboPos1 = comboNumBg.Position;
         comboPos2 = comboNumPos.Position;
@@ -127,6 +131,7 @@ public partial class UIGameMain
         I18N.OnLanguageChanged -= _onLanguage;
         // Its wait ends with the screen's sequences.
         CompleteEarnedProgress();
+        EndStudyWait();
     }
 
     protected override void OnApplicationQuit() => CompleteEarnedProgress();
@@ -135,6 +140,7 @@ public partial class UIGameMain
     {
         App.GameSave.CheckSave();
         FRBDataManager.I.CheckSave();
+        if (ContinueByKeyboard()) return;
         AnswerByKeyboard();
     }
 
@@ -190,7 +196,8 @@ public partial class UIGameMain
 
     private IEnumerator DoNext(bool isRight, bool isShowContinousRightTip)
     {
-        yield return new WaitForSeconds(isShowContinousRightTip ? CelebrationDelay : NextDelay);
+        if (StudyMode.IsOn) yield return WaitForReader();
+        else yield return new WaitForSeconds(isShowContinousRightTip ? CelebrationDelay : NextDelay);
         if (isRight) AddEarnedProgress(showPromotion: true);
         Init(false);
     }
@@ -263,7 +270,7 @@ public partial class UIGameMain
         yield return new WaitForSeconds(0.3f);
         comboNumTex.GetComponent<UIAmnScale>().Play();
         yield return new WaitForSeconds(0.15f);
-        GetComponent<UIParitcleAutoPool>().Play(E_EasyPollType.ComboStar, Transform, comboNumTex.Transform.Position + new Vec3(20, 0, 0), 1f);
+        GetComponent<UIParitcleAutoPool>().Play(E_EasyPollType.ComboStar, comboArea != null ? comboArea : Transform, comboNumTex.Transform.Position + new Vec3(20, 0, 0), 1f);
 
         if (!isShowContinousRightTip) yield break;
         comboIndex.index = game.comboNum / 3;

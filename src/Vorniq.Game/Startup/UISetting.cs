@@ -5,8 +5,9 @@ using Vorniq.Game;
 
 /// <summary>
 /// The settings window: the current title with its icon and progress, the version, the sound and
-/// music switches, the language switch (中文 / English, live), the difficulty switch (普通 / 困难), the privacy and user-agreement links
-/// and, when the build has one, the customer-service group number with a button that copies it.
+/// music switches, the language switch (中文 / English, live), the difficulty switch (普通 / 困难), the
+/// study-mode switch, the privacy and user-agreement links and, when the build has one, the
+/// customer-service group number with a button that copies it.
 /// </summary>
 public class UISetting : Component
 {
@@ -25,6 +26,8 @@ public class UISetting : Component
     public UISwitchChild scLanguage;
     /// <summary>Index 0 = 普通 (normal), 1 = 困难 (hard); its halves "diffNormal" and "diffHard" pick one.</summary>
     public UISwitchChild scDifficulty;
+    /// <summary>Study mode (<see cref="StudyMode"/>): index 0 = on, 1 = off, like the sound switches.</summary>
+    public UISwitchChild scStudy;
     public SceneObject qqGrid;
     public string qqStr = "";
     /// <summary>The copy button's caption: "复制", and "已复制" for <see cref="CopiedSeconds"/> after a copy.</summary>
@@ -56,6 +59,7 @@ public class UISetting : Component
         scSound.index = audio.canPlaySound ? 0 : 1;
         scMusic.index = audio.canPlayMusic ? 0 : 1;
         if (scDifficulty != null) scDifficulty.index = GameDifficulty.IsHard ? 1 : 0;
+        if (scStudy != null) scStudy.index = StudyMode.IsOn ? 0 : 1;
         qqGrid.SetActive(!string.IsNullOrEmpty(qqStr));
         CancelCall(nameof(EndCopied));
         ShowCopied(false);
@@ -94,6 +98,10 @@ public class UISetting : Component
                 scMusic.index = scMusic.index == 0 ? 1 : 0;
                 audio.SetMusicOpen(scMusic.index == 0, true);
                 Log.Info(scMusic.index == 0 ? "UISetting: music on" : "UISetting: music off");
+                break;
+            case "scStudy":
+                scStudy.index = scStudy.index == 0 ? 1 : 0;
+                StudyMode.Set(scStudy.index == 0);
                 break;
             case "langZH":
                 PickLanguage(LanguageCode.ZH);

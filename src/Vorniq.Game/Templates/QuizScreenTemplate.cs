@@ -35,6 +35,17 @@ public static class QuizScreenTemplate
     private const float AnswerW = 300, AnswerH = 190;
     private const float FlyFromY = -900f;
 
+    /// <summary>The question card: its centre and height from the screen's top; the combo band ends at its top edge.</summary>
+    public const float CardY = 640, CardH = 312;
+    public const float CardTopFromTop = CardY - CardH / 2f;
+
+    // The celebration figure's height on the screen, at rest and parked off the right edge.
+    private const float FigureY = 240;
+
+    /// <summary>The answered idiom's meaning: its size range (never below 24 at the reference size) and its box.</summary>
+    public const int MeaningSize = 26, MeaningMinSize = 24;
+    public const float MeaningW = 640, MeaningH = 94;
+
     public static SceneObject Build()
     {
         var root = new SceneObject("UIGameMain", null, typeof(RectLayout));
@@ -54,13 +65,14 @@ public static class QuizScreenTemplate
         // After the panel, whose shadow would dim it.
         StatsTemplate.QuizButton(rt);
         ComboBadge(screen, rt);
-        Celebration(screen, rt);
+        Celebration(screen, ComboArea(screen, rt));
         FloatingTexts(screen, rt);
         Effects(screen, rt);
 
         var tips = InterfaceBuilder.CreateRect("TipRoot", rt, 10, 10);
         GameArt.At(tips, 0, 60);
         screen.trsTipRoot = tips;
+        StudyCatcher(screen, rt);
         return root;
     }
 
@@ -201,13 +213,13 @@ public static class QuizScreenTemplate
 
         var tip = GameArt.Label("txtRankTip", root, "", 26, GamePalette.Cream, 640, 40);
         GameText.Fit(tip);
-        GameArt.Place(tip.Transform, 360, 460);
+        GameArt.Place(tip.Transform, 360, 456);
         screen.txtRankTip = tip;
 
-        var card = GameArt.Card("QuestionCard", root, 660, 290);
-        GameArt.Place(card.Transform, 360, 644);
+        var card = GameArt.Card("QuestionCard", root, 660, CardH);
+        GameArt.Place(card.Transform, 360, CardY);
         var quesion = InterfaceBuilder.CreateRect("quesion", card.Transform, 640, 160);
-        GameArt.At(quesion, 0, 26);
+        GameArt.At(quesion, 0, 37);
         for (int i = 0; i < s_tileX.Length; i++)
         {
             var tile = GameArt.Shaded("cell" + i, quesion, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
@@ -236,7 +248,7 @@ public static class QuizScreenTemplate
     // The answered idiom's card: a syllable over each tile and the meaning under them.
     private static IdiomCard CardTexts(Transform card, SceneObject quesion)
     {
-        var texts = InterfaceBuilder.CreateRect("IdiomCard", card, 660, 290);
+        var texts = InterfaceBuilder.CreateRect("IdiomCard", card, 660, CardH);
         texts.Stretch();
         var group = texts.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksTouches = false;
@@ -249,13 +261,16 @@ public static class QuizScreenTemplate
             for (int i = 0; i < s_tileX.Length; i++)
             {
                 var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true));
-                GameArt.At(syllable.Transform, s_tileX[i], 121);
+                GameArt.At(syllable.Transform, s_tileX[i], 132);
                 idiomCard.pinyinLabels.Add(syllable);
             }
-            // The dictionary's longer meanings shrink to stay between the tiles and the card's edge.
-            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", 23, GamePalette.BrownSoft, 620, 70));
+            // Short meanings show larger; the dictionary's longest take three lines at the smallest
+            // size that still reads well, clear of the card's rounded corners. Dark brown keeps it
+            // clear on the card's deeper lower half.
+            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", MeaningSize, GamePalette.Brown, MeaningW, MeaningH));
+            meaning.BestFitMinSize = MeaningMinSize;
             meaning.LineSpacing = 1.05f;
-            GameArt.At(meaning.Transform, 0, -100);
+            GameArt.At(meaning.Transform, 0, -CardH / 2f + 14 + MeaningH / 2f);
             idiomCard.meaningLabel = meaning;
         }
         return idiomCard;
@@ -396,15 +411,29 @@ public static class QuizScreenTemplate
         screen.comboNumTex = num;
     }
 
-    private static void Celebration(UIGameMain screen, RectLayout root)
+    // The band above the question card, the screen's full width: the combo's stars, the figure and
+    // its fireworks play inside it and are clipped to it, so they never cover the reading or meaning.
+    private static RectLayout ComboArea(UIGameMain screen, RectLayout root)
     {
-        var to = InterfaceBuilder.CreateRect("combocaishenPos", root, 10, 10);
-        GameArt.Place(to, 360, 640);
+        var band = InterfaceBuilder.CreateRect("comboArea", root, 0, CardTopFromTop);
+        band.AnchorMin = new Vec2(0, 1);
+        band.AnchorMax = new Vec2(1, 1);
+        band.Pivot = new Vec2(0.5f, 1);
+        band.AnchoredPosition = Vec2.zero;
+        band.SceneObject.AddComponent<RectMask>();
+        screen.comboArea = band;
+        return band;
+    }
+
+    private static void Celebration(UIGameMain screen, RectLayout area)
+    {
+        var to = InterfaceBuilder.CreateRect("combocaishenPos", area, 10, 10);
+        GameArt.Place(to, 360, FigureY);
         screen.combocaishenPos = to;
 
         // Parked off the right edge, tilted, until every third right answer in a row.
-        var figure = InterfaceBuilder.CreateRect("combocaishenBg", root, 300, 300);
-        GameArt.Place(figure, 940, 640);
+        var figure = InterfaceBuilder.CreateRect("combocaishenBg", area, 300, 300);
+        GameArt.Place(figure, 940, FigureY);
         figure.LocalEulerAngles = new Vec3(0, 0, 30);
         screen.combocaishenBg = figure;
 
@@ -437,6 +466,27 @@ public static class QuizScreenTemplate
 
         var mark = GameArt.Label("Mark", disk.Transform, "棒", 110, GamePalette.Red, 184, 184, bold: true);
         ((RectLayout)mark.Transform).Stretch();
+    }
+
+    // ---- study mode ------------------------------------------------------------------------------
+
+    // Over everything of the screen while an answered card waits in study mode: a tap anywhere moves
+    // on and reaches nothing beneath. The hint sits between the answers and the red-packet panel.
+    private static void StudyCatcher(UIGameMain screen, RectLayout root)
+    {
+        var catcher = InterfaceBuilder.CreateButton("studyCatcher", root, "", 0, 0, Rgba.clear, Rgba.clear, 10, 0);
+        ((RectLayout)catcher.Transform).Stretch();
+        catcher.SceneObject.SetActive(false);
+        screen.studyCatcher = catcher;
+
+        var hint = GameArt.Decor("studyHint", root, new Rgba(0.22f, 0.03f, 0.03f, 0.88f), 400, 44, 22);
+        hint.OutlineColor = GamePalette.Gold;
+        hint.OutlineWidth = 2;
+        GameArt.Place(hint.Transform, 360, 1011);
+        var text = GameText.Localise(GameArt.Label("Text", hint.Transform, "轻触任意处继续", 24, GamePalette.GoldLight, 380, 44, bold: true), "^study_continue");
+        ((RectLayout)text.Transform).Stretch();
+        hint.SceneObject.SetActive(false);
+        screen.studyHint = hint.SceneObject;
     }
 
     // ---- floating texts and effects --------------------------------------------------------------

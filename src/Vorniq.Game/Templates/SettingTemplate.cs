@@ -4,7 +4,8 @@ namespace Vorniq.Game;
 
 /// <summary>
 /// The settings window: the player's title with its medal and bar, a row per switch (sound, music,
-/// the language, the difficulty; one more row grows the card downwards by a step), the two document links, the
+/// the language, the difficulty, study mode; one more row grows the card downwards by a step, and
+/// moves it up once it would reach the screen's bottom margin), the two document links, the
 /// customer-service group line with its copy button, and the version. Card coordinates are y up from
 /// the card's centre.
 /// </summary>
@@ -14,10 +15,12 @@ public static class SettingTemplate
     public const float CardWidth = 620;
 
     /// <summary>The card's top edge, in reference pixels from the screen's top: the card grows downwards with its rows.</summary>
-    public const float CardTop = 250;
+    public static float CardTop => Math.Min(HighestCardTop, GameArt.Height - BottomMargin - CardHeight);
+
+    private const float HighestCardTop = 250, BottomMargin = 40;
 
     /// <summary>The rows of switches: how many, where the first sits below the card's top, and how far apart they are.</summary>
-    public const int SwitchRows = 4;
+    public const int SwitchRows = 5;
     public const float FirstRowFromTop = 300, RowStep = 104;
 
     // Below the last row: the divider, the links, the group line and the version, then the card's edge.
@@ -44,6 +47,7 @@ public static class SettingTemplate
         window.scMusic = SwitchRow(ct, "MusicRow", "scMusic", "乐", "音乐", "^settings_music", Y(FirstRowFromTop + RowStep));
         window.scLanguage = LanguageRow(ct, Y(FirstRowFromTop + 2 * RowStep));
         window.scDifficulty = DifficultyRow(ct, Y(FirstRowFromTop + 3 * RowStep));
+        window.scStudy = SwitchRow(ct, "StudyRow", "scStudy", "学", "学习模式", "^settings_study", Y(FirstRowFromTop + 4 * RowStep));
 
         float bottom = -h / 2f;
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 520, 2);

@@ -153,6 +153,7 @@ public sealed class SettingWindowTests : IDisposable
     [Theory]
     [InlineData("diffHard")]
     [InlineData("scMusic")]
+    [InlineData("scStudy")]
     [InlineData("btnYinSi")]
     [InlineData("btnYongHu")]
     [InlineData("copyBtn")]
