@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Vorniq.Engine;
 
@@ -11,6 +13,8 @@ namespace Vorniq.Engine;
 /// </summary>
 internal static class ObjectCopier
 {
+    private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
     public static SceneObject Copy(SceneObject original, Transform parent, bool worldPositionStays) =>
@@ -61,12 +65,18 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(from.GetType()))
             f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map, 0));
     }
 
+    // The values below components are the game's own records, structs and lists, whose types the
+    // analysis cannot follow from a field's type: the app roots the game's assemblies (see
+    // src/Vorniq/Vorniq.csproj), which keeps their fields and constructors, and the lists of value
+    // types that components hold are kept by ListsOfValues.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records and structs of the game's rooted assemblies; lists kept by ListsOfValues.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Records of the game's rooted assemblies.")]
     private static object CopyValue(object value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth)
     {
         if (value == null) return null;
@@ -78,7 +88,7 @@ internal static class ObjectCopier
         if (type.IsArray)
         {
             var arr = (Array)value;
-            var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+            var copy = Array.CreateInstanceFromArrayType(type, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), type.GetElementType(), map, depth + 1), i);
             return copy;
         }
@@ -93,7 +103,8 @@ internal static class ObjectCopier
         if (type.IsValueType)
         {
             if (!HasReferences(type)) return value;
-            var boxed = Activator.CreateInstance(type)!;
+            // A boxed copy of the struct, whose reference fields are then replaced by their copies.
+            var boxed = RuntimeHelpers.GetObjectValue(value);
             foreach (var f in FieldsOf(type)) f.SetValue(boxed, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1));
             return boxed;
         }
@@ -107,7 +118,7 @@ internal static class ObjectCopier
         return value;
     }
 
-    private static bool HasReferences(Type t)
+    private static bool HasReferences([DynamicallyAccessedMembers(AllFields)] Type t)
     {
         foreach (var f in FieldsOf(t))
             if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum) return true;
@@ -128,7 +139,8 @@ internal static class ObjectCopier
         return result;
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Up the chain of a component every type is a component type, annotated itself; other types are records and structs of the game's rooted assemblies.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(AllFields)] Type type)
     {
         lock (s_fields)
         {
