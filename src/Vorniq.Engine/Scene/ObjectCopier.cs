@@ -68,16 +68,18 @@ internal static class ObjectCopier
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map, 0));
+            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map, 0, f.GetValue(to)));
     }
 
+    /// <param name="held">What the copy's own field holds before the copy (made by its constructor),
+    /// null where there is no such field.</param>
     // The values below components are the game's own records, structs and lists, whose types the
     // analysis cannot follow from a field's type: the app roots the game's assemblies (see
     // src/Vorniq/Vorniq.csproj), which keeps their fields and constructors, and the lists of value
-    // types that components hold are kept by ListsOfValues.
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records and structs of the game's rooted assemblies; lists kept by ListsOfValues.")]
+    // types that components and records hold are filled in the copy's own list.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records and structs of the game's rooted assemblies; lists are filled in the copy's own list where it has one.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Records of the game's rooted assemblies.")]
-    private static object CopyValue(object value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth)
+    private static object CopyValue(object value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, object held = null)
     {
         if (value == null) return null;
         if (value is EngineObject eo) return map.TryGetValue(eo, out var mapped) ? mapped : eo;
@@ -95,7 +97,11 @@ internal static class ObjectCopier
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The copy's own list from its field's initialiser is filled when there is one: a native
+            // build cannot make a list of a value type (List<ParticleBurst>) from its type alone.
+            var copy = held != value && held is IList own && held.GetType() == type ? own : null;
+            if (copy != null) copy.Clear();
+            else copy = (IList)Activator.CreateInstance(type, list.Count)!;
             var elem = type.GetGenericArguments()[0];
             foreach (var item in list) copy.Add(CopyValue(item, elem, map, depth + 1));
             return copy;
@@ -112,7 +118,7 @@ internal static class ObjectCopier
             && !type.Namespace!.StartsWith("System", StringComparison.Ordinal))
         {
             var copy = Activator.CreateInstance(type, true)!;
-            foreach (var f in FieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1));
+            foreach (var f in FieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1, f.GetValue(copy)));
             return copy;
         }
         return value;

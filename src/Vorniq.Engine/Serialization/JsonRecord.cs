@@ -220,7 +220,7 @@ public static class JsonRecord
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies; lists kept by ListsOfValues.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies.")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Element types of the game's rooted assemblies.")]
     private static bool TryRead(JsonElement e, Type type, object existing, int depth, out object value)
     {
@@ -269,7 +269,7 @@ public static class JsonRecord
             }
             if (type.IsArray || IsList(type))
             {
-                if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstanceFromArrayType(type, 0) : Activator.CreateInstance(type); return true; }
+                if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstanceFromArrayType(type, 0) : NewList(type, existing); return true; }
                 if (e.ValueKind != JsonValueKind.Array) return false;
                 var elem = ElementType(type);
                 var items = new List<object>();
@@ -286,7 +286,7 @@ public static class JsonRecord
                 }
                 else
                 {
-                    var l = (IList)Activator.CreateInstance(type)!;
+                    var l = NewList(type, existing);
                     foreach (var it in items) l.Add(it);
                     value = l;
                 }
@@ -302,6 +302,22 @@ public static class JsonRecord
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or MissingMethodException)
         {
             return false;
+        }
+    }
+
+    // A native build cannot make every list of a value type (List<int>) from its type alone: the
+    // record's own list, from its field's initialiser, is filled in place then.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Lists of the game's records; where a native build cannot make one, the record's own list is used.")]
+    private static IList NewList(Type type, object existing)
+    {
+        try
+        {
+            return (IList)Activator.CreateInstance(type)!;
+        }
+        catch (Exception ex) when (ex is MissingMethodException or NotSupportedException && existing is IList own && existing.GetType() == type)
+        {
+            own.Clear();
+            return own;
         }
     }
 
