@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the game as a native binary (PublishAot, linux-x64) with trim and AOT warnings as errors,
 # then plays it: a headless run, and under a virtual screen (when Xvfb is installed) the quiz over
-# a stored save, the gallery, and a check that the save is still there after a start and a quit.
+# a stored save, the gallery and every window, and a check that the save is still there after a
+# start and a quit.
 #
 #   tools/check-aot.sh [OUT_DIR]      (default: a new folder under /tmp)
 #
@@ -63,6 +64,8 @@ JSON
 grep -q '\\"level\\":7' "$data/settings.json" || fail "the save was lost after a start and a quit"
 grep -q '\\"alUseIndexList\\":\[4,8' "$data/settings.json" || fail "the saved list of used questions was lost"
 "$bin" --data-dir "$data" --gallery --screenshot "$out/gallery.png" --after 3 || fail "the gallery run failed"
-"$bin" --data-dir "$data" --open-window UINotebook --screenshot "$out/notebook.png" --after 4 || fail "the notebook run failed"
-echo "screenshots: $out/quiz.png $out/gallery.png $out/notebook.png"
+for window in UIGetRp UINewAward UITXSucces UIIsFake UIReLogin UIRedPackge UILevelUp UIMoneyBox UIShare UISetting UITapTapHealthTip UINotebook; do
+    "$bin" --data-dir "$data" --open-window "$window" --screenshot "$out/window-$window.png" --after 4 || fail "the $window run failed"
+done
+echo "screenshots in $out: quiz.png, gallery.png and window-*.png"
 echo "check-aot: passed"
