@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vorniq.Engine;
 
 /// <summary>
@@ -113,6 +115,7 @@ public sealed class AssetStore
         return loaded as T;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The type is a SettingsAsset, whose own annotation keeps the constructors and fields of every derived type.")]
     private object LoadSettings(Type type, string key)
     {
         var file = ResolveFile(key, new[] { ".json" });

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vorniq.Engine;
 
@@ -8,8 +9,17 @@ namespace Vorniq.Engine;
 /// <see cref="OnUpdate"/> and <see cref="OnLateUpdate"/> every frame, <see cref="OnDisable"/>,
 /// <see cref="OnDestroy"/>; plus application focus and quit.
 /// </summary>
+// Components are made, copied and called by name through reflection (AddComponent, Instantiate,
+// SendMessage, delayed calls): the annotation keeps those members of every derived type in a trimmed
+// or native build, and lets GetType() on a component carry that promise to the reflection code.
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component : EngineObject
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     [NonCopied] internal SceneObject owner;
     [NonCopied] internal bool awoken;
     [NonCopied] internal bool started;

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Vorniq.Engine;
 
@@ -11,6 +13,8 @@ namespace Vorniq.Engine;
 /// </summary>
 internal static class ObjectCopier
 {
+    private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
     public static SceneObject Copy(SceneObject original, Transform parent, bool worldPositionStays) =>
@@ -61,13 +65,21 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map, 0));
+            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map, 0, f.GetValue(to)));
     }
 
-    private static object CopyValue(object value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth)
+    /// <param name="held">What the copy's own field holds before the copy (made by its constructor),
+    /// null where there is no such field.</param>
+    // The values below components are the game's own records, structs and lists, whose types the
+    // analysis cannot follow from a field's type: the app roots the game's assemblies (see
+    // src/Vorniq/Vorniq.csproj), which keeps their fields and constructors, and the lists of value
+    // types that components and records hold are filled in the copy's own list.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records and structs of the game's rooted assemblies; lists are filled in the copy's own list where it has one.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Records of the game's rooted assemblies.")]
+    private static object CopyValue(object value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, object held = null)
     {
         if (value == null) return null;
         if (value is EngineObject eo) return map.TryGetValue(eo, out var mapped) ? mapped : eo;
@@ -78,14 +90,18 @@ internal static class ObjectCopier
         if (type.IsArray)
         {
             var arr = (Array)value;
-            var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+            var copy = Array.CreateInstanceFromArrayType(type, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), type.GetElementType(), map, depth + 1), i);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The copy's own list from its field's initialiser is filled when there is one: a native
+            // build cannot make a list of a value type (List<ParticleBurst>) from its type alone.
+            var copy = held != value && held is IList own && held.GetType() == type ? own : null;
+            if (copy != null) copy.Clear();
+            else copy = (IList)Activator.CreateInstance(type, list.Count)!;
             var elem = type.GetGenericArguments()[0];
             foreach (var item in list) copy.Add(CopyValue(item, elem, map, depth + 1));
             return copy;
@@ -93,7 +109,8 @@ internal static class ObjectCopier
         if (type.IsValueType)
         {
             if (!HasReferences(type)) return value;
-            var boxed = Activator.CreateInstance(type)!;
+            // A boxed copy of the struct, whose reference fields are then replaced by their copies.
+            var boxed = RuntimeHelpers.GetObjectValue(value);
             foreach (var f in FieldsOf(type)) f.SetValue(boxed, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1));
             return boxed;
         }
@@ -101,13 +118,13 @@ internal static class ObjectCopier
             && !type.Namespace!.StartsWith("System", StringComparison.Ordinal))
         {
             var copy = Activator.CreateInstance(type, true)!;
-            foreach (var f in FieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1));
+            foreach (var f in FieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1, f.GetValue(copy)));
             return copy;
         }
         return value;
     }
 
-    private static bool HasReferences(Type t)
+    private static bool HasReferences([DynamicallyAccessedMembers(AllFields)] Type t)
     {
         foreach (var f in FieldsOf(t))
             if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum) return true;
@@ -128,7 +145,8 @@ internal static class ObjectCopier
         return result;
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Up the chain of a component every type is a component type, annotated itself; other types are records and structs of the game's rooted assemblies.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(AllFields)] Type type)
     {
         lock (s_fields)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vorniq.Engine;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Creates the object with a transform of the given type (an interface rectangle, for one).</summary>
-    public SceneObject(string name, Transform parent, Type transformType)
+    public SceneObject(string name, Transform parent, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type transformType)
     {
         world = World.Current ?? throw new InvalidOperationException("No engine world is running: create a host first");
         _name = name ?? "";
@@ -68,6 +70,8 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    private const DynamicallyAccessedMemberTypes ComponentConstructors = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || destroyed) return;
@@ -77,9 +81,10 @@ public sealed class SceneObject : EngineObject
         if (was != now) world.PropagateActivation(this, now);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2087", Justification = "T is a component type, whose constructors the annotation on Component keeps.")]
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(ComponentConstructors)] Type type)
     {
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -131,7 +132,8 @@ public static class JsonRecord
         }
     }
 
-    public static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The public fields the annotation keeps include those of the base classes.")]
+    public static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
     {
         lock (s_fields)
         {
@@ -149,6 +151,11 @@ public static class JsonRecord
         }
     }
 
+    // Records and the records in their fields are the game's own types, which the analysis cannot
+    // follow from an object or a field's type: the app roots the game's assemblies (see
+    // src/Vorniq/Vorniq.csproj), which keeps every field and constructor of them.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records of the game's rooted assemblies.")]
     private static void WriteValue(Utf8JsonWriter w, object value, Type type, int depth)
     {
         if (value == null)
@@ -202,6 +209,7 @@ public static class JsonRecord
         w.WriteEndObject();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records of the game's rooted assemblies.")]
     private static void Fill(object record, JsonElement obj, int depth)
     {
         var fields = FieldsOf(record.GetType());
@@ -212,6 +220,8 @@ public static class JsonRecord
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Element types of the game's rooted assemblies.")]
     private static bool TryRead(JsonElement e, Type type, object existing, int depth, out object value)
     {
         value = null;
@@ -259,7 +269,7 @@ public static class JsonRecord
             }
             if (type.IsArray || IsList(type))
             {
-                if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : Activator.CreateInstance(type); return true; }
+                if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstanceFromArrayType(type, 0) : NewList(type, existing); return true; }
                 if (e.ValueKind != JsonValueKind.Array) return false;
                 var elem = ElementType(type);
                 var items = new List<object>();
@@ -270,13 +280,13 @@ public static class JsonRecord
                 }
                 if (type.IsArray)
                 {
-                    var arr = Array.CreateInstance(elem, items.Count);
+                    var arr = Array.CreateInstanceFromArrayType(type, items.Count);
                     for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
                     value = arr;
                 }
                 else
                 {
-                    var l = (IList)Activator.CreateInstance(type)!;
+                    var l = NewList(type, existing);
                     foreach (var it in items) l.Add(it);
                     value = l;
                 }
@@ -295,8 +305,25 @@ public static class JsonRecord
         }
     }
 
+    // A native build cannot make every list of a value type (List<int>) from its type alone: the
+    // record's own list, from its field's initialiser, is filled in place then.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Lists of the game's records; where a native build cannot make one, the record's own list is used.")]
+    private static IList NewList(Type type, object existing)
+    {
+        try
+        {
+            return (IList)Activator.CreateInstance(type)!;
+        }
+        catch (Exception ex) when (ex is MissingMethodException or NotSupportedException && existing is IList own && existing.GetType() == type)
+        {
+            own.Clear();
+            return own;
+        }
+    }
+
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Records of the game's rooted assemblies.")]
     private static bool IsRecordType(Type t) => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !t.IsAbstract && !typeof(Delegate).IsAssignableFrom(t)
                                              && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vorniq.Engine;
 
@@ -80,7 +81,8 @@ internal sealed class DelayedCallScheduler
         _entries.RemoveAll(static e => e.Cancelled);
     }
 
-    private static MethodInfo Resolve(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type on the way up is a component type, whose own members the annotation on Component keeps.")]
+    private static MethodInfo Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         lock (s_methods)
         {

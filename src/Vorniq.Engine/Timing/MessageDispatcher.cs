@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vorniq.Engine;
 
@@ -7,6 +8,8 @@ internal sealed class MessageDispatcher
 {
     private static readonly Dictionary<(Type, string), MethodInfo[]> s_cache = new();
 
+    // The analysis loses the element type of the snapshot array; each element is a component, annotated itself.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The receivers are components, whose methods the annotation on Component keeps.")]
     public int Send(SceneObject target, string operation, object argument, bool requireReceiver)
     {
         int handled = 0;
@@ -54,7 +57,8 @@ internal sealed class MessageDispatcher
         return none;
     }
 
-    private static MethodInfo[] Lookup(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type on the way up is a component type, whose own members the annotation on Component keeps.")]
+    private static MethodInfo[] Lookup([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         lock (s_cache)
         {

@@ -13,10 +13,10 @@ public class CsvTablePage : IGalleryPage
     /// <summary>Filled by the mapping: one public field per column of the same name.</summary>
     public class Idiom
     {
-        public int id;
-        public string text;
-        public int stars;
-        public string[] tags;
+        [CsvOrder] public int id;
+        [CsvOrder] public string text;
+        [CsvOrder] public int stars;
+        [CsvOrder] public string[] tags;
     }
 
     // Quotes keep a separator or a doubled quote inside a field.

@@ -39,7 +39,7 @@ public sealed class FlyToPage : IGalleryPage
         }
         watch.fly = fly;
 
-        var styles = (UIImageFlyTo.AnimateType[])Enum.GetValues(typeof(UIImageFlyTo.AnimateType));
+        var styles = Enum.GetValues<UIImageFlyTo.AnimateType>();
         for (int i = 0; i < styles.Length; i++)
         {
             var style = styles[i];

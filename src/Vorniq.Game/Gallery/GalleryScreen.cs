@@ -52,27 +52,24 @@ public class GalleryScreen : Component
     }
 
     /// <summary>
-    /// Every public class of the assembly that implements <see cref="IGalleryPage"/> and can be made
-    /// with no arguments, by <see cref="IGalleryPage.Order"/> then <see cref="IGalleryPage.Title"/>.
-    /// A page that cannot even be made or named is kept as one that shows why.
+    /// The pages the makers make, by <see cref="IGalleryPage.Order"/> then <see cref="IGalleryPage.Title"/>.
+    /// A page that cannot even be made or named is kept as one that shows why, after the others.
     /// </summary>
-    public static List<IGalleryPage> FindPages(Assembly assembly)
+    public static List<IGalleryPage> MakePages(IReadOnlyList<(string Name, Func<IGalleryPage> Make)> makers)
     {
         var found = new List<(IGalleryPage Page, int Order, string Title)>();
-        foreach (var type in assembly.GetExportedTypes())
+        foreach (var (name, make) in makers)
         {
-            if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(IGalleryPage).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
             IGalleryPage page;
             try
             {
-                page = (IGalleryPage)Activator.CreateInstance(type);
+                page = make();
                 // Read once: sorting must not call into a page that may throw.
-                found.Add((page, page.Order, page.Title ?? type.Name));
+                found.Add((page, page.Order, page.Title ?? name));
             }
             catch (Exception ex)
             {
-                page = new UnmadePage(type.Name, Unwrap(ex));
+                page = new UnmadePage(name, Unwrap(ex));
                 found.Add((page, int.MaxValue, page.Title));
             }
         }

@@ -94,6 +94,6 @@ public static class GalleryScene
         screen.area = area;
         screen.txtTitle = title;
         screen.txtCounter = counter;
-        screen.SetPages(GalleryScreen.FindPages(typeof(GalleryScreen).Assembly));
+        screen.SetPages(GalleryScreen.MakePages(GalleryPageList.Game));
     }
 }

@@ -27,7 +27,7 @@ public class GalleryTests
     public static TheoryData<string> GamePageTitles()
     {
         var data = new TheoryData<string>();
-        foreach (var page in GalleryScreen.FindPages(typeof(GalleryScreen).Assembly)) data.Add(page.Title);
+        foreach (var page in GalleryScreen.MakePages(GalleryPageList.FindIn(typeof(GalleryScreen).Assembly))) data.Add(page.Title);
         return data;
     }
 
@@ -54,7 +54,7 @@ public class GalleryTests
     [Fact]
     public void Pages_are_public_makeable_classes_by_order_then_title_and_unmakeable_ones_come_last()
     {
-        var pages = GalleryScreen.FindPages(typeof(GalleryPages).Assembly);
+        var pages = GalleryScreen.MakePages(GalleryPageList.FindIn(typeof(GalleryPages).Assembly));
         var titles = new List<string>();
         foreach (var p in pages) titles.Add(p.Title);
         Assert.Equal(new[] { "Zulu", "Alpha", "Beta", "Throwing", "Unmade" }, titles);
@@ -178,7 +178,7 @@ public class GalleryTests
     {
         using var host = StartGallery();
         var screen = Screen(host);
-        screen.SetPages(GalleryScreen.FindPages(typeof(GalleryPages).Assembly));
+        screen.SetPages(GalleryScreen.MakePages(GalleryPageList.FindIn(typeof(GalleryPages).Assembly)));
         const string errorPath = GalleryScene.AreaPath + "/Page/" + GalleryScreen.ErrorName;
 
         screen.Show(3);
