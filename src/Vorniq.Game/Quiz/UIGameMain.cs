@@ -169,42 +169,54 @@ public partial class UIGameMain : Component
     private bool TryChangeString(int num)
     {
         var list = GameSave.Data.cyQuestion;
-        var current = list[num].ToCharArray();
-        int n = current.Length;
-        if (n == 0)
+        if (list[num].Length == 0)
         {
             Log.Warning($"UIGameMain: idiom {num} is empty and cannot be asked");
             return false;
         }
+        if (!TryMakeQuestion(list, list[num], out var current, out char right, out char wrong)) return false;
+        levelDataByCsv.rightAnswer = right.ToString();
+        levelDataByCsv.wrongAnswer = wrong.ToString();
+        ShowQuestion(quesion, current);
+        _shownQuestion = new string(current);
+        return true;
+    }
+
+    /// <summary>
+    /// A question on <paramref name="idiom"/>: its characters with one hidden behind "?", the hidden
+    /// one, and a wrong one from another idiom of <paramref name="list"/>. False (and logged) when no
+    /// wrong answer can be made. The review round asks its cards with it too.
+    /// </summary>
+    internal static bool TryMakeQuestion(string[] list, string idiom, out char[] current, out char right, out char wrong)
+    {
+        current = idiom.ToCharArray();
+        right = wrong = default;
+        int n = current.Length;
+        if (n == 0) return false;
 
         var pool = new List<string>(list.Length);
         for (int i = 0; i < list.Length; i++)
-            if (i != num && IsUsable(list[i])) pool.Add(list[i]);
+            if (!string.Equals(list[i], idiom, StringComparison.Ordinal) && IsUsable(list[i])) pool.Add(list[i]);
         if (pool.Count == 0)
         {
-            Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{list[num]}'");
+            Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{idiom}'");
             return false;
         }
 
         int h = MyRandom.Range(0, n);
-        char right = current[h];
+        right = current[h];
         string other = pool[MyRandom.Range(0, pool.Count)];
         if (!HasOtherThan(other, right))
         {
             Log.Warning($"UIGameMain: idiom '{other}' has no character other than the hidden '{right}'; another idiom gives the wrong answer");
             if (!PickWrongSource(pool, current, ref h, ref right, out other))
             {
-                Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{list[num]}'");
+                Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{idiom}'");
                 return false;
             }
         }
-        char wrong = DrawWrong(other, right);
-
-        levelDataByCsv.rightAnswer = right.ToString();
-        levelDataByCsv.wrongAnswer = wrong.ToString();
+        wrong = DrawWrong(other, right);
         current[h] = HiddenMark;
-        ShowQuestion(current);
-        _shownQuestion = new string(current);
         return true;
     }
 
@@ -254,7 +266,8 @@ public partial class UIGameMain : Component
         return false;
     }
 
-    private void ShowQuestion(char[] chars)
+    /// <summary>Puts the question's characters on the tiles, child i of <paramref name="quesion"/> showing character i.</summary>
+    internal static void ShowQuestion(SceneObject quesion, char[] chars)
     {
         var t = quesion.Transform;
         if (chars.Length > t.ChildCount)

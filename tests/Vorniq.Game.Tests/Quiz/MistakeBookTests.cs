@@ -22,8 +22,8 @@ public sealed class MistakeBookTests : IDisposable
             MistakeBook.Add("一心一意");
             MistakeBook.Add("画蛇添足");
             MistakeBook.Add("一心一意");
-            MistakeBook.MarkLearned("画蛇添足");
-            MistakeBook.MarkLearned("守株待兔");
+            MistakeBook.AnsweredRight("画蛇添足");
+            MistakeBook.AnsweredRight("守株待兔");
             Assert.Equal(new[] { "一心一意", "画蛇添足" }, Idioms());
             Assert.Equal(1, MistakeBook.LearnedCount);
             Assert.Equal("2026-03-14", MistakeBook.Entries[0].date);
