@@ -55,6 +55,9 @@ public class UIReview : Component
 
     public ReviewRound Round => _round;
 
+    /// <summary>Whether answer <paramref name="index"/> carries the hidden character.</summary>
+    internal bool IsRightAnswer(int index) => index == _rightIndex;
+
     protected override void OnCreate()
     {
         for (int i = 0; i < answerItemList.Count; i++)
