@@ -40,8 +40,11 @@ public class UIReview : Component
     public TextLabel summaryRight;
     public TextLabel summaryWrong;
     public TextLabel summaryNext;
+    /// <summary>The two counts, hidden when the round had no card.</summary>
+    public SceneObject summaryTallies;
     /// <summary>Shown when more cards are due today than one round takes.</summary>
     public SceneObject againBtn;
+    public Transform backBtn;
 
     [NonCopied] private ReviewRound _round;
     [NonCopied] private readonly List<Vec3> _homes = new();
@@ -186,14 +189,19 @@ public class UIReview : Component
             nextText.Text = _answeredDue is { } due ? GameText.Format("^review_card_next", When(due, today)) : GameText.Get("^review_pick");
             return;
         }
-        summaryTitle.Text = GameText.Get(_round.Count > 0 ? "^review_done" : "^review_nothing_due");
+        bool asked = _round.Count > 0;
+        summaryTitle.Text = GameText.Get(asked ? "^review_done" : "^review_title");
+        summaryTallies.SetActive(asked);
         summaryRight.Text = Number(_round.Right);
         summaryWrong.Text = Number(_round.Wrong);
         int more = MistakeBook.DueCount(today);
         againBtn.SetActive(more > 0);
-        if (more > 0) summaryNext.Text = GameText.Format("^review_more_today", Number(more));
-        else if (MistakeBook.NextDueAfter(today, out var day, out int count)) summaryNext.Text = GameText.Format("^review_next_batch", When(day, today), Number(count));
-        else summaryNext.Text = "";
+        // Alone, the way back sits in the middle.
+        var back = (RectLayout)backBtn;
+        back.AnchoredPosition = new Vec2(more > 0 ? ReviewTemplate.SummaryButtonX : 0, back.AnchoredPosition.y);
+        string next = more > 0 ? GameText.Format("^review_more_today", Number(more))
+            : MistakeBook.NextDueAfter(today, out var day, out int count) ? GameText.Format("^review_next_batch", When(day, today), Number(count)) : "";
+        summaryNext.Text = asked ? next : next.Length > 0 ? GameText.Get("^review_nothing_due") + "\n" + next : GameText.Get("^review_nothing_due");
     }
 
     /// <summary>A due day as the player reads it: today, tomorrow, or in so many days.</summary>

@@ -11,6 +11,9 @@ public static class ReviewTemplate
 {
     public const string Title = "今日复习";
 
+    /// <summary>The summary's two buttons sit this far either side of its middle.</summary>
+    public const float SummaryButtonX = 140;
+
     public static SceneObject Build()
     {
         var root = new SceneObject("UIReview", null, typeof(RectLayout));
@@ -94,20 +97,24 @@ public static class ReviewTemplate
         GameArt.At(ribbon.Transform, 0, H / 2f);
         window.summaryTitle = GameText.Fit(ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>());
 
-        window.summaryRight = Tally(ct, "Right", -150, Rgba.FromHex(0x1E8C47), "答对", "^review_right");
-        window.summaryWrong = Tally(ct, "Wrong", 150, GamePalette.RedDeep, "答错", "^review_wrong");
+        var tallies = InterfaceBuilder.CreateRect("Tallies", ct, W, 200);
+        GameArt.At(tallies, 0, 120);
+        window.summaryTallies = tallies.SceneObject;
+        window.summaryRight = Tally(tallies, "Right", -150, Rgba.FromHex(0x1E8C47), "答对", "^review_right");
+        window.summaryWrong = Tally(tallies, "Wrong", 150, GamePalette.RedDeep, "答错", "^review_wrong");
 
-        window.summaryNext = GameText.Fit(GameArt.Label("Next", ct, "", 30, GamePalette.Brown, W - 80, 90));
-        window.summaryNext.LineSpacing = 1.1f;
-        GameArt.At(window.summaryNext.Transform, 0, -40);
+        window.summaryNext = GameText.Fit(GameArt.Label("Next", ct, "", 30, GamePalette.Brown, W - 80, 120));
+        window.summaryNext.LineSpacing = 1.2f;
+        GameArt.At(window.summaryNext.Transform, 0, -50);
 
         var again = GameText.Localise(GameArt.SecondaryButton("againBtn", ct, "再复习一轮", 260, 90, 32), "^review_again");
-        GameArt.At(again.Transform, -140, -H / 2f + 90);
+        GameArt.At(again.Transform, -SummaryButtonX, -H / 2f + 90);
         again.OnClick.AddListener(window.Again);
         window.againBtn = again.SceneObject;
         var back = GameText.Localise(GameArt.PrimaryButton("backBtn", ct, "返回答题", 260, 90, 32), "^review_back");
-        GameArt.At(back.Transform, 140, -H / 2f + 90);
+        GameArt.At(back.Transform, SummaryButtonX, -H / 2f + 90);
         back.OnClick.AddListener(window.Close);
+        window.backBtn = back.Transform;
         card.SceneObject.SetActive(false);
     }
 
@@ -117,7 +124,7 @@ public static class ReviewTemplate
         var plate = GameArt.Decor(name, card, color.WithAlpha(0.1f), 220, 190, 30);
         plate.OutlineColor = color.WithAlpha(0.5f);
         plate.OutlineWidth = 2;
-        GameArt.At(plate.Transform, x, 120);
+        GameArt.At(plate.Transform, x, 0);
         var count = GameArt.Label("Count", plate.Transform, "0", 84, color, 220, 110, bold: true);
         GameArt.At(count.Transform, 0, 24);
         var text = GameText.Localise(GameArt.Label("Caption", plate.Transform, caption, 30, color, 200, 44, bold: true), key);

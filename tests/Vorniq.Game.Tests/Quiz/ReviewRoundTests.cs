@@ -132,7 +132,9 @@ public sealed class ReviewRoundTests : IDisposable
         // Opened with nothing due, the round says so at once.
         var empty = run.Open<UIReview>();
         Assert.True(empty.summary.ActiveSelf);
-        Assert.Equal("今天没有要复习的成语", empty.summaryTitle.Text);
+        Assert.Equal("今日复习", empty.summaryTitle.Text);
+        Assert.False(empty.summaryTallies.ActiveSelf);
+        Assert.Equal("今天没有要复习的成语\n下次复习：明天，共 1 张", empty.summaryNext.Text);
     }
 
     [Fact]
