@@ -99,6 +99,12 @@ public class UIReview : Component
     private void AskNext()
     {
         var list = GameSave.Data.cyQuestion ?? Array.Empty<string>();
+        if (list.Length < 2 && !_round.IsOver)
+        {
+            // The quiz says that its list is damaged; without other idioms no card has a wrong answer.
+            Log.Warning($"UIReview: the idiom list holds {list.Length} idioms, too few for a question; the {_round.Count - _round.Position} cards wait for the next round");
+            while (!_round.IsOver) _round.Pass();
+        }
         char[] shown = null;
         char right = default, wrong = default;
         while (!_round.IsOver && !UIGameMain.TryMakeQuestion(list, _round.Current, out shown, out right, out wrong))
