@@ -47,7 +47,7 @@ public sealed class CommandLine
           --open-window NAME    once the quiz screen is shown, open the window NAME:
                                 UIGetRp, UINewAward, UITXSucces, UIIsFake, UIReLogin,
                                 UIRedPackge, UILevelUp, UIMoneyBox, UIShare, UISetting,
-                                UITapTapHealthTip, UINotebook, UIStats
+                                UITapTapHealthTip, UINotebook, UIStats, UIReview
           --tip TEXT            once the quiz screen is shown, float TEXT as a tip
                                 (the "OnShowRPTips" event)
           --help                show this text

@@ -25,6 +25,9 @@ public class IdiomCard : Component
     /// <summary>The quiz screen's question tiles, whose "?" the card fills in.</summary>
     public SceneObject quesion;
 
+    /// <summary>Another card whose dictionary this one reads (the quiz screen's), so that the file is read and judged once.</summary>
+    public IdiomCard lookup;
+
     [NonCopied] private Dictionary<string, (string pinyin, string meaning)> _cards;
     // The file is missing or damaged: an idiom without its card says so.
     [NonCopied] private bool _damaged;
@@ -34,7 +37,9 @@ public class IdiomCard : Component
     protected override void OnCreate() => Hide();
 
     // Read at the first card asked for, when the player's idiom list is there to count against.
-    private Dictionary<string, (string pinyin, string meaning)> Cards => _cards ??= Load(GameSave.Data.cyQuestion, out _damaged);
+    private Dictionary<string, (string pinyin, string meaning)> Cards => lookup != null ? lookup.Cards : _cards ??= Load(GameSave.Data.cyQuestion, out _damaged);
+
+    private bool Damaged => lookup != null ? lookup.Damaged : _damaged;
 
     /// <summary>The reading and meaning of an idiom, or false when the dictionary has no card for it.</summary>
     public bool TryGet(string idiom, out string pinyin, out string meaning)
@@ -58,7 +63,7 @@ public class IdiomCard : Component
             var label = tiles.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>(true);
             if (label != null) label.Text = idiom[i].ToString();
         }
-        if (!TryGet(idiom, out var pinyin, out var meaning) && _damaged) meaning = Vorniq.Game.GameText.Format("^cards_damaged", FileName);
+        if (!TryGet(idiom, out var pinyin, out var meaning) && Damaged) meaning = Vorniq.Game.GameText.Format("^cards_damaged", FileName);
         var syllables = (pinyin ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         bool perTile = syllables.Length == pinyinLabels.Count;
         for (int i = 0; i < pinyinLabels.Count; i++)

@@ -4,8 +4,11 @@ using Vorniq.Engine;
 
 /// <summary>
 /// The notebook of missed idioms (错题本): every wrong answer puts its idiom on top, once, with the
-/// day it was missed; a later right answer to it marks it learned. Kept in the stored settings
-/// beside the player record, written as it changes.
+/// day it was missed. Each idiom is a review card scheduled by <see cref="Fsrs5Scheduler"/>: the
+/// first miss makes the card, every later answer to it (a miss is grade 1, a right answer grade 3,
+/// in the quiz or in a review round) is a review, and the idiom counts as learned once its
+/// stability reaches three weeks. Kept in the stored settings beside the player record, written as
+/// it changes.
 /// </summary>
 public class MistakeBook : Singleton<MistakeBook>
 {
@@ -15,7 +18,9 @@ public class MistakeBook : Singleton<MistakeBook>
         public string idiom = "";
         /// <summary>Local day of the latest miss, "yyyy-MM-dd".</summary>
         public string date = "";
+        /// <summary>The card's stability has reached <see cref="Fsrs5Scheduler.LearnedStability"/>; kept in step with <see cref="card"/>.</summary>
         public bool learned;
+        public ReviewCard card;
     }
 
     /// <summary>The stored record: entries newest first.</summary>
@@ -60,11 +65,12 @@ public class MistakeBook : Singleton<MistakeBook>
             if (_data != null) return _data;
             // A damaged record is kept aside by the reader; the notebook then starts empty.
             _data = StoredRecord.TryRead<Data>(s_key, out var stored) && stored.entries != null ? stored : new Data();
-            if (Bound(_data.entries) is { } dropped)
-            {
-                StoredRecord.KeepAside(s_key, dropped);
-                StoredRecord.Write(s_key, _data);
-            }
+            var dropped = Bound(_data.entries);
+            var unread = CheckCards(_data.entries, out int made, out bool changed);
+            if (dropped != null || unread != null)
+                StoredRecord.KeepAside(s_key, dropped != null && unread != null ? dropped + "; it also " + unread : dropped ?? unread);
+            if (made > 0) Log.Info($"MistakeBook: {Number(made)} idioms of an older notebook get their review cards from the day they were missed");
+            if (dropped != null || changed) StoredRecord.Write(s_key, _data);
             return _data;
         }
     }
@@ -97,31 +103,148 @@ public class MistakeBook : Singleton<MistakeBook>
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// A missed idiom goes on top (moved there if it was already listed) and counts as not learned;
-    /// past <see cref="MaxEntries"/> the oldest entry falls off.
+    /// Gives every entry a card the scheduler can go on from. An entry of an older notebook has
+    /// none (<paramref name="made"/> counts them); a card that cannot be read (days that are not
+    /// days, a difficulty or stability out of range) is made again, as a miss on the entry's day.
+    /// A learned mark that its card does not bear out is set by the card (<paramref name="changed"/>).
+    /// Says what was remade, or null when no card was unreadable.
+    /// </summary>
+    private static string CheckCards(List<Entry> entries, out int made, out bool changed)
+    {
+        made = 0;
+        changed = false;
+        int unread = 0;
+        string first = null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.card == null) made++;
+            else if (!e.card.IsSound)
+            {
+                if (unread++ == 0) first = e.idiom;
+            }
+            else
+            {
+                changed |= e.learned != e.card.IsLearned;
+                e.learned = e.card.IsLearned;
+                continue;
+            }
+            changed = true;
+            if (!ReviewCard.TryParseDay(e.date, out var missed)) missed = Today;
+            e.card = new ReviewCard();
+            Fsrs5Scheduler.Review(e.card, Fsrs5Scheduler.Again, missed);
+            e.learned = false;
+        }
+        if (unread == 0) return null;
+        return $"had {Number(unread)} review cards that cannot be read (the first: '{first}'); they start again as misses on the day of their entry";
+    }
+
+    /// <summary>The local day, from the calendar clock.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(WallClock.Now);
+
+    /// <summary>
+    /// A missed idiom goes on top (moved there if it was already listed): its first miss makes its
+    /// card, a later one is a review graded 1; past <see cref="MaxEntries"/> the oldest entry falls off.
     /// </summary>
     public static void Add(string idiom)
     {
         if (string.IsNullOrEmpty(idiom)) return;
         var list = Instance.Record.entries;
         int at = IndexOf(idiom);
-        var entry = at >= 0 ? list[at] : new Entry { idiom = idiom };
+        var entry = at >= 0 ? list[at] : new Entry { idiom = idiom, card = new ReviewCard() };
         if (at >= 0) list.RemoveAt(at);
-        entry.date = WallClock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        entry.learned = false;
+        var today = Today;
+        entry.date = ReviewCard.Day(today);
+        Grade(entry, Fsrs5Scheduler.Again, today);
         list.Insert(0, entry);
         if (list.Count > MaxEntries) list.RemoveRange(MaxEntries, list.Count - MaxEntries);
         Save();
     }
 
-    /// <summary>A right answer to a listed idiom marks it learned; other idioms are not listed by it.</summary>
-    public static void MarkLearned(string idiom)
+    /// <summary>A right answer to a listed idiom is a review graded 3; other idioms are not listed by it.</summary>
+    public static void AnsweredRight(string idiom)
     {
         int at = IndexOf(idiom);
-        if (at < 0 || Instance.Record.entries[at].learned) return;
-        Instance.Record.entries[at].learned = true;
+        if (at < 0) return;
+        Grade(Instance.Record.entries[at], Fsrs5Scheduler.Good, Today);
         Save();
     }
+
+    /// <summary>An answer to an idiom in the quiz or a review round: a miss or a right answer.</summary>
+    public static void Answered(string idiom, bool right)
+    {
+        if (right) AnsweredRight(idiom);
+        else Add(idiom);
+    }
+
+    private static void Grade(Entry entry, int grade, DateOnly today)
+    {
+        entry.card ??= new ReviewCard();
+        Fsrs5Scheduler.Review(entry.card, grade, today);
+        entry.learned = entry.card.IsLearned;
+    }
+
+    /// <summary>The entry of a listed idiom, or null.</summary>
+    public static Entry Find(string idiom)
+    {
+        int at = IndexOf(idiom);
+        return at >= 0 ? Instance.Record.entries[at] : null;
+    }
+
+    /// <summary>How many cards are due on <paramref name="today"/> or were due before.</summary>
+    public static int DueCount(DateOnly today)
+    {
+        var list = Instance.Record.entries;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (IsDue(list[i], today)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="max"/> idioms due on <paramref name="today"/>, the most overdue first;
+    /// among those due on the same day, the one least likely to be recalled first.
+    /// </summary>
+    public static List<string> Due(DateOnly today, int max)
+    {
+        var list = Instance.Record.entries;
+        var due = new List<(int day, double recall, int at)>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var card = list[i].card;
+            if (!IsDue(list[i], today) || !card.TryReviewed(out var last)) continue;
+            card.TryDue(out var day);
+            double recall = Fsrs5Scheduler.Retrievability(Math.Max(0, today.DayNumber - last.DayNumber), card.stability);
+            due.Add((day.DayNumber, recall, i));
+        }
+        due.Sort();
+        var idioms = new List<string>(Math.Min(max, due.Count));
+        for (int i = 0; i < due.Count && idioms.Count < max; i++) idioms.Add(list[due[i].at].idiom);
+        return idioms;
+    }
+
+    /// <summary>The first day after <paramref name="today"/> that cards fall due, and how many; false when none will.</summary>
+    public static bool NextDueAfter(DateOnly today, out DateOnly day, out int count)
+    {
+        var list = Instance.Record.entries;
+        day = DateOnly.MaxValue;
+        count = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var card = list[i].card;
+            if (card == null || !card.TryDue(out var due) || due <= today) continue;
+            if (due < day)
+            {
+                day = due;
+                count = 0;
+            }
+            if (due == day) count++;
+        }
+        return count > 0;
+    }
+
+    private static bool IsDue(Entry entry, DateOnly today) =>
+        entry.card != null && entry.card.TryDue(out var due) && due <= today;
 
     public static bool Contains(string idiom) => IndexOf(idiom) >= 0;
 

@@ -16,12 +16,12 @@ public readonly struct NotebookSummary
     }
 
     /// <summary>
-    /// The notebook as it is now. The notebook has no review schedule yet, so nothing is due: every
-    /// idiom not marked learned is still being learned.
+    /// The notebook as it is now: cards due today (overdue ones included), idioms whose cards have
+    /// not yet reached the learned stability, and those that have.
     /// </summary>
     public static NotebookSummary Read()
     {
         int learned = MistakeBook.LearnedCount;
-        return new NotebookSummary(0, MistakeBook.Entries.Count - learned, learned);
+        return new NotebookSummary(MistakeBook.DueCount(MistakeBook.Today), MistakeBook.Entries.Count - learned, learned);
     }
 }

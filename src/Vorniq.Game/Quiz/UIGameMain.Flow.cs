@@ -169,7 +169,7 @@ public partial class UIGameMain
             StartSequence(DoComboAni(true, tip));
             App.AudioManager.Play(E_AudioType.E_AnswerSucc, 1f, false);
             RefreshRankTip();
-            MistakeBook.MarkLearned(idiom);
+            MistakeBook.AnsweredRight(idiom);
             Log.Info($"UIGameMain: answer {index} is right; question {data.level}, combo {game.comboNum}");
         }
         else
@@ -455,9 +455,7 @@ public partial class UIGameMain
     // Left arrow or 1 answers with the left button, right arrow or 2 with the right one.
     private void AnswerByKeyboard()
     {
-        int index = -1;
-        if (Keyboard.WasPressed(Key.Left) || Keyboard.WasPressed(Key.Digit1) || Keyboard.WasPressed(Key.Keypad1)) index = 0;
-        else if (Keyboard.WasPressed(Key.Right) || Keyboard.WasPressed(Key.Digit2) || Keyboard.WasPressed(Key.Keypad2)) index = 1;
+        int index = AnswerKeys.Pressed();
         if (index < 0 || !IsTopWindow()) return;
         OnAnswerTapped(index);
     }
@@ -471,13 +469,5 @@ public partial class UIGameMain
     }
 
     // A window over the quiz screen (the level-up, the settings) takes the keys as it takes the taps.
-    private bool IsTopWindow()
-    {
-        var parent = Transform.Parent;
-        if (parent == null) return true;
-        for (int i = Transform.GetSiblingIndex() + 1; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).SceneObject.ActiveSelf) return false;
-        var manager = App.UIManager;
-        return manager == null || manager.mBlocker == null || !manager.mBlocker.ActiveSelf;
-    }
+    private bool IsTopWindow() => AnswerKeys.IsTopWindow(Transform);
 }

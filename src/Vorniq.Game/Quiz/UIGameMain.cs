@@ -169,26 +169,45 @@ public partial class UIGameMain : Component
     private bool TryChangeString(int num)
     {
         var list = GameSave.Data.cyQuestion;
-        var current = list[num].ToCharArray();
-        int n = current.Length;
-        if (n == 0)
+        if (list[num].Length == 0)
         {
             Log.Warning($"UIGameMain: idiom {num} is empty and cannot be asked");
             return false;
         }
+        if (!TryMakeQuestion(list, num, out var current, out char right, out char wrong)) return false;
+        levelDataByCsv.rightAnswer = right.ToString();
+        levelDataByCsv.wrongAnswer = wrong.ToString();
+        ShowQuestion(quesion, current);
+        _shownQuestion = new string(current);
+        return true;
+    }
+
+    /// <summary>
+    /// A question on idiom <paramref name="num"/> of <paramref name="list"/>: its characters with one
+    /// hidden behind "?", the hidden one, and a wrong one from another idiom that makes no second
+    /// right answer (sounding alike on the hard level). False (and logged) when no wrong answer can
+    /// be made. The review round asks its cards with it too.
+    /// </summary>
+    internal bool TryMakeQuestion(string[] list, int num, out char[] current, out char right, out char wrong)
+    {
+        string idiom = list[num];
+        current = idiom.ToCharArray();
+        right = wrong = default;
+        int n = current.Length;
+        if (n == 0) return false;
 
         var pool = new List<string>(list.Length);
         for (int i = 0; i < list.Length; i++)
-            if (i != num && IsUsable(list[i])) pool.Add(list[i]);
+            if (i != num && !string.Equals(list[i], idiom, StringComparison.Ordinal) && IsUsable(list[i])) pool.Add(list[i]);
         if (pool.Count == 0)
         {
-            Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{list[num]}'");
+            Log.Error($"UIGameMain: no other idiom can give a wrong answer to '{idiom}'");
             return false;
         }
 
         int h = MyRandom.Range(0, n);
-        char right = current[h];
-        if (!DrawsHard() || !TryDrawSoundAlike(list, num, current, h, right, out char wrong))
+        right = current[h];
+        if (!DrawsHard() || !TryDrawSoundAlike(list, num, current, h, right, out wrong))
         {
             string other = pool[MyRandom.Range(0, pool.Count)];
             if (!HasOtherThan(other, right))
@@ -196,19 +215,14 @@ public partial class UIGameMain : Component
                 Log.Warning($"UIGameMain: idiom '{other}' has no character other than the hidden '{right}'; another idiom gives the wrong answer");
                 if (!PickWrongSource(pool, current, ref h, ref right, out other))
                 {
-                    Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{list[num]}'");
+                    Log.Error($"UIGameMain: every idiom consists of '{right}' alone; no wrong answer can be made for '{idiom}'");
                     return false;
                 }
             }
             wrong = DrawWrong(other, right);
             if (MakesWord(list, current, h, wrong)) wrong = DrawAgain(list, pool, current, h, right, wrong);
         }
-
-        levelDataByCsv.rightAnswer = right.ToString();
-        levelDataByCsv.wrongAnswer = wrong.ToString();
         current[h] = HiddenMark;
-        ShowQuestion(current);
-        _shownQuestion = new string(current);
         return true;
     }
 
@@ -258,7 +272,8 @@ public partial class UIGameMain : Component
         return false;
     }
 
-    private void ShowQuestion(char[] chars)
+    /// <summary>Puts the question's characters on the tiles, child i of <paramref name="quesion"/> showing character i.</summary>
+    internal static void ShowQuestion(SceneObject quesion, char[] chars)
     {
         var t = quesion.Transform;
         if (chars.Length > t.ChildCount)

@@ -4,8 +4,8 @@ using Vorniq.Engine;
 using Vorniq.Game;
 
 /// <summary>
-/// The notebook window: the missed idioms newest first, each with its reading, meaning and day, the
-/// learned ones marked, in a scrolling list with a count; a note when there is nothing to review.
+/// The notebook window: the missed idioms newest first, each with its reading, meaning, day and next
+/// review day, the learned ones marked, in a scrolling list with a count; a note when there is nothing to review.
 /// </summary>
 public class UINotebook : Component
 {
@@ -14,7 +14,7 @@ public class UINotebook : Component
     public UIPopAnimate pop;
     public TextLabel countText;
     public ScrollView list;
-    /// <summary>The row copied for each row in sight; its children "Idiom", "Pinyin", "Meaning", "Date" and "Learned".</summary>
+    /// <summary>The row copied for each row in sight; its children "Idiom", "Pinyin", "Meaning", "Date", "Due" and "Learned".</summary>
     public SceneObject rowTemplate;
     /// <summary>Keeps only the rows in sight and binds them to entries as the list scrolls.</summary>
     public UIRecycleList rows;
@@ -58,12 +58,26 @@ public class UINotebook : Component
         Set(row, "Pinyin", pinyin ?? "");
         Set(row, "Meaning", meaning ?? "");
         Set(row, "Date", entry.date);
+        ShowDue(Find(row, "Due").GetComponent<TextLabel>(), entry.card);
         Find(row, "Learned").SetActive(entry.learned);
         // A learned row's meaning stops short of the mark, its left edge where it was.
         var box = (RectLayout)Find(row, "Meaning").Transform;
         float width = entry.learned ? NotebookTemplate.MeaningWidthBesideMark : NotebookTemplate.MeaningWidth;
         box.SizeDelta = new Vec2(width, box.SizeDelta.y);
         box.AnchoredPosition = new Vec2((width - NotebookTemplate.MeaningWidth) / 2f, box.AnchoredPosition.y);
+    }
+
+    // A card due today (or overdue) is said in red.
+    private static void ShowDue(TextLabel label, ReviewCard card)
+    {
+        if (card == null || !card.TryDue(out var due))
+        {
+            label.Text = "";
+            return;
+        }
+        var today = MistakeBook.Today;
+        label.Text = GameText.Format("^notebook_next", UIReview.When(due, today));
+        label.Color = due <= today ? GamePalette.Red : GamePalette.BrownSoft;
     }
 
     private void ShowCount() =>
@@ -74,10 +88,12 @@ public class UINotebook : Component
 
     protected override void OnDisable() => I18N.OnLanguageChanged -= _onLanguage;
 
-    // The rows' words are idioms, readings and meanings, which stay as they are; the count is words.
+    // The rows' idioms, readings and meanings stay as they are; the count and the next reviews are words.
     private void OnLanguageChanged(LanguageCode code)
     {
-        if (countText.Text.Length > 0) ShowCount();
+        if (countText.Text.Length == 0) return;
+        ShowCount();
+        rows.Refresh();
     }
 
     public void Close() => pop.PopEnd();

@@ -15,7 +15,7 @@ public static class LaunchRequests
     {
         nameof(UIGetRp), nameof(UINewAward), nameof(UITXSucces), nameof(UIIsFake), nameof(UIReLogin), nameof(UIRedPackge),
         nameof(UILevelUp), nameof(UIMoneyBox), nameof(UIShare), nameof(UISetting), nameof(UITapTapHealthTip),
-        nameof(UINotebook), nameof(UIStats),
+        nameof(UINotebook), nameof(UIStats), nameof(UIReview),
     };
 
     /// <summary>The message of the re-login notice when it is opened from the command line.</summary>
@@ -55,6 +55,7 @@ public static class LaunchRequests
             case nameof(UITapTapHealthTip): ui.GetWindow<UITapTapHealthTip>(true).Open(UITapTapHealthTip.E_HealthTipType.Tip); break;
             case nameof(UINotebook): ui.OpenWindow<UINotebook>().Init(); break;
             case nameof(UIStats): ui.OpenWindow<UIStats>().Init(); break;
+            case nameof(UIReview): ui.OpenWindow<UIReview>().Init(); break;
             default: return false;
         }
         return true;

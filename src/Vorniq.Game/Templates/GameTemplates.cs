@@ -18,11 +18,13 @@ public static class GameTemplates
     public const string UITXSuccesPath = "ui/UITXSucces";
     public const string UIIsFakePath = "ui/UIIsFake";
     public const string UIReLoginPath = "ui/UIReLogin";
+    public const string UIReviewPath = "ui/UIReview";
 
     public static readonly string[] WindowPaths =
     {
         UIGameMainPath, UILevelUpPath, UIMoneyBoxPath, UISharePath, UISettingPath,
         UIRedPackgePath, UIGetRpPath, UINewAwardPath, UITXSuccesPath, UIIsFakePath, UIReLoginPath, UINotebookPath, UIStatsPath,
+        UIReviewPath,
     };
 
     public static void Register(World world)
@@ -31,6 +33,7 @@ public static class GameTemplates
         world.RegisterTemplate(UILevelUpPath, QuizWindowTemplates.BuildLevelUp);
         world.RegisterTemplate(UINotebookPath, NotebookTemplate.Build);
         world.RegisterTemplate(UIStatsPath, StatsTemplate.Build);
+        world.RegisterTemplate(UIReviewPath, ReviewTemplate.Build);
         world.RegisterTemplate(UIMoneyBoxPath, MinorWindowTemplates.BuildMoneyBox);
         world.RegisterTemplate(UISharePath, MinorWindowTemplates.BuildShare);
         world.RegisterTemplate(UISettingPath, SettingTemplate.Build);

@@ -61,7 +61,7 @@ public static class NotebookTemplate
         return root;
     }
 
-    // One entry: the idiom in red on the left, its reading and day beside it, the meaning below.
+    // One entry: the idiom in red on the left, its reading, day and next review beside it, the meaning below.
     private static SceneObject Row(Transform content)
     {
         var row = GameArt.Decor("Row", content, GamePalette.Cream, W - 70, RowH, 18);
@@ -73,13 +73,16 @@ public static class NotebookTemplate
         GameArt.At(idiom.Transform, left + 120, 38);
         var pinyin = GameText.Fit(GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft));
         GameArt.At(pinyin.Transform, left + 360, 44);
-        var date = GameArt.Label("Date", rt, "", 20, GamePalette.BrownSoft, 150, 30, TextAnchor.MiddleRight);
-        GameArt.At(date.Transform, -left - 90, 44);
+        var date = GameArt.Label("Date", rt, "", 18, GamePalette.BrownSoft, 150, 26, TextAnchor.MiddleRight);
+        GameArt.At(date.Transform, -left - 90, 48);
+        // The card's next review under the day of the miss.
+        var due = GameText.Fit(GameArt.Label("Due", rt, "", 20, GamePalette.BrownSoft, 200, 28, TextAnchor.MiddleRight, bold: true));
+        GameArt.At(due.Transform, -left - 115, 20);
         var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, MeaningWidth, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
-        GameArt.At(meaning.Transform, 0, -30);
+        GameArt.At(meaning.Transform, 0, -34);
         var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);
-        GameArt.At(learned.Transform, -left - 80, 8);
+        GameArt.At(learned.Transform, -left - 80, -22);
         var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true), "^notebook_learned");
         ((RectLayout)mark.Transform).Stretch();
         row.SceneObject.SetActive(false);

@@ -60,6 +60,7 @@ public static class QuizScreenTemplate
         SideButtons(screen, rt);
         QuestionArea(screen, rt);
         NotebookTemplate.QuizButton(rt);
+        ReviewTemplate.QuizButton(rt);
         Answers(screen, rt);
         RedPacketPanel(screen, rt);
         // After the panel, whose shadow would dim it.
@@ -216,13 +217,30 @@ public static class QuizScreenTemplate
         GameArt.Place(tip.Transform, 360, 456);
         screen.txtRankTip = tip;
 
+        var card = QuestionCard(root, out var quesion, out screen.idiomCard);
+        screen.quesion = quesion;
+
+        // Takes the tiles' place when the idiom list leaves nothing to ask.
+        var notice = GameArt.Label("DamagedNotice", card.Transform, "", 34, GamePalette.Maroon, 600, 230);
+        notice.LineSpacing = 1.15f;
+        GameText.Localise(notice, "^idioms_damaged", UIGameMain.IdiomFileName);
+        notice.SceneObject.SetActive(false);
+        screen.damagedNotice = notice;
+    }
+
+    /// <summary>
+    /// The question card: four idiom tiles (child i of <paramref name="quesion"/> shows character
+    /// i) with the answered idiom's card over them. Shared by the quiz and the review round.
+    /// </summary>
+    internal static Image QuestionCard(RectLayout root, out SceneObject quesion, out IdiomCard idiomCard)
+    {
         var card = GameArt.Card("QuestionCard", root, 660, CardH);
         GameArt.Place(card.Transform, 360, CardY);
-        var quesion = InterfaceBuilder.CreateRect("quesion", card.Transform, 640, 160);
-        GameArt.At(quesion, 0, 37);
+        var tiles = InterfaceBuilder.CreateRect("quesion", card.Transform, 640, 160);
+        GameArt.At(tiles, 0, 37);
         for (int i = 0; i < s_tileX.Length; i++)
         {
-            var tile = GameArt.Shaded("cell" + i, quesion, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
+            var tile = GameArt.Shaded("cell" + i, tiles, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
             GameArt.AddShadow(tile.SceneObject, 6, 10, 0.3f);
             GameArt.At(tile.Transform, s_tileX[i], 0);
             var inner = GameArt.Decor("Inner", tile.Transform, Rgba.clear, 112, 112, 14);
@@ -234,15 +252,9 @@ public static class QuizScreenTemplate
             look.face = tile;
             look.label = label;
         }
-        screen.quesion = quesion.SceneObject;
-        screen.idiomCard = CardTexts(card.Transform, quesion.SceneObject);
-
-        // Takes the tiles' place when the idiom list leaves nothing to ask.
-        var notice = GameArt.Label("DamagedNotice", card.Transform, "", 34, GamePalette.Maroon, 600, 230);
-        notice.LineSpacing = 1.15f;
-        GameText.Localise(notice, "^idioms_damaged", UIGameMain.IdiomFileName);
-        notice.SceneObject.SetActive(false);
-        screen.damagedNotice = notice;
+        quesion = tiles.SceneObject;
+        idiomCard = CardTexts(card.Transform, quesion);
+        return card;
     }
 
     // The answered idiom's card: a syllable over each tile and the meaning under them.
@@ -302,7 +314,11 @@ public static class QuizScreenTemplate
         screen.mask = mask.SceneObject;
     }
 
-    private static answerItem AnswerItem(string name, Transform parent, Vec2 at)
+    /// <summary>Where answer item <paramref name="i"/> sits (0 and 1 answer), from the centre of the screen.</summary>
+    internal static Vec2 AnswerAt(int i) => s_answerAt[i];
+
+    /// <summary>One answer button with its right and wrong faces; shared by the quiz and the review round.</summary>
+    internal static answerItem AnswerItem(string name, Transform parent, Vec2 at)
     {
         var button = InterfaceBuilder.CreateButton(name, parent, "", AnswerW, AnswerH, GamePalette.Cream, GamePalette.Maroon, 20, 40);
         var face = (Image)button.TargetGraphic;

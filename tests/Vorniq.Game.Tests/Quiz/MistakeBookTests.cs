@@ -12,7 +12,7 @@ public sealed class MistakeBookTests : IDisposable
     private static string[] Idioms() => MistakeBook.Entries.Select(e => e.idiom).ToArray();
 
     [Fact]
-    public void MissesGoOnTopOnceAndRightAnswersMarkThemLearnedAcrossARestart()
+    public void MissesGoOnTopOnceAndRightAnswersAreReviewsKeptAcrossARestart()
     {
         using (var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
         {
@@ -22,21 +22,24 @@ public sealed class MistakeBookTests : IDisposable
             MistakeBook.Add("一心一意");
             MistakeBook.Add("画蛇添足");
             MistakeBook.Add("一心一意");
-            MistakeBook.MarkLearned("画蛇添足");
-            MistakeBook.MarkLearned("守株待兔");
+            MistakeBook.AnsweredRight("画蛇添足");
+            MistakeBook.AnsweredRight("守株待兔");
             Assert.Equal(new[] { "一心一意", "画蛇添足" }, Idioms());
-            Assert.Equal(1, MistakeBook.LearnedCount);
+            // One right answer is one review, far from learned.
+            Assert.Equal(0, MistakeBook.LearnedCount);
             Assert.Equal("2026-03-14", MistakeBook.Entries[0].date);
+            // Missed twice on the day: the second miss a same-day review, S = 0.40255 · e^(w17 · (−2 + w18)).
+            Assert.Equal(0.20169, MistakeBook.Entries[0].card.stability, 0.0001);
         }
         using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
         {
             Assert.Equal(new[] { "一心一意", "画蛇添足" }, Idioms());
-            Assert.False(MistakeBook.Entries[0].learned);
-            Assert.True(MistakeBook.Entries[1].learned);
-            // Missed again: back on top, to learn once more.
+            var card = MistakeBook.Entries[1].card;
+            Assert.Equal((2, 0.5667, "2026-03-14", "2026-03-15"), (card.reps, Math.Round(card.stability, 4), card.reviewed, card.due));
+            // Missed again: back on top.
             MistakeBook.Add("画蛇添足");
             Assert.Equal(new[] { "画蛇添足", "一心一意" }, Idioms());
-            Assert.Equal(0, MistakeBook.LearnedCount);
+            Assert.Equal(3, MistakeBook.Entries[0].card.reps);
         }
     }
 
@@ -57,8 +60,8 @@ public sealed class MistakeBookTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"idiom\":\"一心一意\",\"learned\":true},{\"idiom\":\"画蛇添足\"}", "一心一意* 画蛇添足", null)]
-    [InlineData("{\"idiom\":\"一心一意\",\"learned\":true},{\"idiom\":\"画蛇添足\"},{\"idiom\":\"一心一意\"}", "一心一意* 画蛇添足", "1 repeating an idiom")]
+    [InlineData("{\"idiom\":\"一心一意\",\"date\":\"2026-01-05\"},{\"idiom\":\"画蛇添足\"}", "一心一意* 画蛇添足", null)]
+    [InlineData("{\"idiom\":\"一心一意\",\"date\":\"2026-01-05\"},{\"idiom\":\"画蛇添足\"},{\"idiom\":\"一心一意\"}", "一心一意* 画蛇添足", "1 repeating an idiom")]
     [InlineData("{\"idiom\":\"\"},null,{\"date\":\"2026-01-01\"},{\"idiom\":\"画蛇添足\"},{\"idiom\":\"画蛇添足\"}", "画蛇添足", "1 repeating an idiom listed above, 3 without an idiom")]
     public void ARecordWithEntriesANotebookCannotHoldKeepsTheRestAndSaysSoOnce(string entries, string kept, string said)
     {
@@ -69,8 +72,8 @@ public sealed class MistakeBookTests : IDisposable
             using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
             {
                 Log.EchoToConsole = false;
-                // The newest entry of an idiom is the one kept (a star marks it learned).
-                Assert.Equal(kept, string.Join(" ", MistakeBook.Entries.Select(e => e.idiom + (e.learned ? "*" : ""))));
+                // The newest entry of an idiom is the one kept (a star marks its day).
+                Assert.Equal(kept, string.Join(" ", MistakeBook.Entries.Select(e => e.idiom + (e.date == "2026-01-05" ? "*" : ""))));
                 var warnings = Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
                 if (said != null && start == 0) Assert.Contains(said, Assert.Single(warnings));
                 else Assert.Empty(warnings);
@@ -97,7 +100,7 @@ public sealed class MistakeBookTests : IDisposable
     }
 
     [Fact]
-    public void TheQuizAddsAMissedIdiomAndMarksItLearnedWhenItIsAnsweredRight()
+    public void TheQuizAddsAMissedIdiomAndAnsweringItRightLaterIsAReview()
     {
         using var run = new QuizRun(_data.Path);
         string missed = run.Data.cyQuestion[run.Data.level];
@@ -109,14 +112,15 @@ public sealed class MistakeBookTests : IDisposable
         run.Data.level = Array.IndexOf(run.Data.cyQuestion, missed);
         run.Reshow();
         run.Answer(true);
-        Assert.True(MistakeBook.Entries[0].learned);
+        Assert.Equal(2, MistakeBook.Entries[0].card.reps);
+        Assert.False(MistakeBook.Entries[0].learned);
 
         var button = run.Host.World.FindObjectOfType<NotebookButton>(false);
         Assert.True(run.Host.Tap(button.SceneObject));
         run.Host.StepSeconds(0.5f);
         var window = run.Window<UINotebook>();
         Assert.NotNull(window);
-        Assert.Equal("共 1 个，已掌握 1 个", window.countText.Text);
+        Assert.Equal("共 1 个，已掌握 0 个", window.countText.Text);
         Assert.False(window.emptyNote.ActiveSelf);
         var rows = window.list.Content.SceneObject.GetComponentsInChildren<TextLabel>(false).Select(l => l.Text).ToList();
         Assert.Contains(missed, rows);

@@ -17,7 +17,7 @@ public sealed class NotebookWindowTests : IDisposable
 
     /// <summary>
     /// Stores a notebook of <paramref name="count"/> entries where each idiom comes twice in a row:
-    /// first the game's own idioms, then made-up ones; every third entry is learned.
+    /// first the game's own idioms, then made-up ones; every third entry is learned, with its card.
     /// </summary>
     private string StoreNotebook(int count)
     {
@@ -31,7 +31,10 @@ public sealed class NotebookWindowTests : IDisposable
             if (i > 0) json.Append(',');
             json.Append("{\"idiom\":\"").Append(idiom).Append("\",\"date\":\"2026-")
                 .Append((1 + n % 12).ToString("00", CultureInfo.InvariantCulture)).Append("-01\",\"learned\":")
-                .Append(n % 3 == 0 ? "true" : "false").Append('}');
+                .Append(n % 3 == 0 ? "true" : "false");
+            // A learned idiom's card has a stability past three weeks; the others are of an older notebook, without one.
+            if (n % 3 == 0) json.Append(",\"card\":{\"difficulty\":5,\"stability\":30,\"reviewed\":\"2026-01-01\",\"due\":\"2026-01-31\",\"reps\":3}");
+            json.Append('}');
         }
         var text = json.Append("]}").ToString();
         using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path })) StoredSettings.SetString(Key, text);
