@@ -114,8 +114,9 @@ public sealed class QuizStatsTests : IDisposable
             Assert.Equal(string.Join(" ", Enumerable.Repeat("-", 28)) + " 67+33 33+0", Bars(window.chart));
             Assert.Equal("3", window.chart.maxText.Text);
             Assert.False(window.chart.emptyNote.ActiveSelf);
-            // The missed idiom went into the notebook and was learned when it came round again.
-            Assert.Equal(new[] { "0", "0", "1" }, new[] { window.dueText.Text, window.learningText.Text, window.learnedText.Text });
+            // The missed idiom went into the notebook; its right answer the same day is a review that
+            // leaves it far from learned, and its card falls due the next day.
+            Assert.Equal(new[] { "1", "1", "0" }, new[] { window.dueText.Text, window.learningText.Text, window.learnedText.Text });
             run.TapIn(window, "closeBtn");
             run.Host.StepSeconds(0.5f);
             Assert.Null(run.Window<UIStats>());

@@ -34,8 +34,16 @@ public class StoredRecordFormatTests
     {
         entries =
         {
-            new MistakeBook.Entry { idiom = "德才兼备", date = "2027-01-02" },
-            new MistakeBook.Entry { idiom = "如狼似虎", date = "2027-01-03", learned = true },
+            new MistakeBook.Entry
+            {
+                idiom = "德才兼备", date = "2027-01-02",
+                card = new ReviewCard { difficulty = 7.2, stability = 0.40255, reviewed = "2027-01-02", due = "2027-01-03", reps = 1, lapses = 1 },
+            },
+            new MistakeBook.Entry
+            {
+                idiom = "如狼似虎", date = "2027-01-03", learned = true,
+                card = new ReviewCard { difficulty = 5.5, stability = 23.75, reviewed = "2027-02-10", due = "2027-03-06", reps = 4, lapses = 1 },
+            },
         },
     };
 
