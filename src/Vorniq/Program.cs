@@ -5,6 +5,8 @@ using Vorniq.Game;
 
 namespace Vorniq;
 
+// The command line prints its own usage, errors and headless summary, not through the log.
+#pragma warning disable RS0030
 public static class Program
 {
     public static int Main(string[] args)
