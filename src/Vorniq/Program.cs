@@ -5,6 +5,8 @@ using Vorniq.Game;
 
 namespace Vorniq;
 
+// The command line prints its own usage, errors and headless summary, not through the log.
+#pragma warning disable RS0030
 public static class Program
 {
     public static int Main(string[] args)
@@ -22,10 +24,7 @@ public static class Program
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
-        AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
         if (cl.Verbose) Log.ConsoleLevel = LogLevel.Info;
-        LaunchRequests.Window = cl.OpenWindow;
-        LaunchRequests.Tip = cl.Tip;
         try
         {
             return Run(cl);
@@ -49,7 +48,7 @@ public static class Program
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
-            Setup = cl.ShowFps ? WithFpsCorner : GameSetup.Register,
+            Setup = world => Setup(world, cl),
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
             // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
             QuitSignals = QuitSignals.Listen(),
@@ -72,10 +71,14 @@ public static class Program
         return host.Run();
     }
 
-    private static void WithFpsCorner(World world)
+    // What the command line asks of this run goes onto its world: a new world starts without it.
+    private static void Setup(World world, CommandLine cl)
     {
         GameSetup.Register(world);
-        FpsCorner.Create();
+        AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
+        LaunchRequests.Window = cl.OpenWindow;
+        LaunchRequests.Tip = cl.Tip;
+        if (cl.ShowFps) FpsCorner.Create();
     }
 
     private static int RunHeadless(HostOptions options, int frames)

@@ -73,7 +73,9 @@ public static class Log
         {
             try
             {
+#pragma warning disable RS0030 // the log is the console's one writer
                 var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
                 writer.WriteLine($"{Tag(level)} {text}");
             }
             catch (IOException)
@@ -88,7 +90,9 @@ public static class Log
     {
         try
         {
+#pragma warning disable RS0030 // the file tells the machine's real time, whatever clock a world was given
             s_file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
             s_file.Write(' ');
             s_file.Write(Tag(level));
             s_file.Write(' ');
@@ -162,7 +166,9 @@ public static class Log
     {
         try
         {
+#pragma warning disable RS0030 // the log's own failure can only go to standard error
             Console.Error.WriteLine(line);
+#pragma warning restore RS0030
         }
         catch (IOException)
         {

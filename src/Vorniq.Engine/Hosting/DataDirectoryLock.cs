@@ -82,7 +82,7 @@ public sealed class DataDirectoryLock : IDisposable
     {
         var kind = NativeFiles.KindOf(path, false);
         if (kind is not (FileKind.SymbolicLink or FileKind.Special)) return null;
-        var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = path + ".damaged-" + WallClock.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
             File.Move(path, aside);

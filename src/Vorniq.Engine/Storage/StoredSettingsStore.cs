@@ -460,7 +460,7 @@ public sealed class StoredSettingsStore
     }
 
     private string AsideName() =>
-        FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        FilePath + ".damaged-" + WallClock.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
 
     private void MoveAside(string reason)
     {

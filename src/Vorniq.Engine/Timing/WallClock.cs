@@ -11,7 +11,9 @@ public static class WallClock
     public static TimeZoneInfo Zone => World.Current?.TimeZone ?? TimeZoneInfo.Local;
 
     /// <summary>The current local date and time, in <see cref="Zone"/>.</summary>
+#pragma warning disable RS0030 // the one reading of the system clock
     public static DateTime Now => World.Current?.LocalClock?.Invoke() ?? TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, Zone);
+#pragma warning restore RS0030
 
     public static DateTime UtcNow => ToUtc(Now);
 

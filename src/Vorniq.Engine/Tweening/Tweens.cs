@@ -2,19 +2,20 @@ namespace Vorniq.Engine.Tweening;
 
 /// <summary>
 /// The tween façade: creates tweens on the current <see cref="Runner"/>. A host sets
-/// <see cref="Runner"/> to the runner its frame loop updates. The runner is kept per thread (the game
-/// runs on one thread), so tests on parallel threads do not share tweens; without a host, the first
-/// use makes a runner that nothing updates until someone calls its Update.
+/// <see cref="Runner"/> to the runner its frame loop updates. Like <see cref="World.Current"/> the runner
+/// is one for the process (a host runs one world, its frames on one thread; tests run one at a time),
+/// so any thread that asks sees the current world's; without a host, the first use makes a runner that
+/// nothing updates until someone calls its Update.
 /// </summary>
 public static class Tweens
 {
-    [ThreadStatic] private static TweenRunner t_runner;
+    private static TweenRunner s_runner;
 
     /// <summary>The runner that new tweens go to; setting null makes a fresh one on next use.</summary>
     public static TweenRunner Runner
     {
-        get => t_runner ??= new TweenRunner();
-        set => t_runner = value;
+        get => s_runner ??= new TweenRunner();
+        set => s_runner = value;
     }
 
     /// <summary>The easing of tweens created without one (the current runner's; OutQuad unless changed).</summary>
@@ -25,7 +26,7 @@ public static class Tweens
     }
 
     /// <summary>Replaces the runner by a fresh one (for tests): no tweens, default easing OutQuad.</summary>
-    public static void Reset() => t_runner = new TweenRunner();
+    public static void Reset() => s_runner = new TweenRunner();
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Runner.To(getter, setter, endValue, duration);

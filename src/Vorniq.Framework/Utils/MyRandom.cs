@@ -3,6 +3,8 @@ using Vorniq.Engine;
 namespace QuorbUtils;
 
 /// <summary>The framework's random choices, all through one shared generator.</summary>
+// The random helpers are the one place that makes a System.Random.
+#pragma warning disable RS0030
 public class MyRandom : Singleton<MyRandom>
 {
     public Random random = new();
@@ -19,6 +21,9 @@ public class MyRandom : Singleton<MyRandom>
     public static void SetSeed(int speed) => Instance.random = new Random(speed);
 
     public static void ResetSeed() => Instance.random = new Random();
+
+    /// <summary>A generator of its own: its sequence repeats for <paramref name="seed"/> whatever draws from the shared one.</summary>
+    public static Random Seeded(int seed) => new Random(seed);
 
     public static int WeightIndex(IList<int> weights, int limitCount = 0)
     {
@@ -165,3 +170,4 @@ public class MyRandom : Singleton<MyRandom>
         Log.Info(sb.ToString());
     }
 }
+#pragma warning restore RS0030

@@ -61,7 +61,7 @@ public class MotionPage : IGalleryPage
         var anvil = GalleryWorld.Box("Anvil", null, o + new Vec3(4.5f, -0.2f, -0.5f), new Vec3(1.2f, 0.6f, 1.2f), GamePalette.Cream);
 
         var state = GalleryWorld.Caption(area, "State", "Press a button", 0, -135, 640);
-        var random = new Random(3);
+        var random = QuorbUtils.MyRandom.Seeded(3);
         GalleryArt.Buttons(area, 700,
             ("Shake", () =>
             {

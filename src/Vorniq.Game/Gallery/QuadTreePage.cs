@@ -74,7 +74,7 @@ public class QuadTreePage : IGalleryPage
         public float radius = 10f;
         private readonly List<Body> _bodies = new();
         private readonly QuadTree _tree = new(new Rect(0, 0, Board, Board), 12, 6);
-        private readonly Random _random = new(1234);
+        private readonly Random _random = QuorbUtils.MyRandom.Seeded(1234);
         private Vec2 _centre = new(Board / 2, Board / 2);
         private float _clock;
         private int _candidates;

@@ -14,7 +14,7 @@ public class RollNumberPage : IGalleryPage
 
     public void Build(RectLayout area)
     {
-        var random = new Random(7);
+        var random = QuorbUtils.MyRandom.Seeded(7);
         var kinds = Enum.GetValues<UIRollNumber.VALUE_TYPE>();
         var rolls = new UIRollNumber[kinds.Length + 1];
         for (int i = 0; i < rolls.Length; i++)

@@ -109,7 +109,7 @@ internal static class StoredRecord
         var invalid = Path.GetInvalidFileNameChars();
         for (int i = 0; i < safe.Length; i++)
             if (Array.IndexOf(invalid, safe[i]) >= 0) safe[i] = '_';
-        var stem = "damaged-" + new string(safe) + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stem = "damaged-" + new string(safe) + "-" + WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var file = Path.Combine(dir, stem + ".json");
         for (int n = 1; File.Exists(file); n++) file = Path.Combine(dir, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json");
         return file;

@@ -147,7 +147,7 @@ public partial class UIGameMain : Component
     /// A new array with the elements of <paramref name="array"/> in uniformly random order, seeded by
     /// the calendar clock (so a test that sets the clock gets the same order every time).
     /// </summary>
-    public static T[] RandomSort<T>(T[] array) => RandomSort(array, new Random(unchecked((int)WallClock.Now.Ticks)));
+    public static T[] RandomSort<T>(T[] array) => RandomSort(array, MyRandom.Seeded(unchecked((int)WallClock.Now.Ticks)));
 
     internal static T[] RandomSort<T>(T[] array, Random random)
     {

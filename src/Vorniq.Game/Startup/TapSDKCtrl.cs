@@ -28,10 +28,6 @@ public class TapSDKCtrl
 
     public static TapSDKCtrl I => s_instance ??= new TapSDKCtrl();
 
-    /// <summary>Makes the service behind the controller: the game's local stand-in unless a host supplies another.</summary>
-    public static Func<IAntiAddictionService> ServiceFactory { get; set; } =
-        static () => new LocalAntiAddictionService(AntiAddictionSettings.Outcomes());
-
     public string gameIdentifier = URLConfig.clientId_taptap;
     public bool useTimeLimit = true;
     public bool usePaymentLimit;
@@ -57,7 +53,7 @@ public class TapSDKCtrl
             _quitHooked = true;
             Application.Quitting += LogoutGame;
         }
-        _service ??= ServiceFactory();
+        _service ??= new LocalAntiAddictionService(AntiAddictionSettings.Outcomes());
         _service.Initialise(gameIdentifier, useTimeLimit, usePaymentLimit, showSwitchAccount, OnReport, OnError);
         I.StartUp();
     }

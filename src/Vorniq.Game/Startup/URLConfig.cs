@@ -10,8 +10,8 @@ public static class URLConfig
     public static string userAgreement => URLSettings.Instance.userAgreement;
     public static string userPrivacy => URLSettings.Instance.userPrivacy;
     public static string clientId_taptap => URLSettings.Instance.clientId_taptap;
-    public static string gameIntro = "";
-    public static E_BuildType type = E_BuildType.Vorniq;
-    public static string gameName = "Vorniq";
-    public static int colorId;
+    public static readonly string gameIntro = "";
+    public static readonly E_BuildType type = E_BuildType.Vorniq;
+    public static readonly string gameName = "Vorniq";
+    public static readonly int colorId;
 }

@@ -31,15 +31,14 @@ public class TweensFacadeTests
     }
 
     [Fact]
-    public void EachThreadHasItsOwnRunner()
+    public void EveryThreadSeesTheCurrentWorldsRunnerAsItSeesTheWorld()
     {
-        TweenRunner here = Tweens.Runner;
-        TweenRunner there = null;
-        var thread = new Thread(() => there = Tweens.Runner);
+        using var host = new HeadlessHost();
+        (World world, TweenRunner runner) there = default;
+        var thread = new Thread(() => there = (World.Current, Tweens.Runner));
         thread.Start();
         thread.Join();
-        Assert.NotNull(there);
-        Assert.NotSame(here, there);
-        Assert.Same(here, Tweens.Runner);
+        Assert.Same(host.World, there.world);
+        Assert.Same(host.World.TweenRunner, there.runner);
     }
 }

@@ -11,10 +11,11 @@ internal sealed class QuizRun : IDisposable
 {
     public const float FlyIn = 0.7f;
 
-    public QuizRun(string dataDir = null, int seed = 11, string assetsRoot = null)
+    /// <param name="setup">Runs on the new world after the game's own setup, as the executable's does.</param>
+    public QuizRun(string dataDir = null, int seed = 11, string assetsRoot = null, Action setup = null)
     {
         Log.EchoToConsole = false;
-        Host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = "Game", DataDirectory = dataDir, AssetsRoot = assetsRoot });
+        Host = new HeadlessHost(new HostOptions { Setup = w => { GameSetup.Register(w); setup?.Invoke(); }, FirstScene = "Game", DataDirectory = dataDir, AssetsRoot = assetsRoot });
         MyRandom.SetSeed(seed);
         Host.Step();
         Host.StepSeconds(FlyIn);

@@ -156,23 +156,13 @@ public sealed class MinorWindowTests
     [Fact]
     public void TheCommandLineOpensItsWindowAndShowsItsTipOnceTheQuizHasFlownIn()
     {
-        LaunchRequests.Window = nameof(UIGetRp);
-        LaunchRequests.Tip = "命令行提示";
-        try
-        {
-            using var run = new QuizRun();
-            Assert.NotNull(run.Window<UIGetRp>());
-            var banner = run.Host.World.FindObjectOfType<AdsUIManager>(true);
-            Assert.Equal("命令行提示", banner.noticeTex.Text);
-            Assert.Null(LaunchRequests.Window);
-            Assert.Null(LaunchRequests.Tip);
-            Assert.True(Log.Contains(LogLevel.Info, "Command line: window UIGetRp opened"));
-        }
-        finally
-        {
-            LaunchRequests.Window = null;
-            LaunchRequests.Tip = null;
-        }
+        using var run = new QuizRun(setup: static () => (LaunchRequests.Window, LaunchRequests.Tip) = (nameof(UIGetRp), "命令行提示"));
+        Assert.NotNull(run.Window<UIGetRp>());
+        var banner = run.Host.World.FindObjectOfType<AdsUIManager>(true);
+        Assert.Equal("命令行提示", banner.noticeTex.Text);
+        Assert.Null(LaunchRequests.Window);
+        Assert.Null(LaunchRequests.Tip);
+        Assert.True(Log.Contains(LogLevel.Info, "Command line: window UIGetRp opened"));
     }
 
     [Fact]

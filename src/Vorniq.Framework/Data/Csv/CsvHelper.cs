@@ -21,6 +21,8 @@ public static class CsvHelper
     /// </summary>
     public static Action<FieldInfo, object, string> onConvertFieldValue;
 
+    static CsvHelper() => StaticState.Register(static () => onConvertFieldValue = null);
+
     private static StringBuilder _stringBuilder;
 
     // ---- registry ----

@@ -34,6 +34,8 @@ public class CsvTable
     /// <summary>The separator every parse uses (set through <see cref="CsvHelper.Init"/>).</summary>
     public static char s_Separator = DEFAULT_SEPARATOR;
 
+    static CsvTable() => Vorniq.Engine.StaticState.Register(static () => s_Separator = DEFAULT_SEPARATOR);
+
     private static readonly Dictionary<LineBreak, string> lineBreakDict = new()
     {
         { LineBreak.CRLF, CRLF },

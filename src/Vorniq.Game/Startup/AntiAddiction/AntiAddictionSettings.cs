@@ -6,7 +6,9 @@ using Vorniq.Engine;
 /// </summary>
 public static class AntiAddictionSettings
 {
-    /// <summary>Set by the executable from --anti-addiction.</summary>
+    static AntiAddictionSettings() => StaticState.Register(static () => CommandLineCode = null);
+
+    /// <summary>Set by the executable from --anti-addiction, on each new world.</summary>
     public static string CommandLineCode { get; set; }
 
     public static AntiAddictionOutcome Outcome() => Outcomes()[0];
