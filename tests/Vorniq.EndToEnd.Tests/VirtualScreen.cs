@@ -29,44 +29,26 @@ public sealed class VirtualScreen : IDisposable
     public static VirtualScreen Start(int width, int height)
     {
         var size = width.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x24";
-        for (int n = 90; n < 500; n++)
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            if (!IsFree(n)) continue;
+            // The server picks a free display number itself and names it on its output once it
+            // listens: test runs side by side (or a stale lock) never get the same number.
             var psi = new ProcessStartInfo(Tools.Find("Xvfb"))
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in new[] { ":" + n, "-screen", "0", size, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", size, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
-            server.BeginOutputReadLine();
             server.BeginErrorReadLine();
-            if (Tools.WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || server.HasExited, TimeSpan.FromSeconds(15)) && !server.HasExited)
+            var line = server.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result?.Trim(), out int n) && !server.HasExited)
                 return new VirtualScreen(server, n);
             if (!server.HasExited) server.Kill();
             server.Dispose();
         }
-        throw new InvalidOperationException("no free X display number for Xvfb");
-    }
-
-    // A display is free when no lock names it, or when the server its lock names is gone (a killed
-    // server leaves its lock and socket behind; they are removed so the number can be used again).
-    private static bool IsFree(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile)) return !File.Exists(socket);
-        try
-        {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return false;
-            File.Delete(lockFile);
-            if (File.Exists(socket)) File.Delete(socket);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        throw new InvalidOperationException("Xvfb did not start");
     }
 
     private const int SigTerm = 15;
