@@ -118,7 +118,7 @@ public sealed class InterfaceSystem
                 Blocks = true,
                 Layer = NewLayer(canvas, canvas.SortingOrder),
             };
-            Visit(rect, root, true);
+            Visit(rect, in root, true);
         }
         SortLayers();
     }
@@ -197,7 +197,7 @@ public sealed class InterfaceSystem
         return (byte)role;
     }
 
-    private void Visit(Transform t, Node parent, bool isRoot)
+    private void Visit(Transform t, in Node parent, bool isRoot)
     {
         var obj = t.owner;
         if (!obj.ActiveSelf || obj.destroyed) return;
@@ -314,7 +314,7 @@ public sealed class InterfaceSystem
         }
 
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], node, false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], in node, false);
     }
 
     private Matrix3x2 ScreenMatrix() => new(1, 0, 0, -1, 0, _screenHeight);
