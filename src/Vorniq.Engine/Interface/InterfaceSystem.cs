@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vorniq.Engine;
 
@@ -117,7 +118,7 @@ public sealed class InterfaceSystem
                 Blocks = true,
                 Layer = NewLayer(canvas, canvas.SortingOrder),
             };
-            Visit(rect, root, true);
+            Visit(rect, in root, true);
         }
         SortLayers();
     }
@@ -176,13 +177,36 @@ public sealed class InterfaceSystem
         }
     }
 
-    private void Visit(Transform t, Node parent, bool isRoot)
+    // The roles of components in layout, as bits of Component.layoutRole.
+    private const byte RoleSeen = 1, RoleFitter = 2, RoleNode = 4, RoleLayoutGroup = 8, RoleShadow = 16, RoleGraphic = 32;
+
+    private static byte LayoutRole(Component c)
+    {
+        int role = c.layoutRole;
+        if (role != 0) return (byte)role;
+        role = RoleSeen | c switch
+        {
+            ContentSizeFitter => RoleFitter,
+            Canvas or CanvasGroup or RectMask => RoleNode,
+            LayoutGroup => RoleLayoutGroup,
+            Shadow => RoleShadow,
+            Graphic => RoleGraphic,
+            _ => 0,
+        };
+        c.layoutRole = (byte)role;
+        return (byte)role;
+    }
+
+    private void Visit(Transform t, in Node parent, bool isRoot)
     {
         var obj = t.owner;
         if (!obj.ActiveSelf || obj.destroyed) return;
         var comps = obj.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ContentSizeFitter fitter && !fitter.destroyed && fitter.Enabled) fitter.Fit();
+        int roles = 0;
+        for (int i = 0; i < comps.Count; i++) roles |= LayoutRole(comps[i]);
+        if ((roles & RoleFitter) != 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ContentSizeFitter fitter && !fitter.destroyed && fitter.Enabled) fitter.Fit();
 
         var rect = t as RectLayout;
         Vec2 size;
@@ -219,56 +243,66 @@ public sealed class InterfaceSystem
         node.Pivot = rect != null ? rect.Pivot : Vec2.zero;
         node.Reversed = reversed;
 
-        for (int i = 0; i < comps.Count; i++)
+        if ((roles & RoleNode) != 0)
         {
-            switch (comps[i])
+            for (int i = 0; i < comps.Count; i++)
             {
-                case Canvas c when !c.destroyed && c.Enabled:
-                    var tester = obj.GetComponent<CanvasHitTester>();
-                    node.HitTester = tester != null && tester.Enabled;
-                    node.IgnoreReversed = tester != null && tester.IgnoreReversedGraphics;
-                    if (!isRoot && c.OverrideSorting) node.Layer = NewLayer(c, c.SortingOrder);
-                    break;
-                case CanvasGroup g when !g.destroyed && g.Enabled:
-                    if (g.IgnoreParentGroups)
-                    {
-                        node.Alpha = g.Alpha;
-                        node.Blocks = g.BlocksTouches;
-                    }
-                    else
-                    {
-                        node.Alpha *= g.Alpha;
-                        node.Blocks &= g.BlocksTouches;
-                    }
-                    break;
-                case RectMask m when !m.destroyed && m.Enabled && rect != null:
-                    var bounds = Bounds(new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y), node.World * ScreenMatrix());
-                    node.Clip = node.Clipped ? Rect.Intersect(node.Clip, bounds) : bounds;
-                    node.Clipped = true;
-                    break;
+                switch (comps[i])
+                {
+                    case Canvas c when !c.destroyed && c.Enabled:
+                        var tester = obj.GetComponent<CanvasHitTester>();
+                        node.HitTester = tester != null && tester.Enabled;
+                        node.IgnoreReversed = tester != null && tester.IgnoreReversedGraphics;
+                        if (!isRoot && c.OverrideSorting) node.Layer = NewLayer(c, c.SortingOrder);
+                        break;
+                    case CanvasGroup g when !g.destroyed && g.Enabled:
+                        if (g.IgnoreParentGroups)
+                        {
+                            node.Alpha = g.Alpha;
+                            node.Blocks = g.BlocksTouches;
+                        }
+                        else
+                        {
+                            node.Alpha *= g.Alpha;
+                            node.Blocks &= g.BlocksTouches;
+                        }
+                        break;
+                    case RectMask m when !m.destroyed && m.Enabled && rect != null:
+                        var bounds = Bounds(new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y), node.World * ScreenMatrix());
+                        node.Clip = node.Clipped ? Rect.Intersect(node.Clip, bounds) : bounds;
+                        node.Clipped = true;
+                        break;
+                }
             }
         }
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
+        if ((roles & RoleLayoutGroup) != 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
 
-        if (rect != null)
+        if (rect != null && (roles & RoleGraphic) != 0)
         {
             Shadow shadow = null;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Shadow sh && !sh.destroyed && sh.Enabled) { shadow = sh; break; }
+            if ((roles & RoleShadow) != 0)
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i].layoutRole == (RoleSeen | RoleShadow) && !comps[i].destroyed && comps[i].Enabled) { shadow = (Shadow)comps[i]; break; }
+            // One placement for every graphic of the object: they share its rectangle.
+            var toScreen = node.World * ScreenMatrix();
+            var localRect = new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y);
+            bool axisAligned = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f;
+            var screenRect = Bounds(localRect, toScreen);
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic g || g.destroyed || !g.Enabled || !g.awoken) continue;
+                var c = comps[i];
+                if (c.layoutRole != (RoleSeen | RoleGraphic) || c.destroyed || !c.Enabled || !c.awoken) continue;
+                var g = Unsafe.As<Graphic>(c);
                 g.OnLayout(size, Measurer);
-                var toScreen = node.World * ScreenMatrix();
-                var localRect = new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y);
                 ref var item = ref node.Layer.Add();
                 item.Graphic = g;
                 item.Shadow = shadow;
                 item.ToScreen = toScreen;
                 item.Local = localRect;
-                item.AxisAligned = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f;
-                item.Screen = Bounds(localRect, toScreen);
+                item.AxisAligned = axisAligned;
+                item.Screen = screenRect;
                 item.Alpha = node.Alpha;
                 item.Clipped = node.Clipped;
                 item.Clip = node.Clip;
@@ -280,7 +314,7 @@ public sealed class InterfaceSystem
         }
 
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], node, false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], in node, false);
     }
 
     private Matrix3x2 ScreenMatrix() => new(1, 0, 0, -1, 0, _screenHeight);
@@ -289,6 +323,13 @@ public sealed class InterfaceSystem
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            // No rotation or skew (nearly every element): two corners give the same box.
+            float ax = r.xMin * m.M11 + m.M31, bx = r.xMax * m.M11 + m.M31;
+            float ay = r.yMin * m.M22 + m.M32, by = r.yMax * m.M22 + m.M32;
+            return Rect.MinMax(ax < bx ? ax : bx, ay < by ? ay : by, ax < bx ? bx : ax, ay < by ? by : ay);
+        }
         var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
         var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
         var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);

@@ -114,7 +114,7 @@ public class TextLabel : Graphic
             return;
 
         int used = FontSize;
-        if (BestFit)
+        if (BestFit && !TryRecallFit(size, measurer, out used))
         {
             int lo = Math.Max(1, Math.Min(BestFitMinSize, BestFitMaxSize)), hi = Math.Max(lo, BestFitMaxSize);
             while (lo < hi)
@@ -126,6 +126,7 @@ public class TextLabel : Graphic
                 else hi = mid - 1;
             }
             used = lo;
+            RememberFit(size, measurer, used);
         }
         _settings = MakeSettings(used, size);
         _layouter.Layout(_shown, _runs, _settings, measurer, true);
@@ -197,6 +198,52 @@ public class TextLabel : Graphic
             _runs.Add(new RichTextRun { Start = 0, Length = text.Length });
             _shown = text;
         }
+    }
+
+    // Best-fit sizes found lately, by text and box, a few hundred per thread: a list that binds its
+    // rows to the same entries again as it scrolls back and forth finds each size once, and not by
+    // trying sizes at every binding.
+    private struct FitMemo
+    {
+        public string Text;
+        public bool Rich;
+        public TextLayouter.Settings Box;
+        public int Min, Max;
+        public ITextMeasurer Measurer;
+        public int Version;
+        public int Size;
+    }
+
+    private const int FitMemoSlots = 256;
+    [ThreadStatic] private static FitMemo[] t_fitMemo;
+
+    private ref FitMemo FitSlot(Vec2 size)
+    {
+        var memo = t_fitMemo ??= new FitMemo[FitMemoSlots];
+        int hash = HashCode.Combine(_parsedSource, size.x, size.y, BestFitMinSize, BestFitMaxSize);
+        return ref memo[hash & (FitMemoSlots - 1)];
+    }
+
+    private bool TryRecallFit(Vec2 size, ITextMeasurer measurer, out int used)
+    {
+        ref var slot = ref FitSlot(size);
+        used = slot.Size;
+        return slot.Text != null && ReferenceEquals(slot.Measurer, measurer) && slot.Version == measurer.Version
+            && slot.Rich == _parsedRich && slot.Min == BestFitMinSize && slot.Max == BestFitMaxSize
+            && Same(slot.Box, size) && string.Equals(slot.Text, _parsedSource, StringComparison.Ordinal);
+    }
+
+    private void RememberFit(Vec2 size, ITextMeasurer measurer, int used)
+    {
+        ref var slot = ref FitSlot(size);
+        slot.Text = _parsedSource;
+        slot.Rich = _parsedRich;
+        slot.Box = MakeSettings(0, size);
+        slot.Min = BestFitMinSize;
+        slot.Max = BestFitMaxSize;
+        slot.Measurer = measurer;
+        slot.Version = measurer.Version;
+        slot.Size = used;
     }
 
     private TextLayouter.Settings MakeSettings(int fontSize, Vec2 size) => new()

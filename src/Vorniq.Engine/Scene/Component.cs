@@ -28,6 +28,11 @@ public abstract class Component : EngineObject
     [NonCopied] internal bool inUpdateList;
     [NonCopied] private bool _enabled = true;
 
+    // What the interface's layout pass does with this component, found out on its first visit (a
+    // component never changes its type), so the pass tests each component's type once and not on
+    // every frame. 0: not looked at yet.
+    [NonCopied] internal byte layoutRole;
+
     public SceneObject SceneObject => owner;
 
     public Transform Transform => owner?.Transform;

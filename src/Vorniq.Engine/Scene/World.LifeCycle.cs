@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 using System.Diagnostics.CodeAnalysis;
 
@@ -82,25 +83,51 @@ public sealed partial class World
                 if (child.owner.ActiveSelf) PropagateActivation(child.owner, true);
             return;
         }
-        var comps = obj.components.ToArray();
-        if (nowActive)
+        // Callbacks may add or remove components and children: work on copies, in pooled arrays so
+        // that turning a row or a mark on and off while a list scrolls makes no garbage.
+        int compCount = obj.components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(compCount);
+        obj.components.CopyTo(comps);
+        try
         {
-            foreach (var c in comps)
+            if (nowActive)
             {
-                if (!obj.ActiveInHierarchy) return;
-                Awaken(c);
+                for (int i = 0; i < compCount; i++)
+                {
+                    if (!obj.ActiveInHierarchy) return;
+                    Awaken(comps[i]);
+                }
+            }
+            else
+            {
+                for (int i = 0; i < compCount; i++) if (comps[i].enableCalled) CallDisable(comps[i]);
+                for (int i = 0; i < compCount; i++) Sequences.StopAll(comps[i]);
             }
         }
-        else
+        finally
         {
-            foreach (var c in comps) if (c.enableCalled) CallDisable(c);
-            foreach (var c in comps) Sequences.StopAll(c);
+            Array.Clear(comps, 0, compCount);
+            ArrayPool<Component>.Shared.Return(comps);
         }
-        foreach (var child in obj.Transform.children.ToArray())
+        var childList = obj.Transform.children;
+        int childCount = childList.Count;
+        if (childCount == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        childList.CopyTo(children);
+        try
         {
-            if (!child.owner.ActiveSelf || child.owner.destroyed) continue;
-            if (nowActive && !child.owner.ActiveInHierarchy) continue;
-            PropagateActivation(child.owner, nowActive);
+            for (int i = 0; i < childCount; i++)
+            {
+                var child = children[i];
+                if (!child.owner.ActiveSelf || child.owner.destroyed) continue;
+                if (nowActive && !child.owner.ActiveInHierarchy) continue;
+                PropagateActivation(child.owner, nowActive);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

@@ -71,6 +71,46 @@ public class TextLayoutTests
         Assert.Equal(fits, label.Fits);
     }
 
+    // Best-fit sizes are remembered by text and box: the same text in another box, with other
+    // limits or without markup must get the size a label laid out on its own gets.
+    [Theory]
+    [InlineData(200, 100, 10, 60, true)]  // the same as before: the remembered size
+    [InlineData(100, 100, 10, 60, true)]  // narrower
+    [InlineData(200, 40, 10, 60, true)]   // lower
+    [InlineData(200, 100, 10, 30, true)]  // a smaller largest size
+    [InlineData(200, 100, 45, 60, true)]  // a larger smallest size
+    [InlineData(200, 100, 10, 60, false)] // the tags shown as typed
+    public void ARememberedBestFitSizeIsOnlyUsedForTheSameTextAndBox(float w, float h, int min, int max, bool rich)
+    {
+        const string text = "成语<b>闯关</b>成语闯关";
+        int alone;
+        using (var fresh = new HeadlessHost())
+        {
+            var label = BestFitLabel(text, w, h, min, max, rich);
+            fresh.Step();
+            alone = label.UsedFontSize;
+        }
+        using var host = new HeadlessHost();
+        var first = BestFitLabel(text, 200, 100, 10, 60, true);
+        host.Step();
+        // Another label, the same text in another string object: only the content can match.
+        var second = BestFitLabel(new string(text.AsSpan()), w, h, min, max, rich);
+        host.Step();
+        Assert.Equal(alone, second.UsedFontSize);
+        Assert.Equal(41, first.UsedFontSize);
+    }
+
+    private static TextLabel BestFitLabel(string text, float w, float h, int min, int max, bool rich)
+    {
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var label = InterfaceBuilder.CreateLabel("L", canvas.Transform, text, 30, Rgba.white, w, h);
+        label.SupportRichText = rich;
+        label.BestFit = true;
+        label.BestFitMinSize = min;
+        label.BestFitMaxSize = max;
+        return label;
+    }
+
     [Fact]
     public void AlignmentPlacesTheTextInItsRectangle()
     {
