@@ -217,6 +217,9 @@ public class TextLabel : Graphic
     private const int FitMemoSlots = 256;
     [ThreadStatic] private static FitMemo[] t_fitMemo;
 
+    // A new world lets go of the last world's measurers.
+    static TextLabel() => StaticState.Register(static () => t_fitMemo = null);
+
     private ref FitMemo FitSlot(Vec2 size)
     {
         var memo = t_fitMemo ??= new FitMemo[FitMemoSlots];
