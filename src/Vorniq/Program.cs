@@ -26,6 +26,7 @@ public static class Program
         if (cl.Verbose) Log.ConsoleLevel = LogLevel.Info;
         LaunchRequests.Window = cl.OpenWindow;
         LaunchRequests.Tip = cl.Tip;
+        QuorbUtils.MyRandom.FixedSeed = cl.Seed;
         try
         {
             return Run(cl);
@@ -49,7 +50,7 @@ public static class Program
         var options = new HostOptions
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
-            Setup = cl.ShowFps ? WithFpsCorner : GameSetup.Register,
+            Setup = WithClock(cl.Today, cl.ShowFps ? WithFpsCorner : GameSetup.Register),
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
             // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
             QuitSignals = QuitSignals.Listen(),
@@ -70,6 +71,19 @@ public static class Program
             Frames = cl.Frames,
         });
         return host.Run();
+    }
+
+    // --today: the local clock starts at the day given and runs on in real time, so that a screen
+    // that shows dates (the statistics) looks the same whatever day it is taken on.
+    private static Action<World> WithClock(DateTime? today, Action<World> setup)
+    {
+        if (today is not DateTime start) return setup;
+        var started = DateTime.UtcNow;
+        return world =>
+        {
+            world.LocalClock = () => start + (DateTime.UtcNow - started);
+            setup(world);
+        };
     }
 
     private static void WithFpsCorner(World world)

@@ -5,7 +5,13 @@ namespace QuorbUtils;
 /// <summary>The framework's random choices, all through one shared generator.</summary>
 public class MyRandom : Singleton<MyRandom>
 {
-    public Random random = new();
+    public Random random = FixedSeed is int seed ? new Random(seed) : new();
+
+    /// <summary>
+    /// When set, every generator starts from this seed, even one made afresh for a new world, so
+    /// that a run repeats its draws exactly (the --seed option; the window tests' reference pictures).
+    /// </summary>
+    public static int? FixedSeed { get; set; }
 
     private static Random R => Instance.random;
 
@@ -18,7 +24,7 @@ public class MyRandom : Singleton<MyRandom>
 
     public static void SetSeed(int speed) => Instance.random = new Random(speed);
 
-    public static void ResetSeed() => Instance.random = new Random();
+    public static void ResetSeed() => Instance.random = FixedSeed is int seed ? new Random(seed) : new Random();
 
     public static int WeightIndex(IList<int> weights, int limitCount = 0)
     {
