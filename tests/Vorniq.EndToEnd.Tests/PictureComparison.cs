@@ -15,8 +15,11 @@ public static class PictureComparison
     public const int ChannelTolerance = 24;
     public const double AllowedShare = 0.005;
 
-    /// <summary>Null when <paramref name="actualPng"/> matches <paramref name="referencePng"/>; otherwise what differs, a diff picture written to <paramref name="diffPath"/>.</summary>
-    public static string Compare(byte[] referencePng, byte[] actualPng, string diffPath)
+    /// <summary>
+    /// Null when <paramref name="actualPng"/> matches <paramref name="referencePng"/> with at most
+    /// <paramref name="allowedShare"/> of its pixels differing; otherwise what differs, a diff picture written to <paramref name="diffPath"/>.
+    /// </summary>
+    public static string Compare(byte[] referencePng, byte[] actualPng, string diffPath, double allowedShare = AllowedShare)
     {
         var (rw, rh) = ImageDecoder.ReadImage(referencePng, out var reference);
         var (aw, ah) = ImageDecoder.ReadImage(actualPng, out var actual);
@@ -35,10 +38,10 @@ public static class PictureComparison
             diff[i + 3] = 255;
         }
         double share = differing / (double)(rw * rh);
-        if (share <= AllowedShare) return null;
+        if (share <= allowedShare) return null;
         WritePng(diffPath, rw, rh, diff);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{differing} of {rw * rh} pixels ({share:P2}, allowed {AllowedShare:P1}) differ by more than {ChannelTolerance} in a channel");
+            $"{differing} of {rw * rh} pixels ({share:P2}, allowed {allowedShare:P1}) differ by more than {ChannelTolerance} in a channel");
     }
 
     public static void WritePng(string path, int width, int height, byte[] rgba)

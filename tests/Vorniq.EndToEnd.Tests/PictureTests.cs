@@ -31,7 +31,8 @@ public class PictureTests : IDisposable
 
     private enum Action { Still, Answer }
 
-    private sealed record Picture(string Name, string Language, Action Action, float After, bool Consented = true, string Window = null, int Width = 0, int Height = 0);
+    private sealed record Picture(string Name, string Language, Action Action, float After, bool Consented = true, string Window = null, int Width = 0, int Height = 0,
+        double Share = PictureComparison.AllowedShare);
 
     private static List<Picture> Pictures()
     {
@@ -41,9 +42,11 @@ public class PictureTests : IDisposable
             list.Add(new Picture("consent", lang, Action.Still, 3f, Consented: false));
             // Before the anti-addiction service answers: no loading bar yet, whose length would
             // depend on how fast the machine is.
-            list.Add(new Picture("loading", lang, Action.Still, 0.3f));
+            // The lanterns swing with the clock: their outlines differ by the frame the shot falls on.
+            list.Add(new Picture("loading", lang, Action.Still, 0.3f, Share: 0.015));
             list.Add(new Picture("quiz", lang, Action.Still, 6f));
-            list.Add(new Picture("quiz-answered", lang, Action.Answer, 0f));
+            // The idiom card's reading and meaning cover only about half a percent of the screen.
+            list.Add(new Picture("quiz-answered", lang, Action.Answer, 0f, Share: 0.002));
             // Windows pop in over a fraction of a second once the quiz (about 3 s in) is shown.
             foreach (var window in LaunchRequests.WindowNames)
                 list.Add(new Picture(window, lang, Action.Still, 8f, Window: window));
@@ -128,7 +131,7 @@ public class PictureTests : IDisposable
         if (!File.Exists(reference)) return $"no reference picture {reference}; make it with tools/update_references.sh";
         var actual = Path.Combine(FailureFolder, Path.GetFileNameWithoutExtension(FileName(p)) + ".actual.png");
         var diff = Path.Combine(FailureFolder, Path.GetFileNameWithoutExtension(FileName(p)) + ".diff.png");
-        var mismatch = PictureComparison.Compare(File.ReadAllBytes(reference), File.ReadAllBytes(shot.Path), diff);
+        var mismatch = PictureComparison.Compare(File.ReadAllBytes(reference), File.ReadAllBytes(shot.Path), diff, p.Share);
         if (mismatch == null) return null;
         Directory.CreateDirectory(FailureFolder);
         File.Copy(shot.Path, actual, true);
