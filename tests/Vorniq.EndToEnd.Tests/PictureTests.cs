@@ -49,7 +49,11 @@ public class PictureTests : IDisposable
             list.Add(new Picture("quiz-answered", lang, Action.Answer, 0f, Share: 0.002));
             // Windows pop in over a fraction of a second once the quiz (about 3 s in) is shown.
             foreach (var window in LaunchRequests.WindowNames)
-                list.Add(new Picture(window, lang, Action.Still, 8f, Window: window));
+                list.Add(window == nameof(UILevelUp)
+                    // The promotion goes on to the red packet by itself about 3.5 s after it opened,
+                    // and stars fall over it all the while: where they are differs from shot to shot.
+                    ? new Picture(window, lang, Action.Still, 5.5f, Window: window, Share: 0.05)
+                    : new Picture(window, lang, Action.Still, 8f, Window: window));
         }
         // The portrait picture letterboxed in a landscape window.
         list.Add(new Picture("quiz-1280x720", "ZH", Action.Still, 6f, Width: 1280, Height: 720));
@@ -118,7 +122,7 @@ public class PictureTests : IDisposable
     {
         var dataDir = Path.Combine(_root, Path.GetFileNameWithoutExtension(FileName(p)));
         Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "settings.json"), Settings(p));
+        if (p.Action == Action.Answer) File.WriteAllText(Path.Combine(dataDir, "settings.json"), Settings(p));
         var shot = p.Action == Action.Answer ? AnsweredShot(env, p, dataDir) : StillShot(env, p, dataDir);
         if (shot.Problem != null) return shot.Problem;
 
@@ -146,24 +150,40 @@ public class PictureTests : IDisposable
         return "{\"values\":{" + string.Join(",", values) + "}}";
     }
 
-    // The game's own timed screenshot; the log shows that the screen asked for was up by then.
+    // The game's own timed screenshot; the log shows that the screen asked for was up and settled
+    // by then. On a machine so busy that it came too early, the shot is taken again, in a fresh
+    // data directory, that much later than the screen came up in the run before.
     private static (string Path, string Problem) StillShot(Dictionary<string, string> env, Picture p, string dataDir)
     {
-        var shot = Path.Combine(dataDir, "shot.png");
-        var args = new List<string> { "--seed", Seed, "--today", Today, "--screenshot", shot, "--after", p.After.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        if (p.Window != null) args.AddRange(new[] { "--open-window", p.Window });
-        using var game = Tools.StartGame(GameProcess.Executable, dataDir, env, args.ToArray());
-        if (!game.WaitForExit(90_000))
+        float after = p.After;
+        string problem = null;
+        for (int attempt = 1; attempt <= 3; attempt++)
         {
-            game.Kill(true);
-            return (null, "the screenshot run did not end");
+            var dir = Path.Combine(dataDir, "run-" + attempt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "settings.json"), Settings(p));
+            var shot = Path.Combine(dir, "shot.png");
+            var args = new List<string> { "--seed", Seed, "--today", Today, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            if (p.Window != null) args.AddRange(new[] { "--open-window", p.Window });
+            using var game = Tools.StartGame(GameProcess.Executable, dir, env, args.ToArray());
+            if (!game.WaitForExit(90_000))
+            {
+                game.Kill(true);
+                return (null, "the screenshot run did not end");
+            }
+            var log = Tools.ReadLog(dir);
+            if (game.ExitCode != 0) return (null, $"the screenshot run ended with {game.ExitCode}:\n{log}");
+            string ready = p.Window != null ? $"window {p.Window} opened" : p.Name.StartsWith("quiz", StringComparison.Ordinal) ? "question 1 shown" : null;
+            if (ready == null) return (shot, null);
+            double shotAt = Seconds(log, "Screenshot written"), readyAt = Seconds(log, ready);
+            if (shotAt - readyAt >= Settle && !(Seconds(log, "back to question") < shotAt)) return (shot, null);
+            problem = $"the screenshot at {after} s came before '{ready}' had settled ({Settle} s) or after its window closed (a machine too busy?):\n{log}";
+            // The screen's time in the run before, measured from the window's opening, and the settling after it.
+            double up = readyAt - Seconds(log, "Window open at");
+            if (double.IsNaN(up)) break;
+            after = (float)Math.Round(up + Settle + 0.7, 1);
         }
-        var log = Tools.ReadLog(dataDir);
-        if (game.ExitCode != 0) return (null, $"the screenshot run ended with {game.ExitCode}:\n{log}");
-        string ready = p.Window != null ? $"window {p.Window} opened" : p.Name.StartsWith("quiz", StringComparison.Ordinal) ? "question 1 shown" : null;
-        if (ready != null && !(Seconds(log, "Screenshot written") - Seconds(log, ready) >= Settle))
-            return (null, $"the screenshot at {p.After} s came less than {Settle} s after '{ready}' (a machine too busy?):\n{log}");
-        return (shot, null);
+        return (null, problem);
     }
 
     // The quiz after its first question was answered (the left tile), with the idiom card shown:
