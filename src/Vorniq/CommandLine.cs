@@ -16,6 +16,8 @@ public sealed class CommandLine
     public string AntiAddictionCode { get; private set; }
     public string OpenWindow { get; private set; }
     public string Tip { get; private set; }
+    public int? Seed { get; private set; }
+    public DateTime? Today { get; private set; }
     public bool Msaa { get; private set; }
     public int TargetFps { get; private set; } = -1;
     public bool Help { get; private set; }
@@ -50,6 +52,9 @@ public sealed class CommandLine
                                 UITapTapHealthTip, UINotebook, UIStats, UIReview
           --tip TEXT            once the quiz screen is shown, float TEXT as a tip
                                 (the "OnShowRPTips" event)
+          --seed N              fix every random choice (question order, answer sides,
+                                effects) so that a run repeats itself exactly
+          --today YYYY-MM-DD    start the game's clock at noon of that day (it runs on from there)
           --help                show this text
         """;
 
@@ -101,6 +106,18 @@ public sealed class CommandLine
                         c.Error = $"--open-window needs one of {string.Join(", ", Vorniq.Game.LaunchRequests.WindowNames)}, not '{c.OpenWindow}'";
                     break;
                 case "--tip": c.Tip = Next(); break;
+                case "--today":
+                    var day = Next();
+                    if (day == null) break;
+                    if (!DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) c.Error = $"--today needs a day as YYYY-MM-DD, not '{day}'";
+                    else c.Today = d.AddHours(12);
+                    break;
+                case "--seed":
+                    var seed = Next();
+                    if (seed == null) break;
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sd)) c.Error = $"--seed needs a whole number, not '{seed}'";
+                    else c.Seed = sd;
+                    break;
                 default: c.Error = $"unknown option '{a}'"; break;
             }
             if (c.Error != null) break;

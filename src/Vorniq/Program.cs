@@ -74,6 +74,14 @@ public static class Program
     // What the command line asks of this run goes onto its world: a new world starts without it.
     private static void Setup(World world, CommandLine cl)
     {
+        // --today: the local clock starts at the day given and runs on in real time, so that a screen
+        // that shows dates (the statistics) looks the same whatever day it is taken on.
+        if (cl.Today is DateTime start)
+        {
+            var since = System.Diagnostics.Stopwatch.StartNew();
+            world.LocalClock = () => start + since.Elapsed;
+        }
+        QuorbUtils.MyRandom.FixedSeed = cl.Seed;
         GameSetup.Register(world);
         AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
         LaunchRequests.Window = cl.OpenWindow;

@@ -7,7 +7,16 @@ namespace QuorbUtils;
 #pragma warning disable RS0030
 public class MyRandom : Singleton<MyRandom>
 {
-    public Random random = new();
+    public Random random = FixedSeed is int seed ? new Random(seed) : new();
+
+    /// <summary>
+    /// When set, every generator starts from this seed, even one made afresh for a new world, so
+    /// that a run repeats its draws exactly (the --seed option; the window tests' reference pictures).
+    /// </summary>
+    public static int? FixedSeed { get; set; }
+
+    // Each run sets it on its new world (the command line's --seed), so a test never inherits it.
+    static MyRandom() => StaticState.Register(static () => FixedSeed = null);
 
     private static Random R => Instance.random;
 
@@ -20,7 +29,7 @@ public class MyRandom : Singleton<MyRandom>
 
     public static void SetSeed(int speed) => Instance.random = new Random(speed);
 
-    public static void ResetSeed() => Instance.random = new Random();
+    public static void ResetSeed() => Instance.random = FixedSeed is int seed ? new Random(seed) : new Random();
 
     /// <summary>A generator of its own: its sequence repeats for <paramref name="seed"/> whatever draws from the shared one.</summary>
     public static Random Seeded(int seed) => new Random(seed);

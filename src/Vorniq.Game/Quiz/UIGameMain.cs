@@ -145,9 +145,11 @@ public partial class UIGameMain : Component
 
     /// <summary>
     /// A new array with the elements of <paramref name="array"/> in uniformly random order, seeded by
-    /// the calendar clock (so a test that sets the clock gets the same order every time).
+    /// the calendar clock (so a test that sets the clock gets the same order every time), or by
+    /// <see cref="MyRandom.FixedSeed"/> when a run is to repeat itself.
     /// </summary>
-    public static T[] RandomSort<T>(T[] array) => RandomSort(array, MyRandom.Seeded(unchecked((int)WallClock.Now.Ticks)));
+    public static T[] RandomSort<T>(T[] array) =>
+        RandomSort(array, MyRandom.Seeded(MyRandom.FixedSeed ?? unchecked((int)WallClock.Now.Ticks)));
 
     internal static T[] RandomSort<T>(T[] array, Random random)
     {

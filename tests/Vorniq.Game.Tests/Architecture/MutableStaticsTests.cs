@@ -163,6 +163,12 @@ public class MutableStaticsTests
         else if (type.IsEnum) other = Enum.ToObject(type, Convert.ToInt64(current) == 1 ? 2 : 1);
         else if (type == typeof(char)) other = (char)current == 'p' ? 'q' : 'p';
         else if (type.IsPrimitive) other = Convert.ChangeType(Convert.ToDouble(current) == 1 ? 2 : 1, type);
+        else if (Nullable.GetUnderlyingType(type) is Type inner)
+        {
+            // A value where there was none, none where there was one.
+            if (current != null) other = null;
+            else return TryOther(inner, Activator.CreateInstance(inner), out other);
+        }
         else if (type.IsValueType) return false;
         else if (current != null) other = null;
         else if (typeof(Delegate).IsAssignableFrom(type)) other = DoNothing(type);
