@@ -2,9 +2,9 @@ using Vorniq.Engine;
 
 namespace Vorniq.Framework.Tests.Behaviours;
 
-public sealed class QuadTreeTests : IDisposable
+public class QuadTreeTests : IDisposable
 {
-    // The pool is class-wide: a new host starts it fresh.
+    // The pool is class-wide: a new host starts it fresh (and the vector path back on).
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -148,6 +148,10 @@ public sealed class QuadTreeTests : IDisposable
             Assert.True(bodies.Count == tree.Count, what);
             AssertExact(bodies, tree.GetBodiesInCircle(c, 9), b => InCircle(b, c, 9), "after " + what);
         }
+        // Once the visits are over the tree takes changes again.
+        tree.AddBody(extra);
+        tree.RemoveBody(bodies[0]);
+        Assert.Equal(bodies.Count, tree.Count);
     }
 
     private struct Meddler : QuadTree.IQuadTreeVisitor
@@ -340,6 +344,8 @@ public sealed class QuadTreeTests : IDisposable
     [InlineData(-1.01f, 16, 1, false)]
     [InlineData(-1, -1, 1.5f, true)] // corner within reach
     [InlineData(-1, -1, 1.4f, false)] // corner just out of reach
+    [InlineData(-3, -1, 3.1f, false)] // corner offsets other than 1: 3² + 1² > 3.1²
+    [InlineData(-0.5f, -0.5f, 0.75f, true)] // 0.5² + 0.5² ≤ 0.75²
     [InlineData(40, 40, 8, false)]
     public void The_circle_test_reaches_edges_and_corners(float x, float y, float radius, bool touches)
     {

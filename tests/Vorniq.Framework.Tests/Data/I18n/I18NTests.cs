@@ -64,6 +64,16 @@ public sealed class I18NTests : IDisposable
         Assert.Equal(expected, i18n.getValue(key));
     }
 
+    [Theory]
+    [InlineData("KEY\tEN\tZH\n^hi\tHello\t你好", null, "^hi", "你好")]
+    [InlineData("KEY\tEN\tZH\r\n^a\tA\t甲\r\n^hi\tHello\t你好", null, "^hi", "你好")]
+    [InlineData(Words, "^onlyZh\nZH\t只有", "^onlyZh", "只有")]
+    public void A_file_without_a_final_line_end_keeps_its_last_entry(string words, string sections, string key, string expected)
+    {
+        var i18n = Loaded(words, sections, LanguageCode.ZH);
+        Assert.Equal(expected, i18n.getValue(key));
+    }
+
     [Fact]
     public void Section_lines_give_a_key_its_texts_adding_to_the_word_file()
     {
@@ -248,11 +258,33 @@ public sealed class I18NTests : IDisposable
         Assert.Equal(FontStyle.Bold, label.FontStyle);
 
         var text = label.GetComponent<I18NText>();
+        var listening = (I18N.LanguageListeners, I18N.FontListeners);
         EngineObject.Destroy(text);
         _host.Step();
         Assert.Equal(FontStyle.Normal, label.FontStyle);
+        Assert.Equal((listening.LanguageListeners - 1, listening.FontListeners - 1), (I18N.LanguageListeners, I18N.FontListeners));
         i18n.setLanguage(LanguageCode.EN);
         Assert.Equal("你好", label.Text);
+    }
+
+    [Theory]
+    [InlineData(false, FontStyle.Bold)]
+    [InlineData(true, FontStyle.Normal)]   // a text that keeps its own font ignores the global one
+    public void A_label_follows_the_global_custom_font_of_each_language(bool dontOverwrite, FontStyle inChinese)
+    {
+        var i18n = Loaded(Words, configure: i =>
+        {
+            i._useCustomFonts = true;
+            i._langFonts.Add(new I18NFonts { lang = LanguageCode.ZH, customFontStyle = true, fontStyle = FontStyle.Bold });
+        });
+        var label = Label("^hi", t => t._dontOverwrite = dontOverwrite);
+        _host.Step();
+        Assert.Equal(FontStyle.Normal, label.FontStyle);
+        i18n.setLanguage(LanguageCode.ZH);
+        Assert.Equal(inChinese, label.FontStyle);
+        // English has no font entry: the label's own settings come back.
+        i18n.setLanguage(LanguageCode.EN);
+        Assert.Equal(FontStyle.Normal, label.FontStyle);
     }
 
     [Theory]
