@@ -365,6 +365,52 @@ public sealed class I18NTests : IDisposable
         Assert.Equal(("你好", TextAlignment.Right, font, font.Material), (mesh.Text, mesh.Alignment, mesh.Font, mesh.SharedMaterial));
     }
 
+    // A 40 × 80 picture for Chinese in a 200 × 60 box.
+    [Theory]
+    [InlineData(I18NImage.SIZE_MODE.NONE, 200, 60)]
+    [InlineData(I18NImage.SIZE_MODE.NATIVE_SIZE, 40, 80)]
+    [InlineData(I18NImage.SIZE_MODE.KEEP_HEIGHT, 30, 60)]
+    [InlineData(I18NImage.SIZE_MODE.KEEP_WIDTH, 200, 400)]
+    public void A_picture_of_another_language_takes_the_size_its_mode_asks(I18NImage.SIZE_MODE mode, float w, float h)
+    {
+        var i18n = Loaded(Words);
+        var chinese = Sprite.FromTexture(new Texture2D(40, 80));
+        var canvas = InterfaceBuilder.CreateCanvas("Canvas");
+        Image image;
+        using (World.Current.DeferLifecycle())
+        {
+            image = InterfaceBuilder.CreateImage("Flag", canvas.Transform, Sprite.FromTexture(new Texture2D(100, 50)), nativeSize: false);
+            image.Rect.SizeDelta = new Vec2(200, 60);
+            var swap = image.SceneObject.AddComponent<I18NImage>();
+            swap.sizeMode = mode;
+            swap._images = new[] { new I18NSprites { language = LanguageCode.ZH, image = chinese } };
+        }
+        _host.Step();
+        i18n.setLanguage(LanguageCode.ZH);
+        Assert.Equal(chinese, image.Sprite);
+        AssertSize(w, h, image);
+    }
+
+    [Fact]
+    public void A_world_sprite_follows_the_language_and_goes_back_to_its_own_for_a_language_without_one()
+    {
+        var i18n = Loaded(Words);
+        var own = Sprite.FromTexture(new Texture2D(8, 8));
+        var chinese = Sprite.FromTexture(new Texture2D(4, 4));
+        SpriteRenderer renderer;
+        using (World.Current.DeferLifecycle())
+        {
+            renderer = new SceneObject("Sign").AddComponent<SpriteRenderer>();
+            renderer.Sprite = own;
+            renderer.SceneObject.AddComponent<I18NSprite>()._sprites = new[] { new I18NSprites { language = LanguageCode.ZH, image = chinese } };
+        }
+        _host.Step();
+        i18n.setLanguage(LanguageCode.ZH);
+        Assert.Equal(chinese, renderer.Sprite);
+        i18n.setLanguage(LanguageCode.EN);
+        Assert.Equal(own, renderer.Sprite);
+    }
+
     private static void AssertSize(float w, float h, Image image)
     {
         Assert.Equal(w, image.Rect.SizeDelta.x, 3);
