@@ -7,4 +7,10 @@ namespace Vorniq.Framework.Tests.Behaviours;
 public sealed class QuadTreeScalarTests : QuadTreeTests
 {
     public QuadTreeScalarTests() => QuadTree.ForceScalar = true;
+
+    [Fact]
+    public void A_new_world_turns_the_vector_path_back_on()
+    {
+        using (new Vorniq.Engine.HeadlessHost()) Assert.False(QuadTree.ForceScalar);
+    }
 }

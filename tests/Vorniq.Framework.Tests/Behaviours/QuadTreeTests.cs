@@ -346,11 +346,82 @@ public class QuadTreeTests : IDisposable
     [InlineData(-1, -1, 1.4f, false)] // corner just out of reach
     [InlineData(-3, -1, 3.1f, false)] // corner offsets other than 1: 3² + 1² > 3.1²
     [InlineData(-0.5f, -0.5f, 0.75f, true)] // 0.5² + 0.5² ≤ 0.75²
+    [InlineData(-3, -4, 5, true)]      // the corner at exactly the radius
+    [InlineData(16, -1, 1, true)]      // touching the bottom edge
+    [InlineData(16, 33, 1, true)]      // touching the top edge
+    [InlineData(16, 33.01f, 1, false)]
     [InlineData(40, 40, 8, false)]
     public void The_circle_test_reaches_edges_and_corners(float x, float y, float radius, bool touches)
     {
         var node = new QuadTree(new Rect(0, 0, 32, 32));
         Assert.Equal(touches, node.ContainsCircle(new Vec2(x, y), radius));
+    }
+
+    [Theory]
+    [InlineData(10, 10, 5, 5, true)]
+    [InlineData(32, 10, 5, 5, true)]    // touching the right edge
+    [InlineData(32.01f, 10, 5, 5, false)]
+    [InlineData(-5, 10, 5, 5, true)]    // touching the left edge
+    [InlineData(-5.01f, 10, 5, 5, false)]
+    [InlineData(10, 32, 5, 5, true)]    // touching the top edge
+    [InlineData(10, 32.01f, 5, 5, false)]
+    [InlineData(10, -5, 5, 5, true)]    // touching the bottom edge
+    [InlineData(10, -5.01f, 5, 5, false)]
+    [InlineData(-10, -10, 60, 60, true)] // all around it
+    public void The_rectangle_test_counts_touching_edges(float x, float y, float w, float h, bool overlaps)
+    {
+        var node = new QuadTree(new Rect(0, 0, 32, 32));
+        Assert.Equal(overlaps, node.ContainsRect(new Rect(x, y, w, h)));
+    }
+
+    [Fact]
+    public void A_tree_that_never_held_a_body_answers_every_query_empty()
+    {
+        var tree = new QuadTree(Area);
+        var stranger = new Body(5, 5);
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.RemoveBody(stranger));
+        tree.MoveBody(stranger, new Vec2(6, 6));
+        Assert.Same(tree, tree.GetLowestChild(stranger.At));
+        Assert.Empty(tree.GetBodies(new Vec2(5, 5), 3));
+        Assert.Empty(tree.GetBodies(new Rect(0, 0, 64, 64)));
+        Assert.Empty(tree.GetBodiesInCircle(new Vec2(5, 5), 3));
+        Assert.Empty(tree.GetBodiesInRect(new Rect(0, 0, 64, 64)));
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.IsSplit);
+    }
+
+    [Fact]
+    public void Quarters_fold_back_as_soon_as_their_bodies_fit_one_leaf_again()
+    {
+        var tree = new QuadTree(Area);
+        // Crowded in one corner, so the quarters split again below the root.
+        var bodies = new List<Body>();
+        for (int i = 0; i < 20; i++) bodies.Add(new Body(1 + i % 5 * 0.5f, 1 + i / 5 * 0.5f));
+        foreach (var b in bodies) tree.AddBody(b);
+        Assert.True(tree.GetLowestChild(bodies[0].At).Level > 1);
+        for (int i = 19; i >= 6; i--)
+        {
+            Assert.True(tree.IsSplit, $"{i + 1} bodies");
+            Assert.True(tree.RemoveBody(bodies[i]));
+        }
+        Assert.False(tree.IsSplit);
+        Assert.Equal(6, tree.Count);
+        Assert.Equal(6, tree.GetBodiesInRect(Area).Count);
+        // A rectangle query that is not exact returns the whole leaf too.
+        Assert.Equal(6, tree.GetBodies(new Rect(50, 50, 1, 1)).Count);
+    }
+
+    [Fact]
+    public void A_node_given_to_the_pool_comes_back_empty()
+    {
+        var tree = new QuadTree(Area);
+        for (int i = 0; i < 10; i++) tree.AddBody(new Body(i, i));
+        QuadTree.QuadTreePool.PoolQuadTree(tree);
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.IsSplit);
+        var spare = QuadTree.QuadTreePool.GetQuadTree(new Rect(0, 0, 8, 8), tree);
+        Assert.Equal((0, new Rect(0, 0, 8, 8), 1), (spare.Count, spare.Bounds, spare.Level));
     }
 
     [Fact]
