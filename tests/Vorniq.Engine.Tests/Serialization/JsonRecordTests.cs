@@ -119,6 +119,44 @@ public class JsonRecordTests
         public List<string> nullList = new() { "kept" };
     }
 
+    // A number its field cannot hold, or not a number, leaves the field as it was.
+    [Theory]
+    [InlineData("i8", "128")]
+    [InlineData("u8", "-1")]
+    [InlineData("i16", "32768")]
+    [InlineData("u16", "65536")]
+    [InlineData("i32", "2147483648")]
+    [InlineData("u32", "-1")]
+    [InlineData("i64", "9223372036854775808")]
+    [InlineData("u64", "-1")]
+    [InlineData("u8", "1.5")]
+    [InlineData("u64", "\"1\"")]
+    public void AnIntegerOutOfItsWidthKeepsTheField(string field, string value)
+    {
+        var back = new Widths();
+        Assert.True(JsonRecord.FromJsonOverwrite("{\"" + field + "\":" + value + "}", back));
+        Assert.Equal(JsonRecord.ToJson(new Widths()), JsonRecord.ToJson(back));
+    }
+
+    [Theory]
+    [InlineData("{\"strings\":null}", "\"strings\":[]")]
+    [InlineData("{\"ints\":null}", "\"ints\":[]")]
+    [InlineData("{\"ints\":[1,\"x\",3]}", "\"ints\":[1,0,3]")]
+    [InlineData("{\"strings\":[\"a\",5]}", "\"strings\":[\"a\",\"\"]")]
+    [InlineData("{\"ints\":{\"a\":1}}", "\"ints\":[]")]
+    [InlineData("{\"nullText\":null}", "\"nullText\":\"\"")]
+    [InlineData("{\"nullText\":true}", "\"nullText\":\"kept\"")]
+    [InlineData("{\"mode\":1}", "\"mode\":1")]
+    [InlineData("{\"mode\":\"B\"}", "\"mode\":0")]
+    [InlineData("{\"c\":\"ab\"}", "\"c\":\"\\u0000\"")]
+    [InlineData("{\"yes\":1}", "\"yes\":false")]
+    public void NullsAndMembersOfTheWrongKindReadAsAListOrAFieldWithoutThem(string json, string written)
+    {
+        var v = new Values { ints = new(), strings = Array.Empty<string>() };
+        Assert.True(JsonRecord.FromJsonOverwrite(json, v));
+        Assert.Contains(written, JsonRecord.ToJson(v));
+    }
+
     [Fact]
     public void EveryIntegerWidthIsWrittenAsItsDecimalNumberAndReadBack()
     {
