@@ -144,7 +144,7 @@ public class QuadTreeTests : IDisposable
         foreach (var (what, change) in changes)
         {
             var meddler = new Meddler { Tree = tree, Change = change };
-            Assert.Throws<InvalidOperationException>(() => tree.VisitBodiesInCircle(c, 9, ref meddler));
+            Assert.Contains("cannot change while a visitor", Assert.Throws<InvalidOperationException>(() => tree.VisitBodiesInCircle(c, 9, ref meddler)).Message);
             Assert.True(bodies.Count == tree.Count, what);
             AssertExact(bodies, tree.GetBodiesInCircle(c, 9), b => InCircle(b, c, 9), "after " + what);
         }
@@ -444,24 +444,52 @@ public class QuadTreeTests : IDisposable
         Assert.Equal(1025, QuadTree.QuadTreePool.Count);
     }
 
-    [Fact]
-    public void Rebuilding_a_tree_with_a_warm_pool_allocates_nothing()
+    // Emptied by a clear, or body by body (quarters fold back and their room is reused), or by
+    // every body moving to the other side of the board and back.
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("remove")]
+    [InlineData("move")]
+    public void Rebuilding_a_tree_with_a_warm_pool_allocates_nothing(string how)
     {
         var r = new Random(4);
         var bodies = Bodies(r, 500);
         var tree = new QuadTree(Area);
+        for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
         void Rebuild()
         {
-            tree.Clear();
-            for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
+            switch (how)
+            {
+                case "clear":
+                    tree.Clear();
+                    for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
+                    break;
+                case "remove":
+                    for (int i = 0; i < bodies.Count; i++) tree.RemoveBody(bodies[i]);
+                    for (int i = bodies.Count - 1; i >= 0; i--) tree.AddBody(bodies[i]);
+                    break;
+                default:
+                    for (int pass = 0; pass < 2; pass++)
+                        for (int i = 0; i < bodies.Count; i++)
+                        {
+                            var b = bodies[i];
+                            var before = b.At;
+                            b.At = new Vec2(64 - before.x, 64 - before.y);
+                            tree.MoveBody(b, before);
+                        }
+                    break;
+            }
             tree.GetBodies(new Vec2(30, 30), 5);
             tree.GetBodies(new Rect(5, 5, 10, 10));
         }
-        // One build warms the pool and the result lists; every node's body list is made big enough up front.
+        // One round warms the pool, the spare room and the result lists.
+        Rebuild();
         Rebuild();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < 10; k++) Rebuild();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(bodies.Count, tree.Count);
+        AssertExact(bodies, tree.GetBodiesInRect(Area), b => true, "after rebuilding");
     }
 
     [Fact]
