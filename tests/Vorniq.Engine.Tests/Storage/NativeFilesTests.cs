@@ -59,15 +59,21 @@ public sealed class NativeFilesTests : IDisposable
         using (var s = NativeFiles.OpenNoFollow(At("new"), FileAccess.ReadWrite, create: false)) Assert.Equal(0, s.Position);
         Assert.Equal("abcd", File.ReadAllText(At("new")));
 
+        // Without the lock, two opens share the file.
+        using (NativeFiles.OpenNoFollow(At("new"), FileAccess.ReadWrite, create: false))
+        using (NativeFiles.OpenNoFollow(At("new"), FileAccess.Read, create: false))
+        {
+        }
         using (NativeFiles.OpenNoFollow(At("new"), FileAccess.ReadWrite, create: false, lockExclusive: true))
             Assert.ThrowsAny<IOException>(() => NativeFiles.OpenNoFollow(At("new"), FileAccess.ReadWrite, create: false, lockExclusive: true).Dispose());
 
         File.CreateSymbolicLink(At("link"), At("new"));
         Directory.CreateDirectory(At("dir"));
-        foreach (var refused in new[] { "link", "dir" })
+        foreach (var (refused, why) in new[] { ("link", "is a symbolic link"), ("dir", "is a directory") })
         {
             var ex = Assert.ThrowsAny<IOException>(() => NativeFiles.OpenNoFollow(At(refused), FileAccess.Write, create: true, append: true).Dispose());
             Assert.Contains(At(refused), ex.Message);
+            Assert.Contains(why, ex.Message, StringComparison.OrdinalIgnoreCase);
         }
         Assert.Equal("abcd", File.ReadAllText(At("new")));
     }
