@@ -157,6 +157,35 @@ public class JsonRecordTests
         Assert.Contains(written, JsonRecord.ToJson(v));
     }
 
+    public class Chain
+    {
+        public int n;
+        public Chain next;
+    }
+
+    private static int Depth(Chain c)
+    {
+        int d = 0;
+        for (; c != null; c = c.next) d++;
+        return d;
+    }
+
+    [Fact]
+    public void ARecordThatHoldsItsOwnKindIsWrittenAndReadToABoundedDepth()
+    {
+        var json = JsonRecord.ToJson(new Chain());
+        var deep = new Chain();
+        var text = "{\"n\":1}";
+        for (int i = 0; i < 20; i++) text = "{\"n\":1,\"next\":" + text + "}";
+        Assert.True(JsonRecord.FromJsonOverwrite(text, deep));
+        // An empty member is written as a fresh record down to the depth limit, where it is null;
+        // reading stops at the limit too, however deep the text goes.
+        Assert.Equal(10, json.Split("\"next\"").Length - 1);
+        Assert.EndsWith("\"next\":null}}}}}}}}}}", json);
+        Assert.Equal(10, Depth(JsonRecord.FromJson<Chain>(json)));
+        Assert.Equal(12, Depth(deep));
+    }
+
     [Fact]
     public void EveryIntegerWidthIsWrittenAsItsDecimalNumberAndReadBack()
     {
