@@ -400,6 +400,13 @@ public class QuadTreeTests : IDisposable
         for (int i = 0; i < 20; i++) bodies.Add(new Body(1 + i % 5 * 0.5f, 1 + i / 5 * 0.5f));
         foreach (var b in bodies) tree.AddBody(b);
         Assert.True(tree.GetLowestChild(bodies[0].At).Level > 1);
+        // A body that was never filed, in an empty leaf, is neither removed nor moved.
+        var stranger = new Body(60, 60);
+        Assert.False(tree.RemoveBody(stranger));
+        stranger.At = new Vec2(61, 61);
+        tree.MoveBody(stranger, new Vec2(60, 60));
+        Assert.Equal(20, tree.Count);
+        Assert.Empty(tree.GetBodiesInRect(new Rect(32, 32, 32, 32)));
         for (int i = 19; i >= 6; i--)
         {
             Assert.True(tree.IsSplit, $"{i + 1} bodies");
@@ -415,6 +422,14 @@ public class QuadTreeTests : IDisposable
     [Fact]
     public void A_node_given_to_the_pool_comes_back_empty()
     {
+        var small = new QuadTree(Area);
+        small.AddBody(new Body(5, 5));
+        Assert.Single(small.GetBodies(new Vec2(5, 5), 3));
+        // The first node given fills the pool, then joins it; its answers are gone with its bodies.
+        QuadTree.QuadTreePool.PoolQuadTree(small);
+        Assert.Equal(1025, QuadTree.QuadTreePool.Count);
+        Assert.Empty(small.GetBodies(new Vec2(5, 5), 3));
+
         var tree = new QuadTree(Area);
         for (int i = 0; i < 10; i++) tree.AddBody(new Body(i, i));
         QuadTree.QuadTreePool.PoolQuadTree(tree);
