@@ -17,6 +17,7 @@ public sealed class StoredSettingsWriteTests : IDisposable
     [InlineData("delete a", 1, "b=x")]
     [InlineData("delete-all", 1, "")]
     [InlineData("delete-all|delete-all", 1, "")]
+    [InlineData("delete-all|set a 2", 2, "a=2")]
     [InlineData("set a 1", 0, "a=1 b=x")]
     [InlineData("save", 0, "a=1 b=x")]
     [InlineData("flush", 1, "a=1 b=x")]
@@ -56,6 +57,17 @@ public sealed class StoredSettingsWriteTests : IDisposable
             case "set" when words[1] == "b": store.SetString("b", words[2] == "null" ? null : words[2]); break;
             case "set": store.SetInt(words[1], int.Parse(words[2])); break;
         }
+    }
+
+    [Fact]
+    public void AskingForASaveMarksTheStoreAndEmptyingAnEmptyOneDoesNot()
+    {
+        var store = StoredSettingsStore.InMemory();
+        store.DeleteAll();
+        store.DeleteKey("none");
+        Assert.False(store.IsDirty);
+        store.Save();
+        Assert.True(store.IsDirty);
     }
 
     [Fact]
