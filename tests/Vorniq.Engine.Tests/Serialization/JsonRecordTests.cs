@@ -146,13 +146,14 @@ public class JsonRecordTests
     [InlineData("{\"ints\":{\"a\":1}}", "\"ints\":[]")]
     [InlineData("{\"nullText\":null}", "\"nullText\":\"\"")]
     [InlineData("{\"nullText\":true}", "\"nullText\":\"kept\"")]
-    [InlineData("{\"mode\":1}", "\"mode\":1")]
-    [InlineData("{\"mode\":\"B\"}", "\"mode\":0")]
-    [InlineData("{\"c\":\"ab\"}", "\"c\":\"\\u0000\"")]
-    [InlineData("{\"yes\":1}", "\"yes\":false")]
+    [InlineData("{\"mode\":0}", "\"mode\":0")]
+    [InlineData("{\"mode\":\"A\"}", "\"mode\":1")]
+    [InlineData("{\"c\":\"ab\"}", "\"c\":\"q\"")]
+    [InlineData("{\"c\":\"x\"}", "\"c\":\"x\"")]
+    [InlineData("{\"no\":1}", "\"no\":true")]
     public void NullsAndMembersOfTheWrongKindReadAsAListOrAFieldWithoutThem(string json, string written)
     {
-        var v = new Values { ints = new(), strings = Array.Empty<string>() };
+        var v = new Values { ints = new(), strings = Array.Empty<string>(), mode = Mode.B, c = 'q' };
         Assert.True(JsonRecord.FromJsonOverwrite(json, v));
         Assert.Contains(written, JsonRecord.ToJson(v));
     }
@@ -185,6 +186,9 @@ public class JsonRecordTests
         Assert.Equal(10, Depth(JsonRecord.FromJson<Chain>(json)));
         Assert.Equal(12, Depth(deep));
     }
+
+    [Fact]
+    public void NoRecordIsNoText() => Assert.Equal("", JsonRecord.ToJson(null));
 
     [Fact]
     public void EveryIntegerWidthIsWrittenAsItsDecimalNumberAndReadBack()
