@@ -26,10 +26,17 @@ internal static unsafe class NativeFiles
 
     private static bool s_native = OperatingSystem.IsLinux();
 
+    static NativeFiles() => StaticState.Register(static () => ForceManaged = false);
+
+    /// <summary>Uses the managed fallbacks as on a desktop other than Linux, so tests run them too; a new world turns it off.</summary>
+    internal static bool ForceManaged { get; set; }
+
+    private static bool Native => s_native && !ForceManaged;
+
     /// <summary>The kind of what the path names; with <paramref name="followLinks"/> false a link is reported as one.</summary>
     public static FileKind KindOf(string path, bool followLinks)
     {
-        if (s_native)
+        if (Native)
         {
             byte* buffer = stackalloc byte[StatxBufferBytes];
             try
@@ -66,7 +73,7 @@ internal static unsafe class NativeFiles
     /// </summary>
     public static FileStream OpenNoFollow(string path, FileAccess access, bool create, bool append = false, bool lockExclusive = false)
     {
-        if (!s_native) return ManagedOpen(path, access, create, append, lockExclusive);
+        if (!Native) return ManagedOpen(path, access, create, append, lockExclusive);
         int flags = (access == FileAccess.Read ? O_RDONLY : access == FileAccess.Write ? O_WRONLY : O_RDWR)
                     | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC | (create ? O_CREAT : 0) | (append ? O_APPEND : 0);
         int fd = open(path, flags, 0x1B6);

@@ -115,6 +115,14 @@ public class QuadTree
 
     private static readonly Rgba s_gizmoColor = new(0, 1, 1, 1);
 
+    static QuadTree() => StaticState.Register(static () => ForceScalar = false);
+
+    /// <summary>
+    /// Tests the bodies one by one as a machine without 256-bit vectors (ARM64 among them) does, so
+    /// that path runs here too; a new world turns it off.
+    /// </summary>
+    internal static bool ForceScalar { get; set; }
+
     /// <summary>A root: level 0, no bodies.</summary>
     public QuadTree(Rect bounds, int maxBodiesPerNode = 6, int maxLevel = 6)
     {
@@ -651,7 +659,7 @@ public class QuadTree
                 for (int i = block, end = block + count; i < end; i++) hits[k++] = i;
                 return k;
             }
-            if (Vector256.IsHardwareAccelerated)
+            if (Vector256.IsHardwareAccelerated && !ForceScalar)
             {
                 // Four bodies a step: their (x, y) pairs less the centre, squared, and each pair summed in
                 // both of its lanes (the same sum as body by body). The body arrays keep four spare places

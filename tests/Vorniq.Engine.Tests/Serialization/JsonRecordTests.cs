@@ -119,6 +119,77 @@ public class JsonRecordTests
         public List<string> nullList = new() { "kept" };
     }
 
+    // A number its field cannot hold, or not a number, leaves the field as it was.
+    [Theory]
+    [InlineData("i8", "128")]
+    [InlineData("u8", "-1")]
+    [InlineData("i16", "32768")]
+    [InlineData("u16", "65536")]
+    [InlineData("i32", "2147483648")]
+    [InlineData("u32", "-1")]
+    [InlineData("i64", "9223372036854775808")]
+    [InlineData("u64", "-1")]
+    [InlineData("u8", "1.5")]
+    [InlineData("u64", "\"1\"")]
+    public void AnIntegerOutOfItsWidthKeepsTheField(string field, string value)
+    {
+        var back = new Widths();
+        Assert.True(JsonRecord.FromJsonOverwrite("{\"" + field + "\":" + value + "}", back));
+        Assert.Equal(JsonRecord.ToJson(new Widths()), JsonRecord.ToJson(back));
+    }
+
+    [Theory]
+    [InlineData("{\"strings\":null}", "\"strings\":[]")]
+    [InlineData("{\"ints\":null}", "\"ints\":[]")]
+    [InlineData("{\"ints\":[1,\"x\",3]}", "\"ints\":[1,0,3]")]
+    [InlineData("{\"strings\":[\"a\",5]}", "\"strings\":[\"a\",\"\"]")]
+    [InlineData("{\"ints\":{\"a\":1}}", "\"ints\":[]")]
+    [InlineData("{\"nullText\":null}", "\"nullText\":\"\"")]
+    [InlineData("{\"nullText\":true}", "\"nullText\":\"kept\"")]
+    [InlineData("{\"mode\":0}", "\"mode\":0")]
+    [InlineData("{\"mode\":\"A\"}", "\"mode\":1")]
+    [InlineData("{\"c\":\"ab\"}", "\"c\":\"q\"")]
+    [InlineData("{\"c\":\"x\"}", "\"c\":\"x\"")]
+    [InlineData("{\"no\":1}", "\"no\":true")]
+    public void NullsAndMembersOfTheWrongKindReadAsAListOrAFieldWithoutThem(string json, string written)
+    {
+        var v = new Values { ints = new(), strings = Array.Empty<string>(), mode = Mode.B, c = 'q' };
+        Assert.True(JsonRecord.FromJsonOverwrite(json, v));
+        Assert.Contains(written, JsonRecord.ToJson(v));
+    }
+
+    public class Chain
+    {
+        public int n;
+        public Chain next;
+    }
+
+    private static int Depth(Chain c)
+    {
+        int d = 0;
+        for (; c != null; c = c.next) d++;
+        return d;
+    }
+
+    [Fact]
+    public void ARecordThatHoldsItsOwnKindIsWrittenAndReadToABoundedDepth()
+    {
+        var json = JsonRecord.ToJson(new Chain());
+        var deep = new Chain();
+        var text = "{\"n\":1}";
+        for (int i = 0; i < 20; i++) text = "{\"n\":1,\"next\":" + text + "}";
+        Assert.True(JsonRecord.FromJsonOverwrite(text, deep));
+        // An empty member is written as a fresh record down to the depth limit, where it is null;
+        // reading stops at the limit too, however deep the text goes.
+        Assert.Equal(10, json.Split("\"next\"").Length - 1);
+        Assert.EndsWith("\"next\":null}}}}}}}}}}", json);
+        Assert.Equal(10, Depth(JsonRecord.FromJson<Chain>(json)));
+        Assert.Equal(12, Depth(deep));
+    }
+
+    [Fact]
+    public void NoRecordIsNoText() => Assert.Equal("", JsonRecord.ToJson(null));
+
     [Fact]
     public void EveryIntegerWidthIsWrittenAsItsDecimalNumberAndReadBack()
     {

@@ -71,6 +71,38 @@ public sealed class StoredSettingsKeepingTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, HostOptions.SettingsFileName + ".damaged-*"));
     }
 
+    // What the warning says of each kind of bad entry; a null text reads as an empty one.
+    [Theory]
+    [InlineData("\"vol\": null", "the entry is not an object")]
+    [InlineData("\"vol\": {\"float\": null}", "the entry has no float value")]
+    [InlineData("\"vol\": {\"text\": 5}", "the entry has no text value")]
+    [InlineData("\"vol\": {\"colour\": 1}", "the entry has no value")]
+    public void ABadEntryIsQuotedWithWhatIsWrongWithIt(string bad, string reason)
+    {
+        File.WriteAllText(SettingsFile, Progress(bad + ",\n    \"name\": {\"text\": null}"));
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir });
+        Assert.Equal(1, Count(LogLevel.Warning, "has 1 damaged entries"));
+        Assert.Equal(1, Count(LogLevel.Warning, bad + " (" + reason + ")"));
+        Assert.Equal(1, Count(LogLevel.Warning, "the other 5 entries are used"));
+        Assert.True(StoredSettings.HasKey("name"));
+        Assert.Equal("", StoredSettings.GetString("name", "absent"));
+    }
+
+    [Fact]
+    public void ManyBadEntriesAreQuotedTenAtMostAndEachCutShort()
+    {
+        var bad = string.Join(",\n    ", Enumerable.Range(0, 12).Select(i => "\"bad" + i + "\": {\"text\": [\"" + new string('x', 300) + "\"]}"));
+        File.WriteAllText(SettingsFile, Progress(bad));
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir });
+        var said = Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("damaged")).Message;
+        Assert.Contains("has 12 damaged entries", said);
+        Assert.Contains("; and 2 more;", said);
+        Assert.Contains("\"bad9\"", said);
+        Assert.DoesNotContain("\"bad10\"", said);
+        Assert.DoesNotContain(new string('x', 200), said);
+        Assert.Contains("x… (the entry has no text value)", said);
+    }
+
     [Fact]
     public void AValueThatWouldTakeTheFilePastTheReadersLimitIsRefusedOnceAndThePreviousOneKept()
     {

@@ -2,9 +2,9 @@ using Vorniq.Engine;
 
 namespace Vorniq.Framework.Tests.Behaviours;
 
-public sealed class QuadTreeTests : IDisposable
+public class QuadTreeTests : IDisposable
 {
-    // The pool is class-wide: a new host starts it fresh.
+    // The pool is class-wide: a new host starts it fresh (and the vector path back on).
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
@@ -144,10 +144,14 @@ public sealed class QuadTreeTests : IDisposable
         foreach (var (what, change) in changes)
         {
             var meddler = new Meddler { Tree = tree, Change = change };
-            Assert.Throws<InvalidOperationException>(() => tree.VisitBodiesInCircle(c, 9, ref meddler));
+            Assert.Contains("cannot change while a visitor", Assert.Throws<InvalidOperationException>(() => tree.VisitBodiesInCircle(c, 9, ref meddler)).Message);
             Assert.True(bodies.Count == tree.Count, what);
             AssertExact(bodies, tree.GetBodiesInCircle(c, 9), b => InCircle(b, c, 9), "after " + what);
         }
+        // Once the visits are over the tree takes changes again.
+        tree.AddBody(extra);
+        tree.RemoveBody(bodies[0]);
+        Assert.Equal(bodies.Count, tree.Count);
     }
 
     private struct Meddler : QuadTree.IQuadTreeVisitor
@@ -340,11 +344,99 @@ public sealed class QuadTreeTests : IDisposable
     [InlineData(-1.01f, 16, 1, false)]
     [InlineData(-1, -1, 1.5f, true)] // corner within reach
     [InlineData(-1, -1, 1.4f, false)] // corner just out of reach
+    [InlineData(-3, -1, 3.1f, false)] // corner offsets other than 1: 3² + 1² > 3.1²
+    [InlineData(-0.5f, -0.5f, 0.75f, true)] // 0.5² + 0.5² ≤ 0.75²
+    [InlineData(-3, -4, 5, true)]      // the corner at exactly the radius
+    [InlineData(16, -1, 1, true)]      // touching the bottom edge
+    [InlineData(16, 33, 1, true)]      // touching the top edge
+    [InlineData(16, 33.01f, 1, false)]
     [InlineData(40, 40, 8, false)]
     public void The_circle_test_reaches_edges_and_corners(float x, float y, float radius, bool touches)
     {
         var node = new QuadTree(new Rect(0, 0, 32, 32));
         Assert.Equal(touches, node.ContainsCircle(new Vec2(x, y), radius));
+    }
+
+    [Theory]
+    [InlineData(10, 10, 5, 5, true)]
+    [InlineData(32, 10, 5, 5, true)]    // touching the right edge
+    [InlineData(32.01f, 10, 5, 5, false)]
+    [InlineData(-5, 10, 5, 5, true)]    // touching the left edge
+    [InlineData(-5.01f, 10, 5, 5, false)]
+    [InlineData(10, 32, 5, 5, true)]    // touching the top edge
+    [InlineData(10, 32.01f, 5, 5, false)]
+    [InlineData(10, -5, 5, 5, true)]    // touching the bottom edge
+    [InlineData(10, -5.01f, 5, 5, false)]
+    [InlineData(-10, -10, 60, 60, true)] // all around it
+    public void The_rectangle_test_counts_touching_edges(float x, float y, float w, float h, bool overlaps)
+    {
+        var node = new QuadTree(new Rect(0, 0, 32, 32));
+        Assert.Equal(overlaps, node.ContainsRect(new Rect(x, y, w, h)));
+    }
+
+    [Fact]
+    public void A_tree_that_never_held_a_body_answers_every_query_empty()
+    {
+        var tree = new QuadTree(Area);
+        var stranger = new Body(5, 5);
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.RemoveBody(stranger));
+        tree.MoveBody(stranger, new Vec2(6, 6));
+        Assert.Same(tree, tree.GetLowestChild(stranger.At));
+        Assert.Empty(tree.GetBodies(new Vec2(5, 5), 3));
+        Assert.Empty(tree.GetBodies(new Rect(0, 0, 64, 64)));
+        Assert.Empty(tree.GetBodiesInCircle(new Vec2(5, 5), 3));
+        Assert.Empty(tree.GetBodiesInRect(new Rect(0, 0, 64, 64)));
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.IsSplit);
+    }
+
+    [Fact]
+    public void Quarters_fold_back_as_soon_as_their_bodies_fit_one_leaf_again()
+    {
+        var tree = new QuadTree(Area);
+        // Crowded in one corner, so the quarters split again below the root.
+        var bodies = new List<Body>();
+        for (int i = 0; i < 20; i++) bodies.Add(new Body(1 + i % 5 * 0.5f, 1 + i / 5 * 0.5f));
+        foreach (var b in bodies) tree.AddBody(b);
+        Assert.True(tree.GetLowestChild(bodies[0].At).Level > 1);
+        // A body that was never filed, in an empty leaf, is neither removed nor moved.
+        var stranger = new Body(60, 60);
+        Assert.False(tree.RemoveBody(stranger));
+        stranger.At = new Vec2(61, 61);
+        tree.MoveBody(stranger, new Vec2(60, 60));
+        Assert.Equal(20, tree.Count);
+        Assert.Empty(tree.GetBodiesInRect(new Rect(32, 32, 32, 32)));
+        for (int i = 19; i >= 6; i--)
+        {
+            Assert.True(tree.IsSplit, $"{i + 1} bodies");
+            Assert.True(tree.RemoveBody(bodies[i]));
+        }
+        Assert.False(tree.IsSplit);
+        Assert.Equal(6, tree.Count);
+        Assert.Equal(6, tree.GetBodiesInRect(Area).Count);
+        // A rectangle query that is not exact returns the whole leaf too.
+        Assert.Equal(6, tree.GetBodies(new Rect(50, 50, 1, 1)).Count);
+    }
+
+    [Fact]
+    public void A_node_given_to_the_pool_comes_back_empty()
+    {
+        var small = new QuadTree(Area);
+        small.AddBody(new Body(5, 5));
+        Assert.Single(small.GetBodies(new Vec2(5, 5), 3));
+        // The first node given fills the pool, then joins it; its answers are gone with its bodies.
+        QuadTree.QuadTreePool.PoolQuadTree(small);
+        Assert.Equal(1025, QuadTree.QuadTreePool.Count);
+        Assert.Empty(small.GetBodies(new Vec2(5, 5), 3));
+
+        var tree = new QuadTree(Area);
+        for (int i = 0; i < 10; i++) tree.AddBody(new Body(i, i));
+        QuadTree.QuadTreePool.PoolQuadTree(tree);
+        Assert.Equal(0, tree.Count);
+        Assert.False(tree.IsSplit);
+        var spare = QuadTree.QuadTreePool.GetQuadTree(new Rect(0, 0, 8, 8), tree);
+        Assert.Equal((0, new Rect(0, 0, 8, 8), 1), (spare.Count, spare.Bounds, spare.Level));
     }
 
     [Fact]
@@ -367,24 +459,52 @@ public sealed class QuadTreeTests : IDisposable
         Assert.Equal(1025, QuadTree.QuadTreePool.Count);
     }
 
-    [Fact]
-    public void Rebuilding_a_tree_with_a_warm_pool_allocates_nothing()
+    // Emptied by a clear, or body by body (quarters fold back and their room is reused), or by
+    // every body moving to the other side of the board and back.
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("remove")]
+    [InlineData("move")]
+    public void Rebuilding_a_tree_with_a_warm_pool_allocates_nothing(string how)
     {
         var r = new Random(4);
         var bodies = Bodies(r, 500);
         var tree = new QuadTree(Area);
+        for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
         void Rebuild()
         {
-            tree.Clear();
-            for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
+            switch (how)
+            {
+                case "clear":
+                    tree.Clear();
+                    for (int i = 0; i < bodies.Count; i++) tree.AddBody(bodies[i]);
+                    break;
+                case "remove":
+                    for (int i = 0; i < bodies.Count; i++) tree.RemoveBody(bodies[i]);
+                    for (int i = bodies.Count - 1; i >= 0; i--) tree.AddBody(bodies[i]);
+                    break;
+                default:
+                    for (int pass = 0; pass < 2; pass++)
+                        for (int i = 0; i < bodies.Count; i++)
+                        {
+                            var b = bodies[i];
+                            var before = b.At;
+                            b.At = new Vec2(64 - before.x, 64 - before.y);
+                            tree.MoveBody(b, before);
+                        }
+                    break;
+            }
             tree.GetBodies(new Vec2(30, 30), 5);
             tree.GetBodies(new Rect(5, 5, 10, 10));
         }
-        // One build warms the pool and the result lists; every node's body list is made big enough up front.
+        // One round warms the pool, the spare room and the result lists.
+        Rebuild();
         Rebuild();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < 10; k++) Rebuild();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(bodies.Count, tree.Count);
+        AssertExact(bodies, tree.GetBodiesInRect(Area), b => true, "after rebuilding");
     }
 
     [Fact]

@@ -46,6 +46,11 @@ public class I18N : Component
     public static event Action<LanguageCode> OnLanguageChanged;
     public static event Action<I18NFonts> OnFontChanged;
 
+    // How many listen: a closed window or a destroyed text must have let go.
+    internal static int LanguageListeners => OnLanguageChanged?.GetInvocationList().Length ?? 0;
+
+    internal static int FontListeners => OnFontChanged?.GetInvocationList().Length ?? 0;
+
     static I18N()
     {
         StaticState.Register(static () =>

@@ -104,14 +104,18 @@ public sealed class I18NDamageTests : IDisposable
 
     private const string BuiltIn = "KEY\tZH\tEN\n^a\t甲\tA\n^b\t乙\tB\n^c\t丙\tC\n";
 
+    // The keys of the built-in copy the file lacks (a damaged text still gives its key).
     [Theory]
-    [InlineData("", "it holds no line")]
-    [InlineData("KEY\tZH\tEN\n^a\t甲\tA\n^b\t", "line 3")]                          // cut short
-    [InlineData("\u00E9\u0013\uFFFD\uFFFDx\n\u0007^\n", "names no language column")]   // random bytes
-    [InlineData("KEY\tZH\tEN\n^a\t甲\tA\n^b\t\uFFFD\tB\n", "the ZH text of ^b")]
-    public void A_damaged_word_file_is_told_once_and_the_built_in_copy_keeps_every_text(string words, string problem)
+    [InlineData("", "it holds no line", 3)]
+    [InlineData("KEY\tZH\tEN\n^a\t甲\tA\n^b\t", "line 3", 2)]                          // cut short
+    [InlineData("\u00E9\u0013\uFFFD\uFFFDx\n\u0007^\n", "names no language column", 3)]   // random bytes
+    [InlineData("KEY\tZH\tEN\n^a\t甲\tA\n^b\t\uFFFD\tB\n", "the ZH text of ^b", 1)]
+    public void A_damaged_word_file_is_told_once_and_the_built_in_copy_keeps_every_text(string words, string problem, int missing)
     {
         var i18n = Loaded(words, LanguageCode.ZH, BuiltIn);
+        Assert.Equal(new[] { LanguageCode.ZH, LanguageCode.EN }, i18n.availableLangs);
+        Assert.True(Messages($"{missing} of its 3 keys are missing") == 1, Logged);
+        Assert.True(Messages("The game's built-in texts stand in for the missing and damaged ones") == 1, Logged);
 
         Assert.Equal("甲", i18n.getValue("^a"));
         Assert.Equal("乙", i18n.getValue("^b"));
@@ -129,5 +133,36 @@ public sealed class I18NDamageTests : IDisposable
 
         Assert.Equal("新", i18n.getValue("^b"));
         Assert.Equal(0, Messages(""));
+    }
+
+    // A lone half of a surrogate pair is damage; a whole pair is a character like any other.
+    [Theory]
+    [InlineData(0xD800, 0, true)]
+    [InlineData(0xDC00, 0, true)]
+    [InlineData(0xD83D, 0xDE00, false)]
+    [InlineData(0xDE00, 0xD83D, true)]
+    public void Halves_of_surrogate_pairs_are_told_as_damage(int first, int second, bool broken)
+    {
+        string text = "第" + (char)first + (second == 0 ? "" : ((char)second).ToString());
+        var i18n = Loaded("KEY\tZH\tEN\n^a\t" + text + "\tA\n", LanguageCode.ZH);
+        Assert.Equal(broken ? "A" : text, i18n.getValue("^a"));
+        Assert.Equal(broken ? 1 : 0, Messages("the ZH text of ^a has a broken surrogate pair"));
+    }
+
+    [Fact]
+    public void A_damaged_section_text_keeps_the_good_one_of_the_word_file_and_a_long_key_is_shortened()
+    {
+        string longKey = "^" + new string('k', 50);
+        StoredSettings.SetString(I18N.GAME_LANG, "ZH");
+        var i18n = new SceneObject("I18N").AddComponent<I18N>();
+        i18n._langWordFile = new TextAsset("words", "KEY\tZH\tEN\n^a\t甲\tA\n");
+        i18n._langSectionFile = new TextAsset("sections", "^a\nZH\t\uFFFD\n" + longKey + "\nZH\t\u0001\n") { AssetPath = "i18n/sections.txt" };
+        i18n._LangSave = true;
+        i18n = I18N.Instance;
+
+        Assert.Equal("甲", i18n.getValue("^a"));
+        string said = Log.Entries.Single(e => e.Message.StartsWith("i18n/sections.txt", StringComparison.Ordinal)).Message;
+        Assert.Contains("2 problems: line 2: the ZH text of ^a has damaged characters", said);
+        Assert.Contains("line 4: the ZH text of " + longKey[..40] + "… holds the control character U+0001", said);
     }
 }

@@ -64,6 +64,16 @@ public sealed class I18NTests : IDisposable
         Assert.Equal(expected, i18n.getValue(key));
     }
 
+    [Theory]
+    [InlineData("KEY\tEN\tZH\n^hi\tHello\t你好", null, "^hi", "你好")]
+    [InlineData("KEY\tEN\tZH\r\n^a\tA\t甲\r\n^hi\tHello\t你好", null, "^hi", "你好")]
+    [InlineData(Words, "^onlyZh\nZH\t只有", "^onlyZh", "只有")]
+    public void A_file_without_a_final_line_end_keeps_its_last_entry(string words, string sections, string key, string expected)
+    {
+        var i18n = Loaded(words, sections, LanguageCode.ZH);
+        Assert.Equal(expected, i18n.getValue(key));
+    }
+
     [Fact]
     public void Section_lines_give_a_key_its_texts_adding_to_the_word_file()
     {
@@ -248,11 +258,33 @@ public sealed class I18NTests : IDisposable
         Assert.Equal(FontStyle.Bold, label.FontStyle);
 
         var text = label.GetComponent<I18NText>();
+        var listening = (I18N.LanguageListeners, I18N.FontListeners);
         EngineObject.Destroy(text);
         _host.Step();
         Assert.Equal(FontStyle.Normal, label.FontStyle);
+        Assert.Equal((listening.LanguageListeners - 1, listening.FontListeners - 1), (I18N.LanguageListeners, I18N.FontListeners));
         i18n.setLanguage(LanguageCode.EN);
         Assert.Equal("你好", label.Text);
+    }
+
+    [Theory]
+    [InlineData(false, FontStyle.Bold)]
+    [InlineData(true, FontStyle.Normal)]   // a text that keeps its own font ignores the global one
+    public void A_label_follows_the_global_custom_font_of_each_language(bool dontOverwrite, FontStyle inChinese)
+    {
+        var i18n = Loaded(Words, configure: i =>
+        {
+            i._useCustomFonts = true;
+            i._langFonts.Add(new I18NFonts { lang = LanguageCode.ZH, customFontStyle = true, fontStyle = FontStyle.Bold });
+        });
+        var label = Label("^hi", t => t._dontOverwrite = dontOverwrite);
+        _host.Step();
+        Assert.Equal(FontStyle.Normal, label.FontStyle);
+        i18n.setLanguage(LanguageCode.ZH);
+        Assert.Equal(inChinese, label.FontStyle);
+        // English has no font entry: the label's own settings come back.
+        i18n.setLanguage(LanguageCode.EN);
+        Assert.Equal(FontStyle.Normal, label.FontStyle);
     }
 
     [Theory]
@@ -331,6 +363,52 @@ public sealed class I18NTests : IDisposable
         AssertSize(30, 60, image);
         Assert.Equal(clipZh, source.Clip);
         Assert.Equal(("你好", TextAlignment.Right, font, font.Material), (mesh.Text, mesh.Alignment, mesh.Font, mesh.SharedMaterial));
+    }
+
+    // A 40 × 80 picture for Chinese in a 200 × 60 box.
+    [Theory]
+    [InlineData(I18NImage.SIZE_MODE.NONE, 200, 60)]
+    [InlineData(I18NImage.SIZE_MODE.NATIVE_SIZE, 40, 80)]
+    [InlineData(I18NImage.SIZE_MODE.KEEP_HEIGHT, 30, 60)]
+    [InlineData(I18NImage.SIZE_MODE.KEEP_WIDTH, 200, 400)]
+    public void A_picture_of_another_language_takes_the_size_its_mode_asks(I18NImage.SIZE_MODE mode, float w, float h)
+    {
+        var i18n = Loaded(Words);
+        var chinese = Sprite.FromTexture(new Texture2D(40, 80));
+        var canvas = InterfaceBuilder.CreateCanvas("Canvas");
+        Image image;
+        using (World.Current.DeferLifecycle())
+        {
+            image = InterfaceBuilder.CreateImage("Flag", canvas.Transform, Sprite.FromTexture(new Texture2D(100, 50)), nativeSize: false);
+            image.Rect.SizeDelta = new Vec2(200, 60);
+            var swap = image.SceneObject.AddComponent<I18NImage>();
+            swap.sizeMode = mode;
+            swap._images = new[] { new I18NSprites { language = LanguageCode.ZH, image = chinese } };
+        }
+        _host.Step();
+        i18n.setLanguage(LanguageCode.ZH);
+        Assert.Equal(chinese, image.Sprite);
+        AssertSize(w, h, image);
+    }
+
+    [Fact]
+    public void A_world_sprite_follows_the_language_and_goes_back_to_its_own_for_a_language_without_one()
+    {
+        var i18n = Loaded(Words);
+        var own = Sprite.FromTexture(new Texture2D(8, 8));
+        var chinese = Sprite.FromTexture(new Texture2D(4, 4));
+        SpriteRenderer renderer;
+        using (World.Current.DeferLifecycle())
+        {
+            renderer = new SceneObject("Sign").AddComponent<SpriteRenderer>();
+            renderer.Sprite = own;
+            renderer.SceneObject.AddComponent<I18NSprite>()._sprites = new[] { new I18NSprites { language = LanguageCode.ZH, image = chinese } };
+        }
+        _host.Step();
+        i18n.setLanguage(LanguageCode.ZH);
+        Assert.Equal(chinese, renderer.Sprite);
+        i18n.setLanguage(LanguageCode.EN);
+        Assert.Equal(own, renderer.Sprite);
     }
 
     private static void AssertSize(float w, float h, Image image)

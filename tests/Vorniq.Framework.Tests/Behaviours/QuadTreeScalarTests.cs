@@ -1,0 +1,16 @@
+namespace Vorniq.Framework.Tests.Behaviours;
+
+/// <summary>
+/// Every quad tree test again with the bodies tested one by one, as on a machine without 256-bit
+/// vectors (ARM64 among them).
+/// </summary>
+public sealed class QuadTreeScalarTests : QuadTreeTests
+{
+    public QuadTreeScalarTests() => QuadTree.ForceScalar = true;
+
+    [Fact]
+    public void A_new_world_turns_the_vector_path_back_on()
+    {
+        using (new Vorniq.Engine.HeadlessHost()) Assert.False(QuadTree.ForceScalar);
+    }
+}
