@@ -62,8 +62,11 @@ public sealed class NotebookBadgeTests : IDisposable
         for (int i = 0; i < waiting + learned; i++)
         {
             if (i > 0) json.Append(',');
-            json.Append("{\"idiom\":\"错题").Append(i.ToString(CultureInfo.InvariantCulture)).Append("\",\"learned\":")
-                .Append(i < learned ? "true" : "false").Append('}');
+            json.Append("{\"idiom\":\"错题").Append(i.ToString(CultureInfo.InvariantCulture)).Append("\",\"date\":\"2026-01-01\",\"learned\":")
+                .Append(i < learned ? "true" : "false");
+            // A learned idiom's card has a stability past three weeks.
+            if (i < learned) json.Append(",\"card\":{\"difficulty\":5,\"stability\":30,\"reviewed\":\"2026-01-01\",\"due\":\"2026-01-31\",\"reps\":3}");
+            json.Append('}');
         }
         using (new HeadlessHost(new HostOptions { DataDirectory = _data.Path }))
             StoredSettings.SetString(Key, json.Append("]}").ToString());

@@ -61,7 +61,8 @@ public sealed class WindowLifecycleTests
         using var run = new QuizRun();
         int shown = I18N.LanguageListeners;
         run.Screen.SceneObject.SetActive(false);
-        Assert.Equal(shown - 1, I18N.LanguageListeners);
+        // The screen and the review button on it let go; nothing else under the screen listens.
+        Assert.Equal(shown - 2, I18N.LanguageListeners);
         run.Host.World.FindObjectOfType<UIGameMain>(true).SceneObject.SetActive(true);
         Assert.Equal(shown, I18N.LanguageListeners);
     }

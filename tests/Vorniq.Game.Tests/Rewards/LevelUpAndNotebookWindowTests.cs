@@ -58,8 +58,11 @@ public sealed class LevelUpAndNotebookWindowTests
         var window = run.Open<UINotebook>();
         Assert.Equal(new[] { first }, Rows(window, "Idiom"));
 
+        // Learned: a card whose stability is past three weeks (as many right reviews would make it).
+        var learned = MistakeBook.Find(first);
+        learned.card = new ReviewCard { difficulty = 5, stability = 30, reviewed = "2026-01-01", due = "2026-01-31", reps = 3 };
+        learned.learned = true;
         MistakeBook.Add(second);
-        MistakeBook.MarkLearned(first);
         run.Host.Step();
         Assert.Equal(new[] { second, first }, Rows(window, "Idiom"));
         Assert.Equal(GameText.Format("^notebook_count", "2", "1"), window.countText.Text);
