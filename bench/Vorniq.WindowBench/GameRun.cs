@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vorniq.Engine;
-using Vorniq.Game;
 using Vorniq.Engine.RaylibBackend;
+using Vorniq.Game;
 
 namespace Vorniq.WindowBench;
 

@@ -370,10 +370,14 @@ internal sealed partial class FontFile
             int i = 0;
             switch (b0)
             {
-                case 1: case 3: case 18: case 23: // stems
+                case 1:
+                case 3:
+                case 18:
+                case 23: // stems
                     stems += sp / 2;
                     break;
-                case 19: case 20: // hintmask, cntrmask: the implicit vstem, then the mask bytes
+                case 19:
+                case 20: // hintmask, cntrmask: the implicit vstem, then the mask bytes
                     if (header) stems += sp / 2;
                     header = false;
                     p += (stems + 7) / 8;
@@ -397,12 +401,14 @@ internal sealed partial class FontFile
                     if (sp < 2) return false;
                     for (; i + 1 < sp; i += 2) box.Line(s[i], s[i + 1]);
                     break;
-                case 6: case 7: // hlineto, vlineto: alternating
+                case 6:
+                case 7: // hlineto, vlineto: alternating
                     if (sp < 1) return false;
                     for (bool horizontal = b0 == 6; i < sp; i++, horizontal = !horizontal)
                         box.Line(horizontal ? s[i] : 0, horizontal ? 0 : s[i]);
                     break;
-                case 30: case 31: // vhcurveto, hvcurveto: alternating
+                case 30:
+                case 31: // vhcurveto, hvcurveto: alternating
                     if (sp < 4) return false;
                     for (bool horizontal = b0 == 31; i + 3 < sp; i += 4, horizontal = !horizontal)
                     {
@@ -427,7 +433,8 @@ internal sealed partial class FontFile
                     if (i + 5 >= sp) return false;
                     box.Curve(s[i], s[i + 1], s[i + 2], s[i + 3], s[i + 4], s[i + 5]);
                     break;
-                case 26: case 27: // vvcurveto, hhcurveto
+                case 26:
+                case 27: // vvcurveto, hhcurveto
                 {
                     if (sp < 4) return false;
                     float f = 0f;
@@ -439,7 +446,8 @@ internal sealed partial class FontFile
                     }
                     break;
                 }
-                case 10: case 29: // callsubr, callgsubr
+                case 10:
+                case 29: // callsubr, callgsubr
                 {
                     if (b0 == 10 && !subrsFound)
                     {

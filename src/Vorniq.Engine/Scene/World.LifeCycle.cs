@@ -1,6 +1,6 @@
 using System.Buffers;
-using System.Reflection;
 using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 
 namespace Vorniq.Engine;
 

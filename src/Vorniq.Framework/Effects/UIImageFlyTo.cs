@@ -1,7 +1,7 @@
 using System.Collections;
+using QuorbUtils;
 using Vorniq.Engine;
 using Vorniq.Engine.Tweening;
-using QuorbUtils;
 
 /// <summary>
 /// Coins flying to their counter: images taken from the pool on the same object appear at a start

@@ -115,8 +115,10 @@ public class BarsPage : IGalleryPage
         watch.lerp = lerp;
         watch.progress = progress;
         GalleryArt.Buttons(area, 900,
-            ("Slot +", () => { slots.maxCount++; Apply(slider.Value); }),
-            ("Slot −", () => { slots.maxCount--; Apply(slider.Value); }),
+            ("Slot +", () => { slots.maxCount++; Apply(slider.Value); }
+        ),
+            ("Slot −", () => { slots.maxCount--; Apply(slider.Value); }
+        ),
             ("Full", () => slider.Value = 1),
             ("Empty", () => slider.Value = 0));
         slots.maxCount = 6;

@@ -85,7 +85,8 @@ public class CsvTablePage : IGalleryPage
             int row = table.GetRowByID(id) + 1;
             id = table.Read(row < table.RowCount ? row : 2, 0);
             Refresh();
-        }));
+        }
+        ));
         Refresh();
     }
 

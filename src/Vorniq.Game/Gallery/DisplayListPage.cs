@@ -31,12 +31,17 @@ public class DisplayListPage : IGalleryPage
             state.Text = names.Length == 0 ? "none" : names.TrimEnd();
         }
         GalleryArt.Buttons(area, 530,
-            ("Even", () => { list.SetDisplay(new[] { 0, 2, 4 }); Show(); }),
-            ("Odd", () => { list.SetDisplay(new[] { 1, 3, 5 }); Show(); }),
-            ("T1 T3", () => { list.SetDisplay(new[] { "T1", "T3" }); Show(); }));
+            ("Even", () => { list.SetDisplay(new[] { 0, 2, 4 }); Show(); }
+        ),
+            ("Odd", () => { list.SetDisplay(new[] { 1, 3, 5 }); Show(); }
+        ),
+            ("T1 T3", () => { list.SetDisplay(new[] { "T1", "T3" }); Show(); }
+        ));
         GalleryArt.Buttons(area, 620,
-            ("All", () => { list.SetDisplay(new[] { 0, 1, 2, 3, 4, 5 }); Show(); }),
-            ("None", () => { list.SetDisplay(System.Array.Empty<int>()); Show(); }));
+            ("All", () => { list.SetDisplay(new[] { 0, 1, 2, 3, 4, 5 }); Show(); }
+        ),
+            ("None", () => { list.SetDisplay(System.Array.Empty<int>()); Show(); }
+        ));
         Show();
     }
 }

@@ -59,7 +59,8 @@ public class GlobalEventPage : IGalleryPage
         }
 
         var buttons = GalleryArt.Buttons(area, 350,
-            ("+10 coins", () => { GlobalEvent.Dispatcher(CoinsEvent, 10); Refresh(); }),
+            ("+10 coins", () => { GlobalEvent.Dispatcher(CoinsEvent, 10); Refresh(); }
+        ),
             ("Stop listening", null));
         var toggle = buttons[1];
         toggle.OnClick.AddListener(() =>

@@ -51,7 +51,8 @@ public class MessageCenterPage : IGalleryPage
             opened++;
             sent.Text = "param0 = " + data.param0 + ", param1 = " + ((int)data.param1).ToString(CultureInfo.InvariantCulture);
             MessageCenter.Instance.Emit(OpenEvent, data);
-        }));
+        }
+        ));
 
         GalleryArt.Heading(area, "Emit(\"" + UnknownEvent + "\")", 470);
         var logged = GalleryArt.Row(area, "logged", 526, 120);
@@ -61,7 +62,8 @@ public class MessageCenterPage : IGalleryPage
             MessageCenter.Instance.Emit(UnknownEvent);
             var entries = Log.Entries;
             logged.Text = entries.Count > 0 ? entries[entries.Count - 1].Message : "";
-        }));
+        }
+        ));
 
         var note = GameArt.Label("Note", area, "The two tables are apart: On(name, Action) and On(name, Action<EventData>) under one name never hear each other's emits.",
             22, GamePalette.BrownSoft, 600, 110);

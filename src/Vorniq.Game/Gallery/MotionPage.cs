@@ -67,25 +67,29 @@ public class MotionPage : IGalleryPage
             {
                 shake.Shake(0.8f, 1.5f);
                 state.Text = "Shake(0.8, 1.5): 0.8 s at 1.5 × the intensity, then back in place";
-            }),
+            }
+        ),
             ("Move", () =>
             {
                 var to = o + new Vec3(-3f + (float)random.NextDouble() * 3.5f, 0.2f, -2f + (float)random.NextDouble() * 2.5f);
                 move.speed = 0;
                 move.MoveTo(to);
                 state.Text = "MoveTo: speeds up by 6 a second to 4, turns to face its goal; the plate is pinned to it";
-            }));
+            }
+        ));
         GalleryArt.Buttons(area, 790,
             ("Fire", () =>
             {
                 Fire(cannon.Transform);
                 state.Text = "BhvBullet flies on and sinks; BhvLifeTime hides it after 1.2 s";
-            }),
+            }
+        ),
             ("Hammer", () =>
             {
                 Hammer(o + new Vec3(4.5f, 3.5f, -0.5f), anvil.Transform.Position + new Vec3(0, 0.7f, 0));
                 state.Text = "AnimationHammer: lands in 0.3 s, bursts at 0.5 s, is gone at 1.5 s";
-            }));
+            }
+        ));
     }
 
     private static void Fire(Transform cannon)

@@ -42,10 +42,14 @@ public class NumberTextPage : IGalleryPage
         }
 
         GalleryArt.Buttons(area, 910,
-            ("×10", () => { value *= 10f; Refresh(); }),
-            ("÷10", () => { value /= 10f; Refresh(); }),
-            ("±", () => { value = -value; Refresh(); }),
-            ("Reset", () => { value = 1234.5678f; Refresh(); }));
+            ("×10", () => { value *= 10f; Refresh(); }
+        ),
+            ("÷10", () => { value /= 10f; Refresh(); }
+        ),
+            ("±", () => { value = -value; Refresh(); }
+        ),
+            ("Reset", () => { value = 1234.5678f; Refresh(); }
+        ));
         Refresh();
     }
 }

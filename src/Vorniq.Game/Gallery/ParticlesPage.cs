@@ -42,8 +42,10 @@ public class ParticlesPage : IGalleryPage
         var state = GalleryArt.Row(area, "last played", 860);
         state.Text = "fountain, 60 a second";
         GalleryArt.Buttons(area, 930,
-            ("Right answer", () => { gold.Play(); state.Text = "gold burst of 40"; }),
-            ("Wrong answer", () => { grey.Play(); state.Text = "grey puff of 24"; }),
+            ("Right answer", () => { gold.Play(); state.Text = "gold burst of 40"; }
+        ),
+            ("Wrong answer", () => { grey.Play(); state.Text = "grey puff of 24"; }
+        ),
             ("Fountain", () =>
             {
                 if (fountain.System.IsPlaying)
@@ -56,6 +58,7 @@ public class ParticlesPage : IGalleryPage
                     fountain.Play();
                     state.Text = "fountain, 60 a second";
                 }
-            }));
+            }
+        ));
     }
 }

@@ -69,7 +69,8 @@ public class RandomPage : IGalleryPage
         GalleryArt.Buttons(area, 740,
             ("Draw", () => Draw(1)),
             ("Draw ×100", () => Draw(100)),
-            ("Shuffle", () => { MyRandom.Shuffle(order); shuffled.Text = string.Join(" ", order); }));
+            ("Shuffle", () => { MyRandom.Shuffle(order); shuffled.Text = string.Join(" ", order); }
+        ));
         GalleryArt.Buttons(area, 830, ("SetSeed(7)", () =>
         {
             // The same seed gives the same draws: a run can be repeated.
@@ -77,7 +78,8 @@ public class RandomPage : IGalleryPage
             Array.Clear(counts);
             last.Text = "?";
             Draw(0);
-        }));
+        }
+        ));
         Draw(0);
     }
 }

@@ -26,12 +26,14 @@ public class ShinePage : IGalleryPage
         once.OnFinished.AddListener(() => state.Text = "finished");
         state.Text = "idle";
         GalleryArt.Buttons(area, 740,
-            ("Sweep once", () => { once.Play(); state.Text = "sweeping"; }),
+            ("Sweep once", () => { once.Play(); state.Text = "sweeping"; }
+        ),
             ("Ribbon loop", () =>
             {
                 if (looping.IsPlaying) looping.Stop();
                 else looping.Play();
-            }));
+            }
+        ));
     }
 
     private static ShineEffect Shine(Transform parent)

@@ -43,10 +43,14 @@ public class TimeTextPage : IGalleryPage
         }
 
         GalleryArt.Buttons(area, 810,
-            ("+1 s", () => { seconds += 1; Refresh(); }),
-            ("+1 min", () => { seconds += 60; Refresh(); }),
-            ("+1 h", () => { seconds += 3600; Refresh(); }),
-            ("+1 day", () => { seconds += 86400; Refresh(); }));
+            ("+1 s", () => { seconds += 1; Refresh(); }
+        ),
+            ("+1 min", () => { seconds += 60; Refresh(); }
+        ),
+            ("+1 h", () => { seconds += 3600; Refresh(); }
+        ),
+            ("+1 day", () => { seconds += 86400; Refresh(); }
+        ));
         GalleryArt.Buttons(area, 900, ("Reset", () => { seconds = 75f; Refresh(); }));
         Refresh();
     }

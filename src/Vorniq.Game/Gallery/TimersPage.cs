@@ -38,14 +38,16 @@ public class TimersPage : IGalleryPage
                 fired = 0;
                 timer.ResetTime();
                 timer.StartTimer(1.5f, 5, 0);
-            }),
+            }
+        ),
             ("Stop", timer.StopTimer),
             ("Once in 1 s", () =>
             {
                 fired = 0;
                 timer.ResetTime();
                 timer.DelayStartTimer(1f, 0.5f);
-            }));
+            }
+        ));
 
         // The state machine: each state's messages land on the same object.
         GalleryArt.Heading(area, "BhvFSM", 380);

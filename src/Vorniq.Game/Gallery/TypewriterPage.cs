@@ -59,7 +59,8 @@ public class TypewriterPage : IGalleryPage
                 if (!UITextTypeUtility.IsSkipable(typed)) return;
                 UITextTypeUtility.SkipTypeText(typed);
                 state.Text = "skipped · callback";
-            }));
+            }
+        ));
         Type();
     }
 }

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using QuorbEvents;
 using QuorbUtils;
+using QuorbUtils.I18n;
 using RBSDKWrapper;
 using Vorniq.Engine;
 using Vorniq.Engine.Tweening;
-using QuorbUtils.I18n;
 using Vorniq.Game;
 
 /// <summary>

@@ -208,11 +208,24 @@ public class JsonRecordTests
     {
         var r = new Values
         {
-            yes = true, no = false, negative = -42, f = -1.1f, d = double.Epsilon, notANumber = float.NaN,
-            infinite = double.PositiveInfinity, negativeInfinite = double.NegativeInfinity, c = '字', mode = Mode.B,
-            inner = new Inner { n = -3 }, absent = null, text = "x", nullText = null,
-            ints = new() { -1, 0, int.MaxValue }, inners = new() { new Inner { n = 5 }, new Inner { n = 6 } },
-            strings = new[] { "a", "", "布衣" }, nullList = null,
+            yes = true,
+            no = false,
+            negative = -42,
+            f = -1.1f,
+            d = double.Epsilon,
+            notANumber = float.NaN,
+            infinite = double.PositiveInfinity,
+            negativeInfinite = double.NegativeInfinity,
+            c = '字',
+            mode = Mode.B,
+            inner = new Inner { n = -3 },
+            absent = null,
+            text = "x",
+            nullText = null,
+            ints = new() { -1, 0, int.MaxValue },
+            inners = new() { new Inner { n = 5 }, new Inner { n = 6 } },
+            strings = new[] { "a", "", "布衣" },
+            nullList = null,
         };
         var json = JsonRecord.ToJson(r);
         Assert.True(JsonRecord.IsObject(json), json);

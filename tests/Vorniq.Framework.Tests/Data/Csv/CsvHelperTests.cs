@@ -209,9 +209,19 @@ public class CsvHelperTests : IDisposable
     {
         var original = new AllKinds
         {
-            i32 = -7, i64 = long.MinValue, f32 = 1.2345678f, f64 = 0.1 + 0.2, b = true,
-            s = "say \"hi\", twice\nplease", ai = new[] { 1, 2 }, al = new[] { 3L }, af = new[] { 0.1f, 1e-8f },
-            ad = new[] { 1e300 }, sa = new[] { "x", "" }, e = Size.Big, v = new Vec2(1, 2),
+            i32 = -7,
+            i64 = long.MinValue,
+            f32 = 1.2345678f,
+            f64 = 0.1 + 0.2,
+            b = true,
+            s = "say \"hi\", twice\nplease",
+            ai = new[] { 1, 2 },
+            al = new[] { 3L },
+            af = new[] { 0.1f, 1e-8f },
+            ad = new[] { 1e300 },
+            sa = new[] { "x", "" },
+            e = Size.Big,
+            v = new Vec2(1, 2),
         };
         var second = new AllKinds { i32 = 9, s = "plain", b = false, e = Size.None };
         string text = CsvHelper.ConvertToCsvString(new[] { original, second }, ";");
