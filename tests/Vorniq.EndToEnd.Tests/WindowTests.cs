@@ -358,24 +358,9 @@ public class WindowTests : IDisposable
         Tools.Run("xdotool", env, "mouseup", "1");
     }
 
-    private Process StartGame(Dictionary<string, string> env, params string[] extra)
-    {
-        var psi = Tools.GameStartInfo(Executable);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(_dataDir);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        var p = Process.Start(psi)!;
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    private Process StartGame(Dictionary<string, string> env, params string[] extra) => Tools.StartGame(Executable, _dataDir, env, extra);
 
-    private static string FindWindow(Dictionary<string, string> env)
-    {
-        var ids = Tools.Run("xdotool", env, "search", "--name", "^Vorniq$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return ids.Length > 0 ? ids[0].Trim() : null;
-    }
+    private static string FindWindow(Dictionary<string, string> env) => Tools.FindGameWindow(env);
 
     // Where a point of the reference layout is inside the window: the layout is scaled to fit and centred.
     private static (string x, string y) PointInWindow(Dictionary<string, string> env, string window, float refX, float refY)
@@ -393,19 +378,7 @@ public class WindowTests : IDisposable
         return (x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
     }
 
-    private string LogText()
-    {
-        var path = Path.Combine(_dataDir, "vorniq.log");
-        try
-        {
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(s).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-    }
+    private string LogText() => Tools.ReadLog(_dataDir);
 
     private string StoredText(string key)
     {

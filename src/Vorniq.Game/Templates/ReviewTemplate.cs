@@ -141,11 +141,7 @@ public static class ReviewTemplate
         var slot = InterfaceBuilder.CreateRect("reviewSlot", root, 150, 46);
         GameArt.Place(slot, 108, 468);
         var button = InterfaceBuilder.CreateButton("reviewBtn", slot, "", 150, 46, GamePalette.Gold, GamePalette.Maroon, 24, 23);
-        var face = (Image)button.TargetGraphic;
-        face.UseGradient = true;
-        face.GradientBottom = GamePalette.GoldDeep;
-        face.OutlineColor = GamePalette.GoldPale;
-        face.OutlineWidth = 3;
+        GameArt.Shade((Image)button.TargetGraphic, GamePalette.GoldDeep, GamePalette.GoldPale, 3);
         GameArt.AddShadow(button.SceneObject, 4, 8, 0.4f);
         var caption = GameText.Fit(GameArt.ButtonText(button));
         caption.FontStyle = FontStyle.Bold;

@@ -62,7 +62,8 @@ public static class GameArt
         return image;
     }
 
-    private static void Shade(Image image, Rgba bottom, Rgba rim, float rimWidth)
+    /// <summary>A vertical gradient down to <paramref name="bottom"/> with a rim: the look of the game's raised faces.</summary>
+    public static void Shade(Image image, Rgba bottom, Rgba rim, float rimWidth)
     {
         image.UseGradient = true;
         image.GradientBottom = bottom;
