@@ -31,7 +31,7 @@ public class DragRaycastPage : IGalleryPage
         Receiver("GemBox", o + new Vec3(2.8f, 0.2f, 0), "gem", GamePalette.Red, "gems", log);
 
         var tray = GameArt.Decor("Tray", area, GamePalette.Parchment, 600, 150, 24);
-        GameArt.At(tray.Transform, 0, -260);
+        GameArt.PlaceFromCentre(tray.Transform, 0, -260);
         Token(area, "Coin", -120, -260, "coin", GamePalette.Gold, GamePalette.GoldDeep, "币");
         Token(area, "Gem", 120, -260, "gem", GamePalette.Red, GamePalette.RedDeep, "玉");
 
@@ -66,7 +66,7 @@ public class DragRaycastPage : IGalleryPage
     private static void Token(Transform area, string name, float x, float y, string tag, Rgba top, Rgba bottom, string glyph)
     {
         var token = GameArt.Shaded(name, area, top, bottom, GamePalette.Cream, 3, 96, 96, 48);
-        GameArt.At(token.Transform, x, y);
+        GameArt.PlaceFromCentre(token.Transform, x, y);
         // Decor lets touches through; a token is there to be picked up.
         token.RaycastTarget = true;
         var drag = token.SceneObject.AddComponent<UIDragRaycast>();

@@ -19,7 +19,7 @@ public class DropListPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var panel = InterfaceBuilder.CreateRect("DropList", area, 420, 80);
-            GameArt.Place(panel, GalleryArt.Centre, 170);
+            GameArt.PlaceFromTopLeft(panel, GalleryArt.Centre, 170);
             // The list hangs from the button: its top edge stays while its height changes.
             var list = GameArt.Decor("List", panel, GamePalette.Parchment, 420, 70 + s_items.Length * 64, 18);
             var listRect = (RectLayout)list.Transform;

@@ -17,7 +17,7 @@ public sealed class FloatingTipsPage : IGalleryPage
     public void Build(RectLayout area)
     {
         var root = InterfaceBuilder.CreateRect("Tips", area, 600, 100);
-        GameArt.At(root, 0, 100);
+        GameArt.PlaceFromCentre(root, 0, 100);
         using (World.Current.DeferLifecycle())
         {
             var registry = InterfaceBuilder.CreateRect("Pools", area);
@@ -32,10 +32,10 @@ public sealed class FloatingTipsPage : IGalleryPage
         TipManager.Instance.trsRoot = root;
 
         var state = GameArt.Label("State", area, "No tip shown yet", 28, GamePalette.Brown, 640, 50);
-        GameArt.At(state.Transform, 0, -200);
+        GameArt.PlaceFromCentre(state.Transform, 0, -200);
         int shown = 0;
         var button = GameArt.PrimaryButton("Show", area, "Show a tip", 320, 90, 34);
-        GameArt.At(button.Transform, 0, -300);
+        GameArt.PlaceFromCentre(button.Transform, 0, -300);
         button.OnClick.AddListener(() =>
         {
             TipManager.Instance.ShowMsg(s_messages[shown % s_messages.Length]);

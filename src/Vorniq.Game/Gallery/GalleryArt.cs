@@ -16,7 +16,7 @@ public static class GalleryArt
     {
         var label = GameArt.Label("Intro", area, text, 24, GamePalette.BrownSoft, 600, 76);
         label.LineSpacing = 1.25f;
-        GameArt.Place(label.Transform, Centre, 58);
+        GameArt.PlaceFromTopLeft(label.Transform, Centre, 58);
         return label;
     }
 
@@ -24,7 +24,7 @@ public static class GalleryArt
     public static TextLabel Value(Transform area, string text = "", float y = 150)
     {
         var label = GameArt.Label("Value", area, text, 60, GamePalette.Red, 600, 86, bold: true);
-        GameArt.Place(label.Transform, Centre, y);
+        GameArt.PlaceFromTopLeft(label.Transform, Centre, y);
         return label;
     }
 
@@ -32,9 +32,9 @@ public static class GalleryArt
     public static TextLabel Heading(Transform area, string text, float y)
     {
         var label = GameArt.Label("Heading", area, text, 28, GamePalette.Maroon, Right - Left, 44, TextAnchor.MiddleLeft, bold: true);
-        GameArt.Place(label.Transform, Centre, y);
+        GameArt.PlaceFromTopLeft(label.Transform, Centre, y);
         var rule = GameArt.Decor("Rule", area, GamePalette.GoldDeep.WithAlpha(0.45f), Right - Left, 2, 1);
-        GameArt.Place(rule.Transform, Centre, y + 26);
+        GameArt.PlaceFromTopLeft(rule.Transform, Centre, y + 26);
         return label;
     }
 
@@ -42,12 +42,12 @@ public static class GalleryArt
     public static TextLabel Row(Transform area, string name, float y, float nameWidth = 300)
     {
         var band = GameArt.Decor("Row", area, GamePalette.Parchment.WithAlpha(0.45f), Right - Left, 46, 12);
-        GameArt.Place(band.Transform, Centre, y);
+        GameArt.PlaceFromTopLeft(band.Transform, Centre, y);
         var key = GameArt.Label("Name", band.Transform, name, 22, GamePalette.BrownSoft, nameWidth, 46, TextAnchor.MiddleLeft);
-        GameArt.Place(key.Transform, 16 + nameWidth / 2f, 23);
+        GameArt.PlaceFromTopLeft(key.Transform, 16 + nameWidth / 2f, 23);
         float valueWidth = Right - Left - nameWidth - 40;
         var value = GameArt.Label("Value", band.Transform, "", 24, GamePalette.Brown, valueWidth, 46, TextAnchor.MiddleRight, bold: true);
-        GameArt.Place(value.Transform, Right - Left - 16 - valueWidth / 2f, 23);
+        GameArt.PlaceFromTopLeft(value.Transform, Right - Left - 16 - valueWidth / 2f, 23);
         return value;
     }
 
@@ -64,7 +64,7 @@ public static class GalleryArt
                 ? GameArt.PrimaryButton("Btn" + i, area, text, width, height, 28)
                 : GameArt.SecondaryButton("Btn" + i, area, text, width, height, 28);
             float x = Centre + (i - (buttons.Length - 1) / 2f) * (width + gap);
-            GameArt.Place(b.Transform, x, y);
+            GameArt.PlaceFromTopLeft(b.Transform, x, y);
             b.OnClick.AddListener(onClick);
             made[i] = b;
         }

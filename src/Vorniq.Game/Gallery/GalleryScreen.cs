@@ -108,7 +108,7 @@ public class GalleryScreen : Component
     {
         var cell = InterfaceBuilder.CreateRect("Cell", null, GameArt.Width, GalleryScene.AreaBottom - GalleryScene.AreaTop);
         var title = GameArt.Label("Title", cell, "", 40, GamePalette.BrownSoft.WithAlpha(0.55f), 600, 200, bold: true);
-        GameArt.At(title.Transform, 0, 0);
+        GameArt.PlaceFromCentre(title.Transform, 0, 0);
         return cell.SceneObject;
     }
 
@@ -132,7 +132,7 @@ public class GalleryScreen : Component
             var chip = GameArt.Decor(names[i], row, GamePalette.Cream, width, height, height / 2);
             // A tab: the tab bar gives it a button, which needs something to hit.
             chip.RaycastTarget = true;
-            GameArt.At(chip.Transform, (i - (names.Count - 1) / 2f) * (width + gap), 0);
+            GameArt.PlaceFromCentre(chip.Transform, (i - (names.Count - 1) / 2f) * (width + gap), 0);
             var label = GameArt.Label("Text", chip.Transform, names[i], 22, GamePalette.Brown, width, height, bold: true);
             ((RectLayout)label.Transform).Stretch();
         }

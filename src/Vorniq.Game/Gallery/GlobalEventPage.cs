@@ -86,7 +86,7 @@ public class GlobalEventPage : IGalleryPage
         var note = GameArt.Label("Note", area, "A name keeps one listener type: adding a GlobalDelegate<string> under \"" + CoinsEvent +
             "\" would be refused. Leaving the page destroys both components, and they stop listening.", 22, GamePalette.BrownSoft, 600, 110);
         note.LineSpacing = 1.25f;
-        GameArt.Place(note.Transform, GalleryArt.Centre, 760);
+        GameArt.PlaceFromTopLeft(note.Transform, GalleryArt.Centre, 760);
         Refresh();
     }
 }

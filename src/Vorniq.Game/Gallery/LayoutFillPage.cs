@@ -12,7 +12,7 @@ public class LayoutFillPage : IGalleryPage
     public void Build(RectLayout area)
     {
         var box = InterfaceBuilder.CreateRect("Tiles", area, 560, 400);
-        GameArt.At(box, 0, 160);
+        GameArt.PlaceFromCentre(box, 0, 160);
         var grid = box.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vec2(100, 100);
         grid.Spacing = new Vec2(15, 15);
@@ -28,7 +28,7 @@ public class LayoutFillPage : IGalleryPage
             fill.maxCount = 5;
         }
         var state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 600, 50);
-        GameArt.At(state.Transform, 0, -120);
+        GameArt.PlaceFromCentre(state.Transform, 0, -120);
         int count = fill.maxCount;
         void Show()
         {
@@ -39,14 +39,14 @@ public class LayoutFillPage : IGalleryPage
         }
 
         var less = GameArt.SecondaryButton("Less", area, "Fewer", 180, 64, 28);
-        GameArt.At(less.Transform, -110, -210);
+        GameArt.PlaceFromCentre(less.Transform, -110, -210);
         less.OnClick.AddListener(() =>
         {
             count = Math.Max(0, count - 1);
             Show();
         });
         var more = GameArt.PrimaryButton("More", area, "More", 180, 64, 28);
-        GameArt.At(more.Transform, 110, -210);
+        GameArt.PlaceFromCentre(more.Transform, 110, -210);
         more.OnClick.AddListener(() =>
         {
             count = Math.Min(12, count + 1);

@@ -30,21 +30,21 @@ public sealed class LoadedPoolsPage : IGalleryPage
         var pool = pools.poolDict[GemPath];
 
         var card = GameArt.Card("Card", area, 640, 560);
-        GameArt.At(card.Transform, 0, 120);
+        GameArt.PlaceFromCentre(card.Transform, 0, 120);
         var shelf = InterfaceBuilder.CreateRect("Shelf", card.Transform, 600, 300);
-        GameArt.At(shelf, 0, 60);
+        GameArt.PlaceFromCentre(shelf, 0, 60);
         var grid = shelf.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vec2(72, 72);
         grid.Spacing = new Vec2(8, 8);
         var state = GameArt.Label("State", card.Transform, "", 30, GamePalette.Brown, 600, 60);
-        GameArt.At(state.Transform, 0, -200);
+        GameArt.PlaceFromCentre(state.Transform, 0, -200);
 
         var taken = new Stack<SceneObject>();
         void Show() => state.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "available {0}   in use {1}   copies {2}", pool.availableObjStack.Count, pool.objectsInUse, pool.rootObj.Transform.ChildCount + taken.Count);
 
         var take = GameArt.PrimaryButton("Take", area, "Take", 260, 90, 34);
-        GameArt.At(take.Transform, -150, -280);
+        GameArt.PlaceFromCentre(take.Transform, -150, -280);
         take.OnClick.AddListener(() =>
         {
             var gem = pools.GetFromPool(GemPath);
@@ -53,7 +53,7 @@ public sealed class LoadedPoolsPage : IGalleryPage
             Show();
         });
         var give = GameArt.SecondaryButton("Return", area, "Return", 260, 90, 34);
-        GameArt.At(give.Transform, 150, -280);
+        GameArt.PlaceFromCentre(give.Transform, 150, -280);
         give.OnClick.AddListener(() =>
         {
             if (taken.Count > 0) pools.PutToPool(taken.Pop());

@@ -20,7 +20,7 @@ public class TweenColourPage : IGalleryPage
         for (int i = 0; i < kinds.Length; i++)
         {
             var card = GameArt.Shaded("Preset" + i, area, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 130, 130, 24);
-            GameArt.At(card.Transform, -240 + i * 160, 290);
+            GameArt.PlaceFromCentre(card.Transform, -240 + i * 160, 290);
             // Shaded art lets touches through; these cards are buttons.
             card.RaycastTarget = true;
             var preset = card.SceneObject.AddComponent<PresetTween>();
@@ -34,7 +34,7 @@ public class TweenColourPage : IGalleryPage
         GalleryWorld.Caption(area, "PresetHint", "Tap a card; a second tap while it runs does nothing", 0, 160, 640, 20);
 
         var panel = GameArt.Decor("SinePanel", area, GamePalette.Cream, 560, 70, 16);
-        GameArt.At(panel.Transform, 0, 80);
+        GameArt.PlaceFromCentre(panel.Transform, 0, 80);
         var wave = panel.SceneObject.AddComponent<UISineColor>();
         wave.currentColor = GamePalette.GoldPale;
         wave.targetColor = GamePalette.Red;

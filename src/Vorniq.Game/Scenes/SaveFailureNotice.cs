@@ -32,7 +32,7 @@ public static class SaveFailureNotice
         var pill = GameArt.Shaded("Banner", canvas.Transform, GamePalette.Brown.WithAlpha(0.95f), GamePalette.Wine.WithAlpha(0.95f),
             GamePalette.Gold, 2, 620, 64, 32);
         // In the strip above the screens' title ribbons.
-        GameArt.Place(pill.Transform, GameArt.Width / 2, 52);
+        GameArt.PlaceFromTopLeft(pill.Transform, GameArt.Width / 2, 52);
         GameArt.AddShadow(pill.SceneObject, 4, 10);
         // Decorations and labels take no touches: taps reach the game under the banner.
         bool noRoom = World.Current.Settings.OutOfSpace;

@@ -22,15 +22,15 @@ public static class NotebookTemplate
         var window = root.AddComponent<UINotebook>();
 
         var card = GameArt.Card("Content", rt, W, H);
-        GameArt.At(card.Transform, 0, 0);
+        GameArt.PlaceFromCentre(card.Transform, 0, 0);
         var ct = card.Transform;
         var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, Title, 320, 92, 42), "^notebook_title");
-        GameArt.At(ribbon.Transform, 0, H / 2f);
+        GameArt.PlaceFromCentre(ribbon.Transform, 0, H / 2f);
         window.countText = GameText.Fit(GameArt.Label("Count", ct, "", 28, GamePalette.BrownSoft, 560, 44));
-        GameArt.At(window.countText.Transform, 0, H / 2f - 90);
+        GameArt.PlaceFromCentre(window.countText.Transform, 0, H / 2f - 90);
 
         var list = InterfaceBuilder.CreateScrollView("List", ct, W - 50, H - 300, GamePalette.CreamDeep);
-        GameArt.At(list.Transform, 0, 0);
+        GameArt.PlaceFromCentre(list.Transform, 0, 0);
         window.list = list;
         window.rowTemplate = Row(list.Content);
         // Only the rows in sight are live objects: a notebook of thousands opens and scrolls as one of ten.
@@ -43,10 +43,10 @@ public static class NotebookTemplate
         window.rows = rows;
 
         window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120), "^notebook_empty").SceneObject;
-        GameArt.At(window.emptyNote.Transform, 0, 0);
+        GameArt.PlaceFromCentre(window.emptyNote.Transform, 0, 0);
 
         var close = GameText.Localise(GameArt.PrimaryButton("closeBtn", ct, "关闭", 260, 90, 38), "^close");
-        GameArt.At(close.Transform, 0, -H / 2f + 76);
+        GameArt.PlaceFromCentre(close.Transform, 0, -H / 2f + 76);
         close.OnClick.AddListener(window.Close);
 
         window.pop = root.AddComponent<UIPopAnimate>();
@@ -70,19 +70,19 @@ public static class NotebookTemplate
         var rt = row.Transform;
         float left = -(W - 70) / 2f;
         var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(idiom.Transform, left + 120, 38);
+        GameArt.PlaceFromCentre(idiom.Transform, left + 120, 38);
         var pinyin = GameText.Fit(GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft));
-        GameArt.At(pinyin.Transform, left + 360, 44);
+        GameArt.PlaceFromCentre(pinyin.Transform, left + 360, 44);
         var date = GameArt.Label("Date", rt, "", 18, GamePalette.BrownSoft, 150, 26, TextAnchor.MiddleRight);
-        GameArt.At(date.Transform, -left - 90, 48);
+        GameArt.PlaceFromCentre(date.Transform, -left - 90, 48);
         // The card's next review under the day of the miss.
         var due = GameText.Fit(GameArt.Label("Due", rt, "", 20, GamePalette.BrownSoft, 200, 28, TextAnchor.MiddleRight, bold: true));
-        GameArt.At(due.Transform, -left - 115, 20);
+        GameArt.PlaceFromCentre(due.Transform, -left - 115, 20);
         var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, MeaningWidth, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
-        GameArt.At(meaning.Transform, 0, -34);
+        GameArt.PlaceFromCentre(meaning.Transform, 0, -34);
         var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);
-        GameArt.At(learned.Transform, -left - 80, -22);
+        GameArt.PlaceFromCentre(learned.Transform, -left - 80, -22);
         var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true), "^notebook_learned");
         ((RectLayout)mark.Transform).Stretch();
         row.SceneObject.SetActive(false);
@@ -93,14 +93,14 @@ public static class NotebookTemplate
     public static Button QuizButton(Transform root)
     {
         var button = GameArt.PrimaryButton("notebookBtn", root, "", 128, 64, 24);
-        GameArt.Place(button.Transform, 108, 402);
+        GameArt.PlaceFromTopLeft(button.Transform, 108, 402);
         var caption = GameArt.ButtonText(button);
         caption.Text = Title;
         GameText.Localise(caption, "^notebook_title");
         var open = button.SceneObject.AddComponent<NotebookButton>();
         button.OnClick.AddListener(open.Open);
         var badge = GameArt.Shaded("Badge", button.Transform, GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, 2, 38, 38, 19);
-        GameArt.At(badge.Transform, 56, 26);
+        GameArt.PlaceFromCentre(badge.Transform, 56, 26);
         var num = GameArt.Label("Num", badge.Transform, "", 20, GamePalette.Maroon, 38, 38, bold: true);
         ((RectLayout)num.Transform).Stretch();
         open.badge = badge.SceneObject;

@@ -19,8 +19,8 @@ public static class GameArt
         96, 420, 10, 640, 380, 8, 60, 760, 6, 668, 700, 10, 120, 1010, 8, 610, 1080, 6, 350, 1160, 7, 250, 560, 5, 500, 600, 6,
     };
 
-    /// <summary>Places a rectangle by its centre, measured from the top-left corner of its parent.</summary>
-    public static RectLayout Place(Transform t, float x, float yFromTop)
+    /// <summary>Places a rectangle by its centre, measured from the top-left corner of its parent (y down).</summary>
+    public static RectLayout PlaceFromTopLeft(Transform t, float x, float yFromTop)
     {
         var r = (RectLayout)t;
         r.AnchorMin = r.AnchorMax = new Vec2(0, 1);
@@ -29,11 +29,11 @@ public static class GameArt
     }
 
     /// <summary>Places a rectangle by its centre, relative to the centre of its parent (y up).</summary>
-    public static RectLayout At(Transform t, float x, float y)
+    public static RectLayout PlaceFromCentre(Transform t, float x, float yUp)
     {
         var r = (RectLayout)t;
         r.AnchorMin = r.AnchorMax = Vec2.half;
-        r.AnchoredPosition = new Vec2(x, y);
+        r.AnchoredPosition = new Vec2(x, yUp);
         return r;
     }
 
@@ -91,13 +91,13 @@ public static class GameArt
         {
             float d = 620 - i * 160;
             var glow = Decor("Glow" + i, root, GamePalette.Gold.WithAlpha(0.08f + 0.05f * i), d, d, d / 2f);
-            Place(glow.Transform, 360, glowY);
+            PlaceFromTopLeft(glow.Transform, 360, glowY);
         }
         for (int i = 0; i < s_sparkles.Length; i += 3)
         {
             float s = s_sparkles[i + 2];
             var dot = Decor("Sparkle" + i / 3, root, GamePalette.GoldLight.WithAlpha(0.35f), s, s, s / 2f);
-            Place(dot.Transform, s_sparkles[i], s_sparkles[i + 1]);
+            PlaceFromTopLeft(dot.Transform, s_sparkles[i], s_sparkles[i + 1]);
         }
     }
 
@@ -105,9 +105,9 @@ public static class GameArt
     public static void TitleDressing(Transform root, string subtitle, float swingPhase)
     {
         Backdrop(root, 330);
-        Place(Lantern(root, "LanternLeft", 70, swingPhase), 92, 0);
-        Place(Lantern(root, "LanternRight", 110, swingPhase + 0.45f), 628, 0);
-        Place(TitleTiles(root, subtitle), 360, 360);
+        PlaceFromTopLeft(Lantern(root, "LanternLeft", 70, swingPhase), 92, 0);
+        PlaceFromTopLeft(Lantern(root, "LanternRight", 110, swingPhase + 0.45f), 628, 0);
+        PlaceFromTopLeft(TitleTiles(root, subtitle), 360, 360);
     }
 
     /// <summary>
@@ -123,7 +123,7 @@ public static class GameArt
 
         var ribbon = Shaded("Ribbon", group, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 560, 76, 38);
         AddShadow(ribbon.SceneObject, 6, 10, 0.35f);
-        At(ribbon.Transform, 0, -96);
+        PlaceFromCentre(ribbon.Transform, 0, -96);
         var sub = Label("Text", ribbon.Transform, subtitle, 32, GamePalette.Maroon, 540, 76, bold: true);
         ((RectLayout)sub.Transform).Stretch();
 
@@ -131,7 +131,7 @@ public static class GameArt
         {
             var face = Shaded("Tile" + i, group, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 6, tile, tile, 24);
             AddShadow(face.SceneObject, 10, 16);
-            var r = At(face.Transform, (i - 1.5f) * (tile + gap), 40 + lift[i]);
+            var r = PlaceFromCentre(face.Transform, (i - 1.5f) * (tile + gap), 40 + lift[i]);
             r.LocalEulerAngles = new Vec3(0, 0, tilt[i]);
             var inner = Decor("Inner", face.Transform, GamePalette.Red.WithAlpha(0.0f), tile - 26, tile - 26, 14);
             inner.OutlineColor = GamePalette.Red.WithAlpha(0.35f);
@@ -230,7 +230,7 @@ public static class GameArt
         var button = InterfaceBuilder.CreateButton(name, parent, text, w, h, Rgba.clear, color, fontSize, 0);
         ButtonText(button).FontStyle = FontStyle.Bold;
         var line = Decor("Underline", button.Transform, color.WithAlpha(0.8f), fontSize * (text.Length - 1) * 0.95f, 2);
-        At(line.Transform, 0, -fontSize * 0.62f);
+        PlaceFromCentre(line.Transform, 0, -fontSize * 0.62f);
         var fit = button.SceneObject.AddComponent<LinkUnderline>();
         fit.label = ButtonText(button);
         fit.line = line;
@@ -243,13 +243,13 @@ public static class GameArt
     public static Image RedPacket(Transform parent, float w, float h, float claspRim = 1.5f)
     {
         var envelope = Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, w, h, w / 6f);
-        At(envelope.Transform, 0, 0);
+        PlaceFromCentre(envelope.Transform, 0, 0);
         var flap = Decor("Flap", envelope.Transform, GamePalette.Maroon, w, h * 0.36f, w / 6f);
-        At(flap.Transform, 0, h * 0.32f);
+        PlaceFromCentre(flap.Transform, 0, h * 0.32f);
         var clasp = Decor("Clasp", envelope.Transform, GamePalette.Gold, w * 0.4f, w * 0.4f, w * 0.2f);
         clasp.OutlineColor = GamePalette.GoldPale;
         clasp.OutlineWidth = claspRim;
-        At(clasp.Transform, 0, h * 0.13f);
+        PlaceFromCentre(clasp.Transform, 0, h * 0.13f);
         return envelope;
     }
 }
