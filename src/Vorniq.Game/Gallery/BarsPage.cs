@@ -36,7 +36,7 @@ public class BarsPage : IGalleryPage
             {
                 float x = 40 + i * 40;
                 SlotAt(GameArt.Decor("E" + i, empty, GamePalette.Cream, 30, 30, 15).Transform, x);
-                SlotAt(GameArt.Shaded("F" + i, full, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 30, 30, 15).Transform, x);
+                SlotAt(GameArt.Shaded("F" + i, full, Shading.Red(rimWidth: 2), w: 30, h: 30, radius: 15).Transform, x);
             }
             slots = bar.SceneObject.AddComponent<UIAmountBar>();
             slots.minWidth = 40;

@@ -18,7 +18,8 @@ public class DisplayListPage : IGalleryPage
         GameArt.PlaceFromTopLeft(row, GalleryArt.Centre, 260);
         for (int i = 0; i < s_tiles.Length; i++)
         {
-            var tile = GameArt.Shaded("T" + i, row, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 3, 92, 92, 16);
+            var tile = GameArt.Shaded("T" + i, row, new Shading(GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 3),
+                w: 92, h: 92, radius: 16);
             GameArt.PlaceFromCentre(tile.Transform, (i - 2.5f) * 104, 0);
             GameArt.Label("Text", tile.Transform, s_tiles[i], 52, GamePalette.Maroon, 92, 92, bold: true);
         }

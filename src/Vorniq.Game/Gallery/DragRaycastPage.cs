@@ -65,14 +65,14 @@ public class DragRaycastPage : IGalleryPage
 
     private static void Token(Transform area, string name, float x, float y, string tag, Rgba top, Rgba bottom, string glyph)
     {
-        var token = GameArt.Shaded(name, area, top, bottom, GamePalette.Cream, 3, 96, 96, 48);
+        var token = GameArt.Shaded(name, area, new Shading(top, bottom, GamePalette.Cream, rimWidth: 3), w: 96, h: 96, radius: 48);
         GameArt.PlaceFromCentre(token.Transform, x, y);
         // Decor lets touches through; a token is there to be picked up.
         token.RaycastTarget = true;
         var drag = token.SceneObject.AddComponent<UIDragRaycast>();
         drag.emitTags.Add(tag);
         // The icon that follows the pointer: a copy of the token's face.
-        var face = GameArt.Shaded("Face", drag.mIcon.Transform, top, bottom, GamePalette.Cream, 3, 80, 80, 40);
+        var face = GameArt.Shaded("Face", drag.mIcon.Transform, new Shading(top, bottom, GamePalette.Cream, rimWidth: 3), w: 80, h: 80, radius: 40);
         face.RaycastTarget = false;
         face.Color = face.Color.WithAlpha(0.85f);
         var text = GameArt.Label("Glyph", face.Transform, glyph, 40, GamePalette.Cream, 80, 80, bold: true);

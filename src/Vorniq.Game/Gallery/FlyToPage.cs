@@ -14,7 +14,7 @@ public sealed class FlyToPage : IGalleryPage
 
     public void Build(RectLayout area)
     {
-        var counter = GameArt.Shaded("Counter", area, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 220, 80, 40);
+        var counter = GameArt.Shaded("Counter", area, Shading.Red(rimWidth: 4), w: 220, h: 80, radius: 40);
         GameArt.PlaceFromCentre(counter.Transform, 180, 400);
         var total = GameArt.Label("Text", counter.Transform, "0", 36, GamePalette.GoldLight, 220, 80, bold: true);
 
@@ -28,7 +28,7 @@ public sealed class FlyToPage : IGalleryPage
         {
             var emitter = InterfaceBuilder.CreateRect("Emitter", area, 10, 10);
             GameArt.PlaceFromCentre(emitter, -120, -60);
-            var coin = GameArt.Shaded("Coin", emitter, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 48, 48, 24);
+            var coin = GameArt.Shaded("Coin", emitter, Shading.Coin(rimWidth: 3), w: 48, h: 48, radius: 24);
             GameArt.Label("Text", coin.Transform, "$", 28, GamePalette.Maroon, 48, 48, bold: true);
             // Every copy of the coin tells the counter when it lands back in the pool.
             coin.SceneObject.AddComponent<Landing>().watch = watch;

@@ -16,7 +16,7 @@ public class GridPatternPage : IGalleryPage
         var board = GameArt.Decor("Board", area, GamePalette.Wine.WithAlpha(0.5f), 440, 440, 24);
         GameArt.PlaceFromCentre(board.Transform, 0, 200);
         // The first child is the cell the pattern copies.
-        GameArt.Shaded("Cell", board.Transform, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 62, 62, 14);
+        GameArt.Shaded("Cell", board.Transform, Shading.Gold(rimWidth: 3), w: 62, h: 62, radius: 14);
         var grid = board.SceneObject.AddComponent<UIGridPattern>();
         grid.gridSize = 70;
 

@@ -19,7 +19,7 @@ public class GroupAnimatePage : IGalleryPage
         const string word = "一帆风顺";
         for (int i = 0; i < word.Length; i++)
         {
-            var tile = GameArt.Shaded("Tile" + i, row, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 3, 136, 136, 24);
+            var tile = GameArt.Shaded("Tile" + i, row, Shading.Cream(rimWidth: 3), w: 136, h: 136, radius: 24);
             GameArt.PlaceFromCentre(tile.Transform, (i - 1.5f) * 152, 0);
             var glyph = GameArt.Label("Char", tile.Transform, word[i].ToString(), 72, GamePalette.Maroon, 136, 136, bold: true);
             ((RectLayout)glyph.Transform).Stretch();

@@ -42,7 +42,7 @@ public class IndexSwitchPage : IGalleryPage
         GameArt.PlaceFromCentre(stars, 0, -80);
         for (int i = 0; i < 4; i++)
         {
-            var star = GameArt.Shaded("Star" + i, stars, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 70, 70, 35);
+            var star = GameArt.Shaded("Star" + i, stars, Shading.Gold(rimWidth: 3), w: 70, h: 70, radius: 35);
             GameArt.PlaceFromCentre(star.Transform, -180 + i * 120, 0);
         }
         var lit = stars.SceneObject.AddComponent<UISwitchChild>();

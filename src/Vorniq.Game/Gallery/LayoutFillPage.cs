@@ -18,7 +18,7 @@ public class LayoutFillPage : IGalleryPage
         grid.Spacing = new Vec2(15, 15);
         grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
         grid.ConstraintCount = 4;
-        var tile = GameArt.Shaded("Tile", box, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 100, 100, 18);
+        var tile = GameArt.Shaded("Tile", box, Shading.Cream(rimWidth: 4), w: 100, h: 100, radius: 18);
         GameArt.Label("Text", tile.Transform, "福", 56, GamePalette.Red, 100, 100, bold: true);
 
         UILayoutFill fill;

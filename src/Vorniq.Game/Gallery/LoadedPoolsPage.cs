@@ -21,7 +21,8 @@ public sealed class LoadedPoolsPage : IGalleryPage
         if (World.Current.GetTemplate(GemPath) == null)
             Assets.RegisterTemplate(GemPath, () =>
             {
-                var gem = GameArt.Shaded("Gem", null, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.Cream, 3, 64, 64, 32);
+                var gem = GameArt.Shaded("Gem", null, new Shading(GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.Cream, rimWidth: 3),
+                    w: 64, h: 64, radius: 32);
                 GameArt.Label("Text", gem.Transform, "$", 34, GamePalette.Maroon, 64, 64, bold: true);
                 return gem.SceneObject;
             });

@@ -19,7 +19,7 @@ public class PageViewPage : IGalleryPage
         GalleryArt.Intro(area, "UIPageView fills a scroll view with cells from a template\nand snaps to the nearest page when a drag ends.");
         var template = Assets.RegisterTemplate("gallery/DemoPageCell", () =>
         {
-            var cell = GameArt.Shaded("Cell", null, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 480, 320, 28);
+            var cell = GameArt.Shaded("Cell", null, Shading.Red(rimWidth: 4), w: 480, h: 320, radius: 28);
             GameArt.Label("Text", cell.Transform, "", 64, GamePalette.GoldLight, 480, 320, bold: true);
             return cell.SceneObject;
         });

@@ -36,7 +36,7 @@ public class RandomPage : IGalleryPage
             GameArt.PlaceFromTopLeft(name.Transform, GalleryArt.Left + 50, y);
             var track = GameArt.Decor("Track" + i, area, GamePalette.Parchment, BarWidth, 30, 15);
             GameArt.PlaceFromTopLeft(track.Transform, GalleryArt.Left + 130 + BarWidth / 2f, y);
-            var bar = GameArt.Shaded("Bar", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, BarWidth, 30, 15);
+            var bar = GameArt.Shaded("Bar", track.Transform, Shading.GoldBar, w: BarWidth, h: 30, radius: 15);
             bar.Type = ImageType.Filled;
             bar.FillMethod = ImageFillMethod.Horizontal;
             bars[i] = bar;

@@ -15,7 +15,7 @@ public class SliderPinPage : IGalleryPage
         var slider = InterfaceBuilder.CreateSlider("Slider", area, 520, 48, GamePalette.Wine, GamePalette.Gold, GamePalette.Cream, 0, 100, 30);
         GameArt.PlaceFromCentre(slider.Transform, 0, 40);
 
-        var pin = GameArt.Shaded("Pin", area, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 90, 54, 27);
+        var pin = GameArt.Shaded("Pin", area, Shading.Red(rimWidth: 3), w: 90, h: 54, radius: 27);
         GameArt.PlaceFromCentre(pin.Transform, 0, 110);
         var text = GameArt.Label("Text", pin.Transform, "30", 26, GamePalette.Cream, 90, 54, bold: true);
         ((RectLayout)text.Transform).Stretch();

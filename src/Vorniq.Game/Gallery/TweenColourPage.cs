@@ -19,7 +19,7 @@ public class TweenColourPage : IGalleryPage
         var kinds = new[] { PresetTween.TweenType.PunchScale, PresetTween.TweenType.PunchRotate, PresetTween.TweenType.FadeInOut, PresetTween.TweenType.FadeWave };
         for (int i = 0; i < kinds.Length; i++)
         {
-            var card = GameArt.Shaded("Preset" + i, area, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 130, 130, 24);
+            var card = GameArt.Shaded("Preset" + i, area, Shading.Red(rimWidth: 3), w: 130, h: 130, radius: 24);
             GameArt.PlaceFromCentre(card.Transform, -240 + i * 160, 290);
             // Shaded art lets touches through; these cards are buttons.
             card.RaycastTarget = true;

@@ -48,7 +48,7 @@ public static class LoadingScene
         track.OutlineWidth = 3;
         GameArt.AddShadow(track.SceneObject, 4, 8, 0.35f);
         GameArt.PlaceFromCentre(track.Transform, 0, -6);
-        var fill = GameArt.Shaded("Fill", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 566, 28, 14);
+        var fill = GameArt.Shaded("Fill", track.Transform, Shading.GoldBar, w: 566, h: 28, radius: 14);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -99,7 +99,7 @@ public static class LoadingScene
         for (int i = 0; i < s_features.Length / 3; i++)
         {
             float x = 360 + (i - 1) * 210;
-            var badge = GameArt.Shaded("Feature" + i, parent, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 116, 116, 58);
+            var badge = GameArt.Shaded("Feature" + i, parent, Shading.Gold(rimWidth: 4), w: 116, h: 116, radius: 58);
             GameArt.AddShadow(badge.SceneObject, 8, 14, 0.4f);
             GameArt.PlaceFromTopLeft(badge.Transform, x, 690);
             string glyph = s_features[i * 3];

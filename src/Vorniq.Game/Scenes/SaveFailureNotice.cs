@@ -29,8 +29,8 @@ public static class SaveFailureNotice
         // The last write at quit has no screen left to show anything on.
         if (World.Current == null || Application.IsQuitting) return;
         var canvas = InterfaceBuilder.CreateCanvas(ObjectName, SortOrder);
-        var pill = GameArt.Shaded("Banner", canvas.Transform, GamePalette.Brown.WithAlpha(0.95f), GamePalette.Wine.WithAlpha(0.95f),
-            GamePalette.Gold, 2, 620, 64, 32);
+        var pill = GameArt.Shaded("Banner", canvas.Transform, new Shading(GamePalette.Brown.WithAlpha(0.95f), GamePalette.Wine.WithAlpha(0.95f), GamePalette.Gold, rimWidth: 2),
+            w: 620, h: 64, radius: 32);
         // In the strip above the screens' title ribbons.
         GameArt.PlaceFromTopLeft(pill.Transform, GameArt.Width / 2, 52);
         GameArt.AddShadow(pill.SceneObject, 4, 10);

@@ -34,7 +34,8 @@ public static class MinorWindowTemplates
     {
         const float w = 560, h = 640;
         var ct = WindowFrame.Begin<UIShare>(ShareTitle, "^share_title", w, h, out var window, out var dim, out var card);
-        var invite = GameArt.Shaded("Invite", ct, GamePalette.Crimson, GamePalette.Wine, GamePalette.Gold, 3, 460, 230, 26);
+        var invite = GameArt.Shaded("Invite", ct, new Shading(GamePalette.Crimson, GamePalette.Wine, GamePalette.Gold, rimWidth: 3),
+            w: 460, h: 230, radius: 26);
         GameArt.PlaceFromCentre(invite.Transform, 0, 110);
         var tiles = GameArt.TitleTiles(invite.Transform, "快来一起挑战");
         GameText.Localise(tiles.Find("Ribbon/Text").SceneObject.GetComponent<TextLabel>(), "^share_challenge");
@@ -152,15 +153,16 @@ public static class MinorWindowTemplates
     // A glass jar with a red lid and a few gold coins inside.
     private static void Jar(Transform parent, float x, float y)
     {
-        var jar = GameArt.Shaded("Jar", parent, new Rgba(1f, 0.97f, 0.9f, 0.9f), GamePalette.CreamDeep, GamePalette.GoldDeep, 4, 170, 190, 50);
+        var jar = GameArt.Shaded("Jar", parent, new Shading(new Rgba(1f, 0.97f, 0.9f, 0.9f), GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 4),
+            w: 170, h: 190, radius: 50);
         GameArt.AddShadow(jar.SceneObject, 6, 12, 0.35f);
         GameArt.PlaceFromCentre(jar.Transform, x, y);
-        var lid = GameArt.Shaded("Lid", jar.Transform, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 130, 36, 12);
+        var lid = GameArt.Shaded("Lid", jar.Transform, Shading.Red(rimWidth: 3), w: 130, h: 36, radius: 12);
         GameArt.PlaceFromCentre(lid.Transform, 0, 100);
         float[] coins = { -40, -60, 12, -64, 48, -50, -14, -20, 34, -8, 0, 26 };
         for (int i = 0; i < coins.Length; i += 2)
         {
-            var coin = GameArt.Shaded("Coin" + i / 2, jar.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 52, 52, 26);
+            var coin = GameArt.Shaded("Coin" + i / 2, jar.Transform, Shading.Coin(rimWidth: 2), w: 52, h: 52, radius: 26);
             GameArt.PlaceFromCentre(coin.Transform, coins[i], coins[i + 1]);
             var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 12, 12, 2);
             GameArt.PlaceFromCentre(hole.Transform, 0, 0);

@@ -81,7 +81,8 @@ public static class NotebookTemplate
         var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, MeaningWidth, 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
         GameArt.PlaceFromCentre(meaning.Transform, 0, -34);
-        var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);
+        var learned = GameArt.Shaded("Learned", rt, new Shading(Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, rimWidth: 2),
+            w: 96, h: 36, radius: 18);
         GameArt.PlaceFromCentre(learned.Transform, -left - 80, -22);
         var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true), "^notebook_learned");
         ((RectLayout)mark.Transform).Stretch();
@@ -99,7 +100,8 @@ public static class NotebookTemplate
         GameText.Localise(caption, "^notebook_title");
         var open = button.SceneObject.AddComponent<NotebookButton>();
         button.OnClick.AddListener(open.Open);
-        var badge = GameArt.Shaded("Badge", button.Transform, GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, 2, 38, 38, 19);
+        var badge = GameArt.Shaded("Badge", button.Transform, new Shading(GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, rimWidth: 2),
+            w: 38, h: 38, radius: 19);
         GameArt.PlaceFromCentre(badge.Transform, 56, 26);
         var num = GameArt.Label("Num", badge.Transform, "", 20, GamePalette.Maroon, 38, 38, bold: true);
         ((RectLayout)num.Transform).Stretch();

@@ -128,7 +128,7 @@ public static class QuizScreenTemplate
     // A round gold coin with a square hole.
     private static void CoinIcon(Transform holder)
     {
-        var coin = GameArt.Shaded("Coin", holder, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 58, 58, 29);
+        var coin = GameArt.Shaded("Coin", holder, Shading.Coin(rimWidth: 3), w: 58, h: 58, radius: 29);
         GameArt.AddShadow(coin.SceneObject, 3, 6, 0.35f);
         GameArt.PlaceFromCentre(coin.Transform, 0, 0);
         var ring = GameArt.Decor("Ring", coin.Transform, Rgba.clear, 40, 40, 20);
@@ -144,12 +144,12 @@ public static class QuizScreenTemplate
 
     private static void TitleBadge(UIGameMain screen, RectLayout root)
     {
-        var panel = GameArt.Shaded("TitleBadge", root, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 672, 112, 30);
+        var panel = GameArt.Shaded("TitleBadge", root, Shading.Cream(rimWidth: 4), w: 672, h: 112, radius: 30);
         GameArt.AddShadow(panel.SceneObject, 8, 14, 0.4f);
         GameArt.PlaceFromTopLeft(panel.Transform, 360, 172);
         var pt = panel.Transform;
 
-        var iconRing = GameArt.Shaded("IconRing", pt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 96, 96, 48);
+        var iconRing = GameArt.Shaded("IconRing", pt, Shading.Red(rimWidth: 3), w: 96, h: 96, radius: 48);
         GameArt.PlaceFromCentre(iconRing.Transform, -272, 0);
         var icon = InterfaceBuilder.CreateImage("icon", iconRing.Transform, Rgba.white, 88, 88);
         icon.RaycastTarget = false;
@@ -168,7 +168,7 @@ public static class QuizScreenTemplate
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
         track.OutlineWidth = 2;
         GameArt.PlaceFromCentre(track.Transform, 150, -14);
-        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 290, 18, 9);
+        var fill = GameArt.Shaded("fillImage", track.Transform, Shading.GoldBar, w: 290, h: 18, radius: 9);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -240,7 +240,7 @@ public static class QuizScreenTemplate
         GameArt.PlaceFromCentre(tiles, 0, 37);
         for (int i = 0; i < s_tileX.Length; i++)
         {
-            var tile = GameArt.Shaded("cell" + i, tiles, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
+            var tile = GameArt.Shaded("cell" + i, tiles, Shading.Cream(rimWidth: 4), w: 136, h: 136, radius: 22);
             GameArt.AddShadow(tile.SceneObject, 6, 10, 0.3f);
             GameArt.PlaceFromCentre(tile.Transform, s_tileX[i], 0);
             var inner = GameArt.Decor("Inner", tile.Transform, Rgba.clear, 112, 112, 14);
@@ -354,9 +354,10 @@ public static class QuizScreenTemplate
 
     private static void ResultFace(Transform parent, string name, Rgba top, Rgba bottom, string mark, string markKey)
     {
-        var face = GameArt.Shaded(name, parent, top, bottom, GamePalette.GoldPale, 6, AnswerW, AnswerH, 40);
+        var face = GameArt.Shaded(name, parent, new Shading(top, bottom, GamePalette.GoldPale, rimWidth: 6), w: AnswerW, h: AnswerH, radius: 40);
         GameArt.PlaceFromCentre(face.Transform, 0, 0);
-        var badge = GameArt.Shaded("Badge", face.Transform, GamePalette.Cream, GamePalette.CreamDeep, bottom, 3, 58, 58, 29);
+        var badge = GameArt.Shaded("Badge", face.Transform, new Shading(GamePalette.Cream, GamePalette.CreamDeep, bottom, rimWidth: 3),
+            w: 58, h: 58, radius: 29);
         GameArt.AddShadow(badge.SceneObject, 3, 6, 0.35f);
         GameArt.PlaceFromCentre(badge.Transform, AnswerW / 2f - 30, AnswerH / 2f - 30);
         var ch = GameText.Localise(GameArt.Label("Mark", badge.Transform, mark, 34, bottom, 58, 58, bold: true), markKey);
@@ -387,7 +388,7 @@ public static class QuizScreenTemplate
         track.OutlineColor = GamePalette.Red.WithAlpha(0.7f);
         track.OutlineWidth = 2;
         GameArt.PlaceFromCentre(track.Transform, 70, 6);
-        var fill = GameArt.Shaded("fillBar", track.Transform, Rgba.FromHex(0xFF6A55), GamePalette.RedDeep, Rgba.clear, 0, 430, 22, 11);
+        var fill = GameArt.Shaded("fillBar", track.Transform, Shading.Bar(Rgba.FromHex(0xFF6A55), GamePalette.RedDeep), w: 430, h: 22, radius: 11);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -410,7 +411,7 @@ public static class QuizScreenTemplate
         GameArt.PlaceFromTopLeft(from, 800, 402);
         screen.comboNumPos = from;
 
-        var badge = GameArt.Shaded("comboNumBg", root, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 128, 64, 32);
+        var badge = GameArt.Shaded("comboNumBg", root, Shading.Red(rimWidth: 4), w: 128, h: 64, radius: 32);
         GameArt.AddShadow(badge.SceneObject, 5, 10, 0.4f);
         GameArt.PlaceFromTopLeft(badge.Transform, 612, 402);
         var group = badge.SceneObject.AddComponent<CanvasGroup>();
@@ -455,7 +456,7 @@ public static class QuizScreenTemplate
 
         var halo = GameArt.Decor("Halo", figure, GamePalette.GoldLight.WithAlpha(0.3f), 300, 300, 150);
         GameArt.PlaceFromCentre(halo.Transform, 0, 0);
-        var disk = GameArt.Shaded("Disk", figure, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 8, 240, 240, 120);
+        var disk = GameArt.Shaded("Disk", figure, Shading.Red(rimWidth: 8), w: 240, h: 240, radius: 120);
         GameArt.AddShadow(disk.SceneObject, 12, 22, 0.5f);
         GameArt.PlaceFromCentre(disk.Transform, 0, 10);
         var face = GameArt.Decor("Face", disk.Transform, GamePalette.Cream, 184, 184, 92);
@@ -466,7 +467,7 @@ public static class QuizScreenTemplate
         GameArt.PlaceFromCentre(levels, 0, -110);
         for (int i = 0; i < s_comboLevels.Length; i++)
         {
-            var ribbon = GameArt.Shaded("Level" + i, levels, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 280, 84, 42);
+            var ribbon = GameArt.Shaded("Level" + i, levels, Shading.Gold(rimWidth: 4), w: 280, h: 84, radius: 42);
             GameArt.AddShadow(ribbon.SceneObject, 6, 12, 0.45f);
             GameArt.PlaceFromCentre(ribbon.Transform, 0, 0);
             var text = GameText.Localise(GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], 44, GamePalette.Maroon, 280, 84, bold: true), s_comboLevelKeys[i]);
@@ -569,7 +570,7 @@ public static class QuizScreenTemplate
 
     internal static Image CoinFlyer(Transform parent)
     {
-        var coin = GameArt.Shaded("Coin", parent, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 44, 44, 22);
+        var coin = GameArt.Shaded("Coin", parent, Shading.Coin(rimWidth: 2), w: 44, h: 44, radius: 22);
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 11, 11, 2);
         GameArt.PlaceFromCentre(hole.Transform, 0, 0);
         return coin;

@@ -61,7 +61,7 @@ public static class QuizWindowTemplates
         track.OutlineColor = GamePalette.GoldDeep;
         track.OutlineWidth = 2;
         GameArt.PlaceFromCentre(track.Transform, -30, -128);
-        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 428, 24, 12);
+        var fill = GameArt.Shaded("fillImage", track.Transform, Shading.GoldBar, w: 428, h: 24, radius: 12);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         window.fillImage = fill;

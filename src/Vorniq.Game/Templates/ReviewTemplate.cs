@@ -64,7 +64,7 @@ public static class ReviewTemplate
         GameArt.PlaceFromTopLeft(close.Transform, 600, 62);
         close.OnClick.AddListener(window.Close);
 
-        var panel = GameArt.Shaded("Header", root, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 672, 150, 30);
+        var panel = GameArt.Shaded("Header", root, Shading.Cream(rimWidth: 4), w: 672, h: 150, radius: 30);
         GameArt.AddShadow(panel.SceneObject, 8, 14, 0.4f);
         GameArt.PlaceFromTopLeft(panel.Transform, 360, 200);
         var pt = panel.Transform;
@@ -78,7 +78,7 @@ public static class ReviewTemplate
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
         track.OutlineWidth = 2;
         GameArt.PlaceFromCentre(track.Transform, 40, -42);
-        var fill = GameArt.Shaded("Fill", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 470, 16, 8);
+        var fill = GameArt.Shaded("Fill", track.Transform, Shading.GoldBar, w: 470, h: 16, radius: 8);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;

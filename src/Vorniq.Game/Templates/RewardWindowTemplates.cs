@@ -23,14 +23,14 @@ public static class RewardWindowTemplates
         var window = root.AddComponent<UIRedPackge>();
 
         const float w = 520, h = 740;
-        var envelope = GameArt.Shaded("Content", rt, Rgba.FromHex(0xF0483A), GamePalette.RedDeep, GamePalette.Gold, 5, w, h, 40);
+        var envelope = GameArt.Shaded("Content", rt, new Shading(Rgba.FromHex(0xF0483A), GamePalette.RedDeep, GamePalette.Gold, rimWidth: 5), w, h, radius: 40);
         envelope.RaycastTarget = true;
         GameArt.AddShadow(envelope.SceneObject, 16, 28, 0.55f);
         GameArt.PlaceFromCentre(envelope.Transform, 0, 0);
         var et = envelope.Transform;
 
         // The flap: a deeper red cap with a gold rim line where it folds.
-        var flap = GameArt.Shaded("Flap", et, GamePalette.RedDeep, GamePalette.Maroon, Rgba.clear, 0, w - 10, 300, 36);
+        var flap = GameArt.Shaded("Flap", et, Shading.Bar(GamePalette.RedDeep, GamePalette.Maroon), w: w - 10, h: 300, radius: 36);
         GameArt.PlaceFromCentre(flap.Transform, 0, h / 2f - 155);
         var fold = GameArt.Decor("Fold", et, GamePalette.Gold.WithAlpha(0.85f), w - 10, 4, 2);
         GameArt.PlaceFromCentre(fold.Transform, 0, h / 2f - 305);
@@ -52,7 +52,7 @@ public static class RewardWindowTemplates
 
         for (int i = 0; i < 3; i++)
         {
-            var coin = GameArt.Shaded("Coin" + i, et, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 60, 60, 30);
+            var coin = GameArt.Shaded("Coin" + i, et, Shading.Coin(rimWidth: 2), w: 60, h: 60, radius: 30);
             GameArt.PlaceFromCentre(coin.Transform, (i - 1) * 110, -h / 2f + 150 + (i == 1 ? 30 : 0));
             var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 14, 14, 2);
             GameArt.PlaceFromCentre(hole.Transform, 0, 0);
@@ -91,7 +91,7 @@ public static class RewardWindowTemplates
         var ct = WindowFrame.Begin<UINewAward>(NewAwardTitle, "^award_title", w, h, out var window, out var dim, out var card);
         var glow = GameArt.Decor("Glow", ct, GamePalette.Gold.WithAlpha(0.3f), 240, 240, 120);
         GameArt.PlaceFromCentre(glow.Transform, 0, 130);
-        var coin = GameArt.Shaded("Award", ct, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 5, 160, 160, 80);
+        var coin = GameArt.Shaded("Award", ct, Shading.Coin(rimWidth: 5), w: 160, h: 160, radius: 80);
         GameArt.AddShadow(coin.SceneObject, 8, 14, 0.4f);
         GameArt.PlaceFromCentre(coin.Transform, 0, 130);
         var ring = GameArt.Decor("Ring", coin.Transform, Rgba.clear, 116, 116, 58);

@@ -74,10 +74,11 @@ public static class SettingTemplate
     // The title badge of the quiz screen in small: medal, caption, title and its bar.
     private static void Profile(UISetting window, Transform ct, float y)
     {
-        var panel = GameArt.Shaded("Profile", ct, GamePalette.Parchment, GamePalette.CreamDeep, GamePalette.GoldDeep.WithAlpha(0.6f), 2, 540, 150, 24);
+        var panel = GameArt.Shaded("Profile", ct, new Shading(GamePalette.Parchment, GamePalette.CreamDeep, GamePalette.GoldDeep.WithAlpha(0.6f), rimWidth: 2),
+            w: 540, h: 150, radius: 24);
         GameArt.PlaceFromCentre(panel.Transform, 0, y);
         var pt = panel.Transform;
-        var ring = GameArt.Shaded("IconRing", pt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 112, 112, 56);
+        var ring = GameArt.Shaded("IconRing", pt, Shading.Red(rimWidth: 3), w: 112, h: 112, radius: 56);
         GameArt.PlaceFromCentre(ring.Transform, -190, 0);
         var icon = InterfaceBuilder.CreateImage("icon", ring.Transform, Rgba.white, 100, 100);
         icon.RaycastTarget = false;
@@ -93,7 +94,7 @@ public static class SettingTemplate
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
         track.OutlineWidth = 2;
         GameArt.PlaceFromCentre(track.Transform, 45, -44);
-        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 320, 16, 8);
+        var fill = GameArt.Shaded("fillImage", track.Transform, Shading.GoldBar, w: 320, h: 16, radius: 8);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -123,7 +124,7 @@ public static class SettingTemplate
         var row = GameArt.Decor(rowName, ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 88, 22);
         GameArt.PlaceFromCentre(row.Transform, 0, y);
         var rt = row.Transform;
-        var badge = GameArt.Shaded("Glyph", rt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 56, 56, 28);
+        var badge = GameArt.Shaded("Glyph", rt, Shading.Red(rimWidth: 2), w: 56, h: 56, radius: 28);
         GameArt.PlaceFromCentre(badge.Transform, -226, 0);
         var g = GameArt.Label("Text", badge.Transform, glyph, 30, GamePalette.Cream, 56, 56, bold: true);
         ((RectLayout)g.Transform).Stretch();
@@ -173,9 +174,11 @@ public static class SettingTemplate
     // One look of a two-way switch: the track with the chosen half raised in red.
     private static void TwoWayFace(Transform parent, string name, bool leftChosen, Half left, Half right)
     {
-        var track = GameArt.Shaded(name, parent, Rgba.FromHex(0xE6D8C3), Rgba.FromHex(0xCDBBA2), GamePalette.Gold, 3, 2 * LanguageHalf, LanguageH, LanguageH / 2f);
+        var track = GameArt.Shaded(name, parent, new Shading(Rgba.FromHex(0xE6D8C3), Rgba.FromHex(0xCDBBA2), GamePalette.Gold, rimWidth: 3),
+            w: 2 * LanguageHalf, h: LanguageH, radius: LanguageH / 2f);
         GameArt.PlaceFromCentre(track.Transform, 0, 0);
-        var pick = GameArt.Shaded("Pick", track.Transform, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, 2, LanguageHalf - 6, LanguageH - 8, (LanguageH - 8) / 2f);
+        var pick = GameArt.Shaded("Pick", track.Transform, new Shading(GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, rimWidth: 2),
+            w: LanguageHalf - 6, h: LanguageH - 8, radius: (LanguageH - 8) / 2f);
         GameArt.AddShadow(pick.SceneObject, 2, 4, 0.35f);
         GameArt.PlaceFromCentre(pick.Transform, leftChosen ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
         var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
@@ -194,9 +197,10 @@ public static class SettingTemplate
 
     private static void SwitchFace(Transform parent, string name, Rgba top, Rgba bottom, string text, string key, bool on)
     {
-        var track = GameArt.Shaded(name, parent, top, bottom, GamePalette.Gold, 3, 132, 60, 30);
+        var track = GameArt.Shaded(name, parent, new Shading(top, bottom, GamePalette.Gold, rimWidth: 3), w: 132, h: 60, radius: 30);
         GameArt.PlaceFromCentre(track.Transform, 0, 0);
-        var knob = GameArt.Shaded("Knob", track.Transform, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 2, 48, 48, 24);
+        var knob = GameArt.Shaded("Knob", track.Transform, new Shading(GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 2),
+            w: 48, h: 48, radius: 24);
         GameArt.AddShadow(knob.SceneObject, 2, 4, 0.35f);
         GameArt.PlaceFromCentre(knob.Transform, on ? 36 : -36, 0);
         var label = GameText.Localise(GameArt.Label("Text", track.Transform, text, 26, GamePalette.Cream, 60, 60, bold: true), key);

@@ -138,7 +138,7 @@ public static class StartupTemplates
     // A red round badge with a clock face: play time is what the notice is about.
     private static Image ClockBadge(Transform parent)
     {
-        var badge = GameArt.Shaded("Icon", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 5, 136, 136, 68);
+        var badge = GameArt.Shaded("Icon", parent, Shading.Red(rimWidth: 5), w: 136, h: 136, radius: 68);
         GameArt.AddShadow(badge.SceneObject, 8, 14, 0.4f);
         var bt = badge.Transform;
 
@@ -171,7 +171,7 @@ public static class StartupTemplates
     // A gold badge with a sealed document: the agreement the card asks about.
     private static Image DocumentBadge(Transform parent)
     {
-        var ring = GameArt.Shaded("Icon", parent, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 100, 100, 50);
+        var ring = GameArt.Shaded("Icon", parent, Shading.Gold(rimWidth: 3), w: 100, h: 100, radius: 50);
         GameArt.AddShadow(ring.SceneObject, 5, 10, 0.3f);
         var page = GameArt.Decor("Page", ring.Transform, GamePalette.Cream, 46, 58, 6);
         page.OutlineColor = GamePalette.BrownSoft.WithAlpha(0.6f);

@@ -40,7 +40,8 @@ public static class StatsTemplate
     // A figure on a shaded tile: the number large and red, what it counts under it.
     private static TextLabel Figure(Transform card, string name, float x, string caption, string key)
     {
-        var tile = GameArt.Shaded(name, card, GamePalette.GoldPale, GamePalette.Parchment, GamePalette.Gold, 3, 140, 124, 22);
+        var tile = GameArt.Shaded(name, card, new Shading(GamePalette.GoldPale, GamePalette.Parchment, GamePalette.Gold, rimWidth: 3),
+            w: 140, h: 124, radius: 22);
         GameArt.AddShadow(tile.SceneObject, 4, 8, 0.25f);
         GameArt.PlaceFromCentre(tile.Transform, x, H / 2f - 150);
         var value = GameText.Fit(GameArt.Label("Value", tile.Transform, "0", 44, GamePalette.Red, 128, 60, bold: true));
@@ -105,7 +106,7 @@ public static class StatsTemplate
     // A bar segment growing up from the given height over the plot's bottom edge.
     private static Image Bar(Transform plot, string name, float x, float w, Rgba top, Rgba bottom)
     {
-        var bar = GameArt.Shaded(name, plot, top, bottom, Rgba.clear, 0, w, 0, 3);
+        var bar = GameArt.Shaded(name, plot, Shading.Bar(top, bottom), w, h: 0, radius: 3);
         var box = (RectLayout)bar.Transform;
         box.AnchorMin = box.AnchorMax = new Vec2(0.5f, 0f);
         box.Pivot = new Vec2(0.5f, 0f);
@@ -126,7 +127,7 @@ public static class StatsTemplate
 
     private static void Legend(Transform panel, string name, float x, Rgba top, Rgba bottom, string text, string key)
     {
-        var swatch = GameArt.Shaded(name, panel, top, bottom, Rgba.clear, 0, 18, 18, 5);
+        var swatch = GameArt.Shaded(name, panel, Shading.Bar(top, bottom), w: 18, h: 18, radius: 5);
         GameArt.PlaceFromCentre(swatch.Transform, x, ChartH / 2f - 40);
         var label = GameText.Localise(GameArt.Label("Text", swatch.Transform, text, 21, GamePalette.Brown, 70, 30, TextAnchor.MiddleLeft), key);
         GameArt.PlaceFromCentre(label.Transform, 48, 0);

@@ -82,7 +82,7 @@ internal static class WindowFrame
     /// <summary>A gold medallion with a glyph, the picture at the head of a notice.</summary>
     public static Image Medallion(Transform parent, string glyph, float size, Rgba glyphColor)
     {
-        var ring = GameArt.Shaded("Badge", parent, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 4, size, size, size / 2f);
+        var ring = GameArt.Shaded("Badge", parent, Shading.Coin(rimWidth: 4), w: size, h: size, radius: size / 2f);
         GameArt.AddShadow(ring.SceneObject, 6, 12, 0.35f);
         var face = GameArt.Decor("Face", ring.Transform, GamePalette.Cream, size * 0.74f, size * 0.74f, size * 0.37f);
         face.OutlineColor = GamePalette.GoldDeep;

@@ -54,11 +54,11 @@ public static class GameArt
         return image;
     }
 
-    /// <summary>A decorative shape shaded from <paramref name="top"/> to <paramref name="bottom"/>, with a rim of the given width.</summary>
-    public static Image Shaded(string name, Transform parent, Rgba top, Rgba bottom, Rgba rim, float rimWidth, float w, float h, float radius)
+    /// <summary>A decorative shape of the given size and corner radius, shaded as <paramref name="shading"/> says.</summary>
+    public static Image Shaded(string name, Transform parent, Shading shading, float w, float h, float radius)
     {
-        var image = Decor(name, parent, top, w, h, radius);
-        Shade(image, bottom, rim, rimWidth);
+        var image = Decor(name, parent, shading.Top, w, h, radius);
+        Shade(image, shading.Bottom, shading.Rim, shading.RimWidth);
         return image;
     }
 
@@ -121,7 +121,7 @@ public static class GameArt
         float[] tilt = { -6, 4, -4, 6 };
         float[] lift = { 6, -4, 4, -6 };
 
-        var ribbon = Shaded("Ribbon", group, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 560, 76, 38);
+        var ribbon = Shaded("Ribbon", group, Shading.Gold(rimWidth: 3), w: 560, h: 76, radius: 38);
         AddShadow(ribbon.SceneObject, 6, 10, 0.35f);
         PlaceFromCentre(ribbon.Transform, 0, -96);
         var sub = Label("Text", ribbon.Transform, subtitle, 32, GamePalette.Maroon, 540, 76, bold: true);
@@ -129,7 +129,7 @@ public static class GameArt
 
         for (int i = 0; i < TitleText.Length; i++)
         {
-            var face = Shaded("Tile" + i, group, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 6, tile, tile, 24);
+            var face = Shaded("Tile" + i, group, Shading.Cream(rimWidth: 6), w: tile, h: tile, radius: 24);
             AddShadow(face.SceneObject, 10, 16);
             var r = PlaceFromCentre(face.Transform, (i - 1.5f) * (tile + gap), 40 + lift[i]);
             r.LocalEulerAngles = new Vec3(0, 0, tilt[i]);
@@ -154,7 +154,7 @@ public static class GameArt
         Top(line.Transform, 0, 0);
         var cap = Decor("Cap", root, GamePalette.Gold, 56, 16, 5);
         Top(cap.Transform, 0, cord);
-        var body = Shaded("Body", root, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 116, 100, 48);
+        var body = Shaded("Body", root, Shading.Red(rimWidth: 3), w: 116, h: 100, radius: 48);
         AddShadow(body.SceneObject, 6, 12, 0.35f);
         Top(body.Transform, 0, cord + 12);
         var rib = Decor("Rib", body.Transform, GamePalette.Gold.WithAlpha(0.0f), 56, 96, 28);
@@ -199,7 +199,7 @@ public static class GameArt
     /// <summary>A red banner with a gold rim and a bold cream caption, for window titles.</summary>
     public static Image Ribbon(string name, Transform parent, string text, float w, float h, int fontSize)
     {
-        var ribbon = Shaded(name, parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, w, h, h / 2f);
+        var ribbon = Shaded(name, parent, Shading.Red(rimWidth: 4), w, h, radius: h / 2f);
         AddShadow(ribbon.SceneObject, 6, 10, 0.4f);
         var caption = Label("Text", ribbon.Transform, text, fontSize, GamePalette.Cream, w, h, bold: true);
         ((RectLayout)caption.Transform).Stretch();
@@ -208,19 +208,20 @@ public static class GameArt
 
     /// <summary>The main action: red, gold-rimmed, bold cream text.</summary>
     public static Button PrimaryButton(string name, Transform parent, string text, float w, float h, int fontSize) =>
-        StyledButton(name, parent, text, w, h, fontSize, GamePalette.Red, GamePalette.RedDeep, GamePalette.Cream, GamePalette.Gold, 4, 0.4f);
+        StyledButton(name, parent, text, w, h, fontSize, Shading.Red(rimWidth: 4), textColor: GamePalette.Cream, shadow: 0.4f);
 
     /// <summary>The quieter choice beside a primary button: parchment with brown text.</summary>
     public static Button SecondaryButton(string name, Transform parent, string text, float w, float h, int fontSize) =>
-        StyledButton(name, parent, text, w, h, fontSize, GamePalette.CreamDeep, GamePalette.Parchment, GamePalette.BrownSoft, GamePalette.GoldDeep.WithAlpha(0.7f), 3, 0.25f);
+        StyledButton(name, parent, text, w, h, fontSize, new Shading(GamePalette.CreamDeep, GamePalette.Parchment, GamePalette.GoldDeep.WithAlpha(0.7f), rimWidth: 3),
+            textColor: GamePalette.BrownSoft, shadow: 0.25f);
 
     private static Button StyledButton(string name, Transform parent, string text, float w, float h, int fontSize,
-        Rgba top, Rgba bottom, Rgba textColor, Rgba rim, float rimWidth, float shadow)
+        Shading face, Rgba textColor, float shadow)
     {
-        var button = InterfaceBuilder.CreateButton(name, parent, text, w, h, top, textColor, fontSize, h / 2f);
-        Shade((Image)button.TargetGraphic, bottom, rim, rimWidth);
+        var button = InterfaceBuilder.CreateButton(name, parent, text, w, h, face.Top, textColor, fontSize, h / 2f);
+        Shade((Image)button.TargetGraphic, face.Bottom, face.Rim, face.RimWidth);
         ButtonText(button).FontStyle = FontStyle.Bold;
-        AddShadow(button.SceneObject, rimWidth + 2, rimWidth * 2 + 2, shadow);
+        AddShadow(button.SceneObject, face.RimWidth + 2, face.RimWidth * 2 + 2, shadow);
         return button;
     }
 
@@ -242,7 +243,7 @@ public static class GameArt
     /// <summary>A red packet drawn in code: the envelope, its darker flap and the gold clasp.</summary>
     public static Image RedPacket(Transform parent, float w, float h, float claspRim = 1.5f)
     {
-        var envelope = Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, w, h, w / 6f);
+        var envelope = Shaded("Packet", parent, new Shading(GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, rimWidth: 2), w, h, radius: w / 6f);
         PlaceFromCentre(envelope.Transform, 0, 0);
         var flap = Decor("Flap", envelope.Transform, GamePalette.Maroon, w, h * 0.36f, w / 6f);
         PlaceFromCentre(flap.Transform, 0, h * 0.32f);
