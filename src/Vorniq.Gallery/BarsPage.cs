@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// The four bars driven by one slider: slots (<see cref="UIAmountBar"/>), a trailing damage and heal

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// CameraSurround orbits a camera round a small scene: drag over the view to turn and tilt it, use

@@ -2,7 +2,7 @@ using System.Globalization;
 using QuorbUtils.EasyCSV;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A small CSV text parsed into a <see cref="CsvTable"/> and mapped to records with

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A <see cref="UIDisplayList"/> over six idiom tiles: it shows exactly the children named or numbered in a list.</summary>
 public class DisplayListPage : IGalleryPage

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quorb.DragRaycast;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Drag a token from the tray over the scene: the ray from the main camera through the token

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A <see cref="UIDropList"/>: its button grows the list to its full height and shrinks it back; taps while it moves are ignored.</summary>
 public class DropListPage : IGalleryPage

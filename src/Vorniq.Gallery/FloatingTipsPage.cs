@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Floating tips: <see cref="TipManager"/> takes a tip from the "UIMsgTip" pool of the registry,

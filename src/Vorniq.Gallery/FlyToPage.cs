@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// The fly-to effect: coins from a pool spread out and fly to a counter, one button per motion

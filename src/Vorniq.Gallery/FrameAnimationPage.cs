@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Frame animation: a star that spins through eight frames (looping), a burst that plays four frames

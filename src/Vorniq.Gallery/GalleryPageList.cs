@@ -1,12 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
-/// The game's gallery pages, each with its maker. The gallery is listed here rather than found by
+/// The gallery's pages, each with its maker. The gallery is listed here rather than found by
 /// looking through the assembly's types, which a trimmed or native build does not keep; a test
-/// checks that every page class of the game is listed.
+/// checks that every page class of this assembly is listed.
 /// </summary>
 public static class GalleryPageList
 {

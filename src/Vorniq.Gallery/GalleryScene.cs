@@ -1,13 +1,12 @@
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
 
-namespace Vorniq.Game;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Builds the scene "Gallery" (<c>--gallery</c>): the red backdrop, a header with the page title and
 /// the tabs of the framework areas, a cream card under the paged area (dragged sideways to turn a
-/// page), and the page buttons with "n / N" between them. The pages are every
-/// <see cref="IGalleryPage"/> of the game assembly.
+/// page), and the page buttons with "n / N" between them. The pages are those listed in
+/// <see cref="GalleryPageList.Game"/>.
 /// </summary>
 public static class GalleryScene
 {

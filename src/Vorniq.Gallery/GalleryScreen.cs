@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// The gallery's pager: a <see cref="UIPageView"/> over <see cref="area"/> with one cell per

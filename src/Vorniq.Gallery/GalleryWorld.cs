@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Small 3D scenes on gallery pages: a camera shown in a framed <see cref="CameraView"/> on the

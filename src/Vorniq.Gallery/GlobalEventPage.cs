@@ -2,7 +2,7 @@ using System.Globalization;
 using QuorbEvents;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// <see cref="GlobalEvent"/>: a typed event dispatched by name, heard by a component that listens

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A grid pattern typed as text ("111,000,111") or picked from presets, turned by 90° a tap at a time.</summary>
 public class GridPatternPage : IGalleryPage

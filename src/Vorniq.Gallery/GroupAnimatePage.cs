@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A row of idiom tiles under a <see cref="UIGroupAnimate"/>: PopStart brings them in one after

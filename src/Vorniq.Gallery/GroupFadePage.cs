@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A notice that a <see cref="UIGroupFade"/> shows once: fade in, hold two seconds, fade out, then its

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A number box between minus and plus buttons, held to 0 to 20; typing a number works too.</summary>
 public class InputCounterPage : IGalleryPage

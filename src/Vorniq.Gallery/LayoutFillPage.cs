@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A grid that always shows a given number of tiles: more are copied from the first, fewer are hidden.</summary>
 public class LayoutFillPage : IGalleryPage

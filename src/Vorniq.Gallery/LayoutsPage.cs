@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// The four scene layouts side by side, each with a slider for its count: a tower (or heap, or

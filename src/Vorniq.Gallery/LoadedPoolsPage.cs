@@ -1,7 +1,7 @@
 using QuorbUtils;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Loaded pools: <see cref="PoolManager"/> keeps one pool per template path. Take copies out and put

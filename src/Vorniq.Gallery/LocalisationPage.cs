@@ -1,7 +1,7 @@
 using QuorbUtils.I18n;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Localisation: an <see cref="I18N"/> with a word file (EN, ZH and TW columns) and a section file;

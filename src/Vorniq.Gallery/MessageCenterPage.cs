@@ -2,7 +2,7 @@ using System.Globalization;
 using QuorbEvents;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// <see cref="MessageCenter"/>: named events with or without an <see cref="EventData"/>, a listener

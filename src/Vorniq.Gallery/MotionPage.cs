@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// The motion behaviours on boxes of one small scene: a sine bob, a spin, an orbit, a head that

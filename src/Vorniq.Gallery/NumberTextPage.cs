@@ -1,7 +1,7 @@
 using QuorbUtils;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>One number in every display form of <see cref="StringTool"/>.</summary>
 public class NumberTextPage : IGalleryPage

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A <see cref="UIPageView"/> of four cells from a template with a <see cref="UIPageHandle"/> of dots:

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Particles drawn inside the interface (<see cref="UIParticleSystem"/>), as the quiz plays them on

@@ -2,7 +2,7 @@ using System.Globalization;
 using QuorbUtils;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// <see cref="MyRandom"/>: a weighted choice drawn once or a hundred times, with a bar per prize that

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A <see cref="UIRecycleList"/> of 100,000 rows in a scroll view: drag it or jump with the buttons;

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// One <see cref="UIRollNumber"/> label per kind of number, all rolling to new random targets at the

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A <see cref="ShineEffect"/> sweeping over a ribbon and a button, as on the quiz's title badge.</summary>
 public class ShinePage : IGalleryPage

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A marker that rides the moving end of a slider's fill; drag the slider.</summary>
 public class SliderPinPage : IGalleryPage

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A <see cref="UIGroupTab"/> whose tabs are its children (the callback draws them) switching the

@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// One <see cref="UITextTimer"/> per way of showing a countdown; the top button starts a ten-second

@@ -2,7 +2,7 @@ using System.Globalization;
 using QuorbUtils;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>A duration as timer texts (<see cref="StringTool.ParseTimer"/>) and as a <see cref="TimeStamp"/>.</summary>
 public class TimeTextPage : IGalleryPage

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// A repeating BhvTimer with its progress, a BhvFSM whose enter and exit messages are listed as

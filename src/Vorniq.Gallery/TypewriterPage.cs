@@ -1,6 +1,6 @@
 using Vorniq.Engine;
 
-namespace Vorniq.Game.Gallery;
+namespace Vorniq.Gallery;
 
 /// <summary>
 /// Typewriter text: <see cref="UITextType"/> types a text with rich-text tags (copied whole) and

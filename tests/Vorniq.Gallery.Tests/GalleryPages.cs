@@ -1,7 +1,7 @@
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
+using Vorniq.Game;
 
-namespace Vorniq.Game.Tests.Gallery;
+namespace Vorniq.Gallery.Tests;
 
 /// <summary>
 /// Pages of this test assembly, for the gallery's discovery and paging: an order to sort, kinds of

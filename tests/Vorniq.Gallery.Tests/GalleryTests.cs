@@ -1,15 +1,15 @@
 using QuorbEvents;
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
+using Vorniq.Game;
 
-namespace Vorniq.Game.Tests.Gallery;
+namespace Vorniq.Gallery.Tests;
 
 public class GalleryTests
 {
     private static HeadlessHost StartGallery()
     {
         Log.EchoToConsole = false;
-        var host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = GalleryScene.Name });
+        var host = new HeadlessHost(new HostOptions { Setup = GallerySetup.Register, FirstScene = GallerySetup.FirstScene });
         host.Step();
         return host;
     }

@@ -1,7 +1,7 @@
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
+using Vorniq.Game;
 
-namespace Vorniq.Game.Tests.Gallery;
+namespace Vorniq.Gallery.Tests;
 
 public class GlobalEventPageTests
 {
@@ -9,7 +9,7 @@ public class GlobalEventPageTests
     public void The_counter_hears_dispatches_only_while_it_listens()
     {
         Log.EchoToConsole = false;
-        using var host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = GalleryScene.Name });
+        using var host = new HeadlessHost(new HostOptions { Setup = GallerySetup.Register, FirstScene = GallerySetup.FirstScene });
         host.Step();
         var screen = host.Find(GalleryScene.ScreenPath).GetComponent<GalleryScreen>();
         screen.SetPages(new IGalleryPage[] { new GlobalEventPage() });

@@ -1,7 +1,7 @@
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
+using Vorniq.Game;
 
-namespace Vorniq.Game.Tests.Gallery;
+namespace Vorniq.Gallery.Tests;
 
 /// <summary>Smoke tests of the gallery pages for group animation, fades, rolling numbers, text timers and the recycled list.</summary>
 public sealed class InterfacePagesTests : IDisposable

@@ -1,7 +1,7 @@
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
+using Vorniq.Game;
 
-namespace Vorniq.Game.Tests.Gallery;
+namespace Vorniq.Gallery.Tests;
 
 public class LocalisationPageTests
 {
@@ -11,7 +11,7 @@ public class LocalisationPageTests
     public void The_language_buttons_change_labels_picture_and_sound_and_the_choice_is_kept_for_the_next_visit()
     {
         Log.EchoToConsole = false;
-        using var host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = GalleryScene.Name });
+        using var host = new HeadlessHost(new HostOptions { Setup = GallerySetup.Register, FirstScene = GallerySetup.FirstScene });
         host.Step();
         var screen = host.Find(GalleryScene.ScreenPath).GetComponent<GalleryScreen>();
         screen.SetPages(new IGalleryPage[] { new LocalisationPage(), new GalleryPages.Alpha() });

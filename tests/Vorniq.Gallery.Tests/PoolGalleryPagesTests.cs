@@ -1,7 +1,7 @@
 using Vorniq.Engine;
-using Vorniq.Game.Gallery;
+using Vorniq.Game;
 
-namespace Vorniq.Game.Tests.Gallery;
+namespace Vorniq.Gallery.Tests;
 
 public sealed class PoolGalleryPagesTests : IDisposable
 {
