@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 using Vorniq.Engine.RaylibBackend;
+using Vorniq.Gallery;
 using Vorniq.Game;
 
 namespace Vorniq;
@@ -49,7 +50,7 @@ public static class Program
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
             Setup = world => Setup(world, cl),
-            FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
+            FirstScene = cl.Gallery ? GallerySetup.FirstScene : GameSetup.FirstScene,
             // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
             QuitSignals = QuitSignals.Listen(),
         };
@@ -82,7 +83,8 @@ public static class Program
             world.LocalClock = () => start + since.Elapsed;
         }
         QuorbUtils.MyRandom.FixedSeed = cl.Seed;
-        GameSetup.Register(world);
+        if (cl.Gallery) GallerySetup.Register(world);
+        else GameSetup.Register(world);
         AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
         LaunchRequests.Window = cl.OpenWindow;
         LaunchRequests.Tip = cl.Tip;
