@@ -21,5 +21,6 @@ public static class GameSetup
         GameTemplates.Register(world);
         StartupTemplates.Register(world);
         SaveFailureNotice.Watch(world);
+        LicenceTexts.Check(world.Assets.Root);
     }
 }
