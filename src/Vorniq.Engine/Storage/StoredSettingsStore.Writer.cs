@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Vorniq.Engine;
@@ -23,6 +24,7 @@ public sealed partial class StoredSettingsStore
         // Written and read only by the write in progress (one at a time).
         private byte[] _written;
         private bool _lastFailed;
+        private ArrayBufferWriter<byte> _buffer = new();
 
         public Writer(StoredSettingsStore store) => _store = store;
 
@@ -96,7 +98,9 @@ public sealed partial class StoredSettingsStore
             bool renamed = false;
             try
             {
-                var bytes = Serialize(snapshot.Values);
+                var bytes = Serialize(snapshot.Values, _buffer);
+                // The buffer is kept for the next write, unless a value made it far larger than usual.
+                if (_buffer.Capacity > MeasureBufferKept) _buffer = new ArrayBufferWriter<byte>();
                 // What the file already holds is not written again (a change undone within a frame,
                 // a record saved as it was); after a failure it is, as the file may not hold it.
                 if (snapshot.SkipUnchanged && !_lastFailed && _written != null && bytes.AsSpan().SequenceEqual(_written))

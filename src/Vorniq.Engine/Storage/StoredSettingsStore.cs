@@ -324,9 +324,9 @@ public sealed partial class StoredSettingsStore
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private static byte[] Serialize(KeyValuePair<string, (Kind kind, int i, float f, string s)>[] values)
+    private static byte[] Serialize(KeyValuePair<string, (Kind kind, int i, float f, string s)>[] values, ArrayBufferWriter<byte> buffer)
     {
-        var buffer = new ArrayBufferWriter<byte>();
+        buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions)) WriteDocument(w, values, true);
         return buffer.WrittenSpan.ToArray();
     }
