@@ -40,6 +40,8 @@ public class MistakeBook : Singleton<MistakeBook>
 
     private Data _data;
     private int _version;
+    // The stored text of each entry, kept between answers: a miss changes one entry of thousands.
+    private readonly NotebookText _text = new();
 
     /// <summary>Changes whenever an entry is added, moved or marked: what shows the notebook redraws then.</summary>
     public static int Version => Instance._version;
@@ -258,7 +260,8 @@ public class MistakeBook : Singleton<MistakeBook>
 
     private static void Save()
     {
-        Instance._version++;
-        StoredRecord.Write(s_key, Instance.Record);
+        var book = Instance;
+        book._version++;
+        StoredRecord.WriteText(s_key, book._text.Of(book.Record));
     }
 }
