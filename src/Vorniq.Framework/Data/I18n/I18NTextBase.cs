@@ -28,8 +28,6 @@ public abstract class I18NTextBase : Component
     /// <summary>The key shown, "" when there is none.</summary>
     public string key => _key;
 
-    public bool isValidKey => _isValidKey;
-
     /// <summary>Finds the text component on the same object; false when there is none.</summary>
     protected abstract bool FindText();
 
