@@ -159,14 +159,6 @@ public sealed class AssetStore
         return n;
     }
 
-    public void Unload(object asset)
-    {
-        foreach (var entry in _cache.ToArray())
-            if (ReferenceEquals(entry.Value, asset)) _cache.Remove(entry.Key);
-        foreach (var entry in _unloaded.ToArray())
-            if (!entry.Value.TryGetTarget(out var target) || ReferenceEquals(target, asset)) _unloaded.Remove(entry.Key);
-    }
-
     /// <summary>The file for an asset path, trying each extension in turn; null when none exists or the path is unsafe.</summary>
     public string ResolveFile(string path, IReadOnlyList<string> extensions)
     {

@@ -248,8 +248,6 @@ public class MistakeBook : Singleton<MistakeBook>
     private static bool IsDue(Entry entry, DateOnly today) =>
         entry.card != null && entry.card.TryDue(out var due) && due <= today;
 
-    public static bool Contains(string idiom) => IndexOf(idiom) >= 0;
-
     private static int IndexOf(string idiom)
     {
         var list = Instance.Record.entries;
