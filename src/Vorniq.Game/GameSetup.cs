@@ -20,5 +20,6 @@ public static class GameSetup
         GameTemplates.Register(world);
         StartupTemplates.Register(world);
         SaveFailureNotice.Watch(world);
+        LicenceTexts.Check(world.Assets.Root);
     }
 }

@@ -39,6 +39,7 @@ public abstract class Host : IDisposable
             if (Options.DataDirectory != null)
                 settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName),
                     Options.SettingsFiles, StoredSettingsStore.MaxFileBytes);
+            settings.WaitsForWrites = Options.WaitForSettingsWrites ?? WaitsForSettingsWritesByDefault;
             World = new World(settings, new AssetStore(Options.AssetsRoot ?? AssetStore.DefaultRoot()))
             {
                 Platform = platform ?? new HeadlessPlatform(),
@@ -51,12 +52,16 @@ public abstract class Host : IDisposable
         }
         catch
         {
+            settings.Close();
             World?.Detach();
             Log.CloseFile();
             _dataLock?.Dispose();
             throw;
         }
     }
+
+    /// <summary>Whether a frame waits for its settings write when the options do not say (the headless host's exact frames do).</summary>
+    protected virtual bool WaitsForSettingsWritesByDefault => false;
 
     /// <summary>Whether the host loads the first scene itself, later (a window host, once its window is open).</summary>
     protected virtual bool DefersFirstScene => false;
@@ -174,6 +179,8 @@ public abstract class Host : IDisposable
         if (!World.HasQuit) World.Quit();
         World.Settings.Flush();
         ReportUnwrittenProgress();
+        // Nothing is written once the data directory is let go: another copy may take it next.
+        World.Settings.Close();
         World.Detach();
         Log.CloseFile();
         _dataLock?.Dispose();

@@ -21,6 +21,12 @@ public sealed class HostOptions
     /// <summary>Frame length of the headless host.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// Whether each frame waits for its settings write to finish; null: the headless host waits (its
+    /// frames are exact steps), a window does not (the disk's flushes would stall its frames).
+    /// </summary>
+    public bool? WaitForSettingsWrites { get; set; }
+
     /// <summary>The file operations of settings writes; null writes to the disk (tests make a disk full here).</summary>
     internal ISettingsFiles SettingsFiles { get; set; }
 

@@ -31,16 +31,8 @@ public sealed class Pointer
     /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    public Vec2 Position => _position;
-
     /// <summary>The topmost element under the pointer after the last move.</summary>
     public SceneObject Hovered => _hoverChain.Count > 0 ? _hoverChain[0] : null;
-
-    /// <summary>The object that received the current press, while the button is held.</summary>
-    public SceneObject PressTarget => _pressed ? _data.PressTarget : null;
-
-    /// <summary>The object receiving drag events, while a drag is under way.</summary>
-    public SceneObject DragTarget => _pressed && _data.Dragging ? _data.DragTarget : null;
 
     /// <summary>Whether the pointer is held down and dragging.</summary>
     public bool IsDragging => _pressed && _data.Dragging;
@@ -205,7 +197,6 @@ public sealed class Pointer
         _data.UseDragThreshold = true;
         _data.EligibleForClick = true;
         _data.Dragging = false;
-        _data.Used = false;
         _data.RawPressTarget = top;
         LastPressHit = top;
         if (top is null)

@@ -32,10 +32,6 @@ public class InputField : Selectable, IPointerClickHandler
         set => SetText(value, true);
     }
 
-    public int CaretPosition => _caret;
-
-    public void SetTextWithoutNotify(string value) => SetText(value, false);
-
     public void OnPointerClick(PointerEventData data)
     {
         if (data != null && data.Button != 0) return;

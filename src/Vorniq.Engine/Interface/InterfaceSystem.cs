@@ -57,17 +57,6 @@ public sealed class InterfaceSystem
     /// <summary>How many layout passes ran.</summary>
     public long LayoutPasses { get; private set; }
 
-    /// <summary>Graphics placed by the last layout pass.</summary>
-    public int DrawnGraphicCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _layerCount; i++) n += _order[i].Count;
-            return n;
-        }
-    }
-
     internal int LayerCount => _layerCount;
 
     internal InterfaceLayer GetLayer(int index) => _order[index];

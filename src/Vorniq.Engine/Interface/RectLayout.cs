@@ -135,9 +135,6 @@ public class RectLayout : Transform
         return new Vec2(p.x, p.y);
     }
 
-    /// <summary>Whether a world point lies inside the rectangle.</summary>
-    public bool ContainsWorldPoint(Vec2 world) => Rect.Contains(WorldPointToLocal(world));
-
     internal Vec2 SizeIn(Vec2 parentSize) =>
         new(parentSize.x * (AnchorMax.x - AnchorMin.x) + SizeDelta.x, parentSize.y * (AnchorMax.y - AnchorMin.y) + SizeDelta.y);
 

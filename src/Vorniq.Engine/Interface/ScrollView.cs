@@ -39,14 +39,6 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     [NonCopied] private Rect _previousContent;
     [NonCopied] private bool _hasPrevious;
 
-    public Vec2 Velocity
-    {
-        get => _velocity;
-        set => _velocity = value;
-    }
-
-    public bool IsDragging => _dragging;
-
     public Vec2 NormalizedPosition
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);

@@ -87,8 +87,6 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentsInChildren<T>(includeInactive);
     public T GetComponentInParent<T>(bool includeInactive = false) where T : class => owner.GetComponentInParent<T>(includeInactive);
     public T AddComponent<T>() where T : Component, new() => owner.AddComponent<T>();
-    public bool CompareName(string name) => owner != null && owner.Name == name;
-
     /// <summary>
     /// Starts a timed sequence: its steps up to the first wait run inside this call. It ends when the
     /// object is deactivated or destroyed. Refused (with a warning) on an inactive object.
@@ -105,8 +103,6 @@ public abstract class Component : EngineObject
     }
 
     public void StopSequence(TimedSequence sequence) => sequence?.Stop();
-
-    public void StopAllSequences() => owner?.World.Sequences.StopAll(this);
 
     /// <summary>Schedules the named operation of this component (no arguments, any visibility).</summary>
     public void CallLater(string operation, float seconds) => owner.World.DelayedCalls.Schedule(this, operation, seconds, 0f);

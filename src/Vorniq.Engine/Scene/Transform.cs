@@ -155,14 +155,6 @@ public class Transform : Component
 
     public Vec3 TransformDirection(Vec3 local) => Direction(local);
 
-    public void Translate(Vec3 delta, bool worldSpace = false)
-    {
-        if (worldSpace) Position += delta;
-        else Position += Direction(delta) * 1f;
-    }
-
-    public void Rotate(Vec3 eulerDegrees) => LocalEulerAngles += eulerDegrees;
-
     /// <summary>Turns the forward axis to the target, keeping up as close to world up as it can.</summary>
     public void LookAt(Vec3 target)
     {

@@ -86,19 +86,7 @@ public class GameManager : Component
     public void StartLoadWXHead() { }
 
     /// <summary>Downloads an avatar picture and makes a centred sprite of it; nothing shows it yet.</summary>
-    public IEnumerator LoadWechatHead(string url)
-    {
-        Log.Info("wechat url  " + url);
-        using var request = WebRequest.GetTexture(url);
-        yield return request.Send();
-        if (request.Result != WebRequestResult.Success)
-        {
-            Log.Error(request.Error);
-            yield break;
-        }
-        if (request.Texture is Texture2D texture)
-            Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), Vec2.half);
-    }
+    public IEnumerator LoadWechatHead(string url) => AvatarDownload.Load(url, null);
 
     /// <summary>The hook through which a closing red-packet window would show an advertisement: a one-second wait.</summary>
     public void DelayToShowCard() => StartSequence(WaitASecond());

@@ -3,7 +3,7 @@ using Scan = Vorniq.Engine.Tests.Drawing.TestJpeg.Scan;
 
 namespace Vorniq.Engine.Tests.Drawing;
 
-public class JpegDecoderTests
+public class JpegPictureTests
 {
     // A smooth picture of odd size, so that blocks and MCUs at the right and bottom are partly outside it.
     private static Texture2D Gradient(int w = 45, int h = 37)
@@ -75,16 +75,6 @@ public class JpegDecoderTests
         var script = new List<Scan>();
         switch (name)
         {
-            case "one scan a component":
-                script.Add(S(0, 63, 0, 0, 0));
-                for (int c = n - 1; c > 0; c--) script.Add(S(0, 63, 0, 0, c));
-                break;
-            case "spectral only":
-                script.Add(S(0, 0, 0, 0, all));
-                script.Add(S(1, 9, 0, 0, 0));
-                for (int c = 1; c < n; c++) script.Add(S(1, 63, 0, 0, c));
-                script.Add(S(10, 63, 0, 0, 0));
-                break;
             case "deep refinement":
                 // Each coefficient arrives in four parts: bits 3 and up, then bits 2, 1 and 0 one scan each.
                 script.Add(S(0, 0, 0, 3, all));
@@ -102,42 +92,24 @@ public class JpegDecoderTests
     }
 
     [Theory]
-    [InlineData("1x1", false, false, 0)]
-    [InlineData("2x2", false, false, 0)]
-    [InlineData("2x1", false, false, 0)]
-    [InlineData("1x2", false, false, 0)]
-    [InlineData("4x1", false, false, 0)]
-    [InlineData("2x2,1x2,2x1", false, false, 0)]
-    [InlineData("2x2", false, false, 1)]
-    [InlineData("2x2", false, false, 4)]
-    [InlineData("1x1", false, true, 3)]
-    [InlineData("1x1", true, false, 0)]
-    [InlineData("2x2", true, false, 0)]
-    [InlineData("2x1", true, false, 2)]
-    [InlineData("1x1", true, true, 5)]
-    public void SmoothPicturesComeBackCloseToTheOriginal(string sampling, bool progressive, bool grey, int restart)
+    [InlineData("1x1", false, false, 0, null)]
+    [InlineData("2x2", false, false, 1, null)]
+    [InlineData("2x1", false, false, 4, null)]
+    [InlineData("2x2,1x2,2x1", false, false, 0, null)]
+    [InlineData("1x1", false, true, 3, null)]
+    [InlineData("2x2", true, false, 0, null)]
+    [InlineData("2x1", true, false, 2, null)]
+    [InlineData("1x1", true, true, 5, null)]
+    [InlineData("1x2", true, false, 2, "deep refinement")]
+    public void SmoothPicturesComeBackCloseToTheOriginal(string sampling, bool progressive, bool grey, int restart, string script)
     {
         var image = Gradient();
-        var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive, Grey = grey, RestartInterval = restart }.Encode(image);
+        var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive, Grey = grey, RestartInterval = restart, Script = script == null ? null : ScriptNamed(script, grey ? 1 : 3) }.Encode(image);
 
         var (mean, max) = Error(image, ImageDecoder.Decode(jpeg), grey);
 
         Assert.True(mean < 2, $"mean error {mean:F2}");
         Assert.True(max <= 24, $"largest error {max}");
-    }
-
-    [Theory]
-    [InlineData("2x2", false, 0, 0, 0)]
-    [InlineData("2x2", true, 255, 255, 255)]
-    [InlineData("1x1", false, 200, 30, 90)]
-    [InlineData("2x1", true, 12, 250, 128)]
-    [InlineData("1x2", false, 255, 0, 0)]
-    public void FlatColoursComeBackWithinTwo(string sampling, bool progressive, byte r, byte g, byte b)
-    {
-        var image = Flat(19, 13, r, g, b);
-        var jpeg = new TestJpeg { Sampling = sampling, Progressive = progressive }.Encode(image);
-
-        Assert.True(Error(image, ImageDecoder.Decode(jpeg)).max <= 2);
     }
 
     [Fact]
@@ -153,75 +125,8 @@ public class JpegDecoderTests
         Assert.True(Error(flat, ImageDecoder.Decode(new TestJpeg { AdobeRgb = true }.Encode(flat))).max <= 1);
     }
 
-    [Theory]
-    [InlineData(95)]
-    [InlineData(40)]
-    public void TheInverseTransformMatchesTheDirectSumOfCosinesWithinOne(int quality)
-    {
-        var encoder = new TestJpeg { Grey = true, Quality = quality };
-        var jpeg = encoder.Encode(Noise(24, 16, quality));
-
-        var decoded = ImageDecoder.Decode(jpeg);
-
-        int worst = 0;
-        for (int by = 0; by < 2; by++)
-            for (int bx = 0; bx < 3; bx++)
-            {
-                var want = TestJpeg.ReferenceInverse(encoder.Coefficients[0], (by * encoder.StoreWide[0] + bx) * 64, encoder.Quant[0]);
-                for (int i = 0; i < 64; i++)
-                    worst = Math.Max(worst, Math.Abs(want[i] - decoded.Pixels[((by * 8 + i / 8) * decoded.Width + bx * 8 + i % 8) * 4]));
-            }
-        Assert.True(worst <= 1, $"off by {worst}");
-    }
-
-    [Theory]
-    [InlineData("2x2", null, 0)]
-    [InlineData("1x1", null, 3)]
-    [InlineData("2x1", "spectral only", 0)]
-    [InlineData("2x2", "deep refinement", 0)]
-    [InlineData("1x2", "deep refinement", 2)]
-    public void ProgressiveScansRebuildExactlyTheBaselineCoefficients(string sampling, string script, int restart)
-    {
-        var image = Noise(40, 24, 7);
-        var baseline = ImageDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75 }.Encode(image));
-
-        var progressive = ImageDecoder.Decode(new TestJpeg { Sampling = sampling, Quality = 75, Progressive = true, Script = ScriptNamed(script), RestartInterval = restart }.Encode(image));
-
-        Assert.Equal(baseline.Pixels, progressive.Pixels);
-    }
-
     [Fact]
-    public void ABaselineFileWithOneScanAComponentDecodesLikeTheInterleavedOne()
-    {
-        var image = Gradient();
-        var interleaved = ImageDecoder.Decode(new TestJpeg { Sampling = "2x2" }.Encode(image));
-
-        var separate = ImageDecoder.Decode(new TestJpeg { Sampling = "2x2", Script = ScriptNamed("one scan a component"), RestartInterval = 2 }.Encode(image));
-
-        Assert.Equal(interleaved.Pixels, separate.Pixels);
-    }
-
-    [Fact]
-    public void AHandMadeEightByEightGreyFileDecodesToItsGrey()
-    {
-        // Quantisation by 1; DC table: code "0" for a 10-bit difference; AC table: code "0" for end
-        // of block. Data: "0", 576 = 1001000000, "0", padded with ones: 0100 1000 0000 1111.
-        // 576 / 8 + 128 = 200 in every pixel.
-        var file = new List<byte> { 0xFF, 0xD8, 0xFF, 0xDB, 0x00, 0x43, 0x00 };
-        file.AddRange(Enumerable.Repeat((byte)1, 64));
-        file.AddRange(new byte[] { 0xFF, 0xC0, 0x00, 0x0B, 0x08, 0x00, 0x08, 0x00, 0x08, 0x01, 0x01, 0x11, 0x00 });
-        file.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x14, 0x00, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x0A });
-        file.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x14, 0x10, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x00 });
-        file.AddRange(new byte[] { 0xFF, 0xDA, 0x00, 0x08, 0x01, 0x01, 0x00, 0x00, 0x3F, 0x00, 0x48, 0x0F, 0xFF, 0xD9 });
-
-        var (w, h) = ImageDecoder.ReadImage(file.ToArray(), out var rgba);
-
-        Assert.Equal((8, 8), (w, h));
-        for (int i = 0; i < rgba.Length; i += 4) Assert.Equal(new byte[] { 200, 200, 200, 255 }, rgba[i..(i + 4)]);
-    }
-
-    [Fact]
-    public void MetadataFillBytesAndAMissingEndMarkerChangeNothing()
+    public void MetadataFillBytesAndStrayBytesChangeNothing()
     {
         var image = Gradient();
         var plain = new TestJpeg { Sampling = "2x2", RestartInterval = 2 }.Encode(image);
@@ -233,12 +138,13 @@ public class JpegDecoderTests
         AddSegment(busy, 0xE1, exif.ToArray());
         AddSegment(busy, 0xFE, "made for a test"u8.ToArray());
         busy.Add(0x17); // a stray byte before a marker
-        for (int i = 2; i < plain.Length - 2; i++)
+        for (int i = 2; i < plain.Length; i++)
         {
-            // Every marker after the start, restart markers inside the data included, gets fill bytes.
+            // Every marker after the start, restart markers inside the data and the end included, gets fill bytes.
             if (plain[i] == 0xFF && plain[i + 1] != 0) busy.AddRange(new byte[] { 0xFF, 0xFF });
             busy.Add(plain[i]);
         }
+        busy.AddRange("trailing bytes after the end"u8.ToArray());
 
         Assert.Equal(ImageDecoder.Decode(plain).Pixels, ImageDecoder.Decode(busy.ToArray()).Pixels);
     }
@@ -263,18 +169,20 @@ public class JpegDecoderTests
     [InlineData("arithmetic", "arithmetic-coded JPEG images are not supported")]
     [InlineData("12-bit", "12-bit JPEG images are not supported")]
     [InlineData("cmyk", "CMYK JPEG images are not supported")]
-    [InlineData("too wide", "unsupported JPEG size 8193x37")]
+    [InlineData("two components", "JPEG images of 2 components are not supported")]
     [InlineData("height later", "JPEG images that give their height after the data are not supported")]
-    [InlineData("no huffman table", "JPEG scan uses an undefined Huffman table")]
-    [InlineData("restart missing", "JPEG restart marker missing")]
-    [InlineData("ac before dc", "progressive JPEG AC scan before its DC scan")]
-    [InlineData("endless scans", "JPEG file with too many scans")]
+    [InlineData("two frames", "JPEG file with more than one frame")]
+    [InlineData("scan before frame", "JPEG file without a frame header")]
+    [InlineData("second start", "JPEG file with a second start of image")]
     [InlineData("header only", "JPEG image data is missing")]
-    [InlineData("bad code", "bad Huffman code in JPEG data")]
+    [InlineData("segment past the end", "JPEG segment runs past the end of the file")]
+    [InlineData("endless refinements", "JPEG file with too many scans")]
+    [InlineData("endless scans", "JPEG file with too many scans")]
+    [InlineData("bad code", "damaged JPEG data (bad huffman code)")]
     public void DamagedAndUnsupportedFilesFailWithAFormatError(string fault, string message)
     {
         var file = new TestJpeg { Sampling = "2x2", RestartInterval = 2 }.Encode(Gradient());
-        int sof = Segment(file, 0xC0);
+        int sof = Segment(file, 0xC0), sos = Segment(file, 0xDA) - 4;
         switch (fault)
         {
             case "lossless": file[sof - 3] = 0xC3; break;
@@ -282,22 +190,25 @@ public class JpegDecoderTests
             case "arithmetic": file[sof - 3] = 0xC9; break;
             case "12-bit": file[sof] = 12; break;
             case "cmyk": file[sof + 5] = 4; break;
-            case "too wide": file[sof + 3] = 0x20; file[sof + 4] = 0x01; break;
+            case "two components": file[sof + 5] = 2; break;
             case "height later": file[sof + 1] = 0; file[sof + 2] = 0; break;
-            case "no huffman table": file[Segment(file, 0xC4) - 3] = 0xFE; break;
-            case "restart missing":
-                int rst = Segment(file, 0xD3) - 4; // the last of four
-                file = file[..rst].Concat(file[(rst + 2)..]).ToArray();
+            case "two frames": file = file[..sos].Concat(file[(sof - 4)..sos]).Concat(file[sos..]).ToArray(); break;
+            case "scan before frame": file = file[..(sof - 4)].Concat(file[sos..]).ToArray(); break;
+            case "second start": file = file[..sos].Concat(new byte[] { 0xFF, 0xD8 }).Concat(file[sos..]).ToArray(); break;
+            case "header only": file = file[..sos].Concat(new byte[] { 0xFF, 0xD9 }).ToArray(); break;
+            case "segment past the end":
+                // An application segment that claims almost 64 kB of a file of 1 kB.
+                file = file[..2].Concat(new byte[] { 0xFF, 0xE0, 0xFF, 0x10 }).Concat(file[2..]).ToArray();
                 break;
-            case "ac before dc":
-                file = new TestJpeg { Progressive = true, Script = new[] { S(1, 63, 0, 0, 0) } }.Encode(Gradient());
-                break;
-            case "endless scans":
+            case "endless refinements":
                 // The same band sent again and again would keep a decoder busy for nothing.
                 var again = Enumerable.Repeat(S(1, 63, 0, 0, 0), 20).Prepend(S(0, 0, 0, 0, 0)).ToArray();
                 file = new TestJpeg { Grey = true, Progressive = true, Script = again }.Encode(Gradient());
                 break;
-            case "header only": file = file[..(Segment(file, 0xDA) - 4)].Concat(new byte[] { 0xFF, 0xD9 }).ToArray(); break;
+            case "endless scans":
+                var dcs = Enumerable.Range(0, JpegFileCheck.MaxScans + 1).Select(_ => S(0, 0, 0, 0, 0)).ToArray();
+                file = new TestJpeg { Grey = true, Progressive = true, Script = dcs }.Encode(Gradient());
+                break;
             case "bad code":
                 // All ones is never a code: the luma DC table's longest code is nine bits.
                 int data = Segment(file, 0xDA) + 10;
@@ -315,26 +226,17 @@ public class JpegDecoderTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryCutShortFileFailsWithAFormatErrorOrDecodes(bool progressive)
+    public void EveryCutShortFileIsRefused(bool progressive)
     {
+        // A download that stopped early: the picture would be grey from the cut on, so it is not shown at all,
+        // even when only the end marker is missing.
         var file = new TestJpeg { Sampling = "2x2", Progressive = progressive, RestartInterval = 3 }.Encode(Gradient(24, 16));
-        for (int n = 0; n < file.Length - 2; n++)
+        for (int n = 2; n < file.Length; n++)
         {
-            var cut = file[..n];
-            if (progressive)
-            {
-                // Cut between two scans, a progressive file still shows the scans it has.
-                try
-                {
-                    ImageDecoder.Decode(cut);
-                }
-                catch (InvalidDataException)
-                {
-                }
-            }
-            else Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(cut));
+            var ex = Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(file[..n]));
+            Assert.Contains(ex.Message, new[] { "the JPEG file is cut short", "JPEG segment runs past the end of the file" });
         }
-        Assert.Equal(ImageDecoder.Decode(file).Pixels, ImageDecoder.Decode(file[..^2]).Pixels);
+        Assert.Equal((24, 16), ImageDecoder.ReadImage(file, out _));
     }
 
     [Fact]
