@@ -54,11 +54,21 @@ internal sealed class InterfaceLayer
         return ref Items[Count++];
     }
 
-    /// <summary>Appends items of the pass before (a subtree that did not change) as they were.</summary>
-    public void CopyFromPrevious(int start, int count)
+    /// <summary>Appends items of the pass before (a subtree that did not change), moved by (dx, dy) screen pixels.</summary>
+    public void CopyFromPrevious(int start, int count, float dx, float dy)
     {
         if (Count + count > Items.Length) Array.Resize(ref Items, Math.Max(Items.Length * 2, Count + count));
         Array.Copy(_previous, start, Items, Count, count);
+        if (dx != 0 || dy != 0)
+        {
+            for (int i = Count; i < Count + count; i++)
+            {
+                ref var item = ref Items[i];
+                item.ToScreen.M31 += dx;
+                item.ToScreen.M32 += dy;
+                item.Screen = new Rect(item.Screen.x + dx, item.Screen.y + dy, item.Screen.width, item.Screen.height);
+            }
+        }
         Count += count;
     }
 }

@@ -24,6 +24,7 @@ public sealed class InterfaceSystem
     private int _measuredVersion;
     private bool _invalidated;
     private bool _reuse;
+    private int _masksPlaced;
 
     internal InterfaceSystem(World world)
     {
@@ -213,7 +214,7 @@ public sealed class InterfaceSystem
         var cache = t.layoutCache ??= new LayoutCache();
         cache.Input = parent;
         var layer = parent.Layer;
-        int start = layer.Count, layersBefore = _layerCount;
+        int start = layer.Count, layersBefore = _layerCount, masksBefore = _masksPlaced;
         // Cleared before the steps below, so that what they change (a group placing its children, a
         // fitter sizing this rectangle) brings this subtree back in the next pass, as it settles.
         t.layoutTreeDirty = false;
@@ -237,22 +238,29 @@ public sealed class InterfaceSystem
         cache.Start = start;
         cache.Count = layer.Count - start;
         cache.OwnLayers = _layerCount != layersBefore;
+        cache.Masks = _masksPlaced - masksBefore;
     }
 
     /// <summary>
     /// Copies what the pass before placed for the subtree when nothing in it changed and it is handed
-    /// the same placement; false when it has to be laid out.
+    /// the same placement, or one only moved (the rows of scrolled content, without masks of their
+    /// own); false when it has to be laid out.
     /// </summary>
     private bool TryKeep(Transform t, in LayoutNode parent)
     {
         var cache = t.layoutCache;
         if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != LayoutPasses - 1) return false;
         var layer = parent.Layer;
-        if (!layer.KeepsCanvas || !cache.Input.SameAs(in parent)) return false;
+        if (!layer.KeepsCanvas || !cache.Input.SameApartFromTranslation(in parent)) return false;
+        // The screen flips y: a move up in the canvas is a move up the screen.
+        float dx = parent.World.M31 - cache.Input.World.M31, dy = cache.Input.World.M32 - parent.World.M32;
+        if ((dx != 0 || dy != 0) && cache.Masks != 0) return false;
+        cache.Input = parent;
         cache.Pass = LayoutPasses;
         int start = layer.Count;
-        layer.CopyFromPrevious(cache.Start, cache.Count);
+        layer.CopyFromPrevious(cache.Start, cache.Count, dx, dy);
         cache.Start = start;
+        _masksPlaced += cache.Masks;
         return true;
     }
 
@@ -335,6 +343,7 @@ public sealed class InterfaceSystem
                     var bounds = Bounds(new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y), node.World * ScreenMatrix());
                     node.Clip = node.Clipped ? Rect.Intersect(node.Clip, bounds) : bounds;
                     node.Clipped = true;
+                    _masksPlaced++;
                     break;
             }
         }

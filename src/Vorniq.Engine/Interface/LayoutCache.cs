@@ -17,4 +17,7 @@ internal sealed class LayoutCache
 
     /// <summary>It made layers of its own (nested canvases that sort on their own): never copied.</summary>
     public bool OwnLayers;
+
+    /// <summary>Masks inside it: their clips do not simply move with it, so it is only copied where it stays.</summary>
+    public int Masks;
 }

@@ -18,9 +18,13 @@ internal struct LayoutNode
     public InterfaceLayer Layer;
     public int SortingOrder;
 
-    /// <summary>Whether a subtree handed this would be placed exactly as one handed <paramref name="other"/>.</summary>
-    public readonly bool SameAs(in LayoutNode other) =>
-        World == other.World && Size == other.Size && Pivot == other.Pivot && Alpha == other.Alpha
+    /// <summary>
+    /// Whether a subtree handed this would be placed as one handed <paramref name="other"/>, moved
+    /// by the difference of their translations (zero when they are the same).
+    /// </summary>
+    public readonly bool SameApartFromTranslation(in LayoutNode other) =>
+        World.M11 == other.World.M11 && World.M12 == other.World.M12 && World.M21 == other.World.M21 && World.M22 == other.World.M22
+        && Size == other.Size && Pivot == other.Pivot && Alpha == other.Alpha
         && Blocks == other.Blocks && Clipped == other.Clipped && (!Clipped || Clip == other.Clip)
         && HitTester == other.HitTester && IgnoreReversed == other.IgnoreReversed && Reversed == other.Reversed
         && ReferenceEquals(Layer, other.Layer) && SortingOrder == other.SortingOrder;

@@ -139,6 +139,9 @@ public class Transform : Component
         {
             // Through the property: an interface rectangle derives its position from its anchors.
             var p = LocalPosition;
+            // Unrotated (nearly every element): scale and translation are the whole product, exactly.
+            if (_localEuler == Vec3.zero)
+                return new Matrix4x4(_localScale.x, 0, 0, 0, 0, _localScale.y, 0, 0, 0, 0, _localScale.z, 0, p.x, p.y, p.z, 1);
             return Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
                 * Matrix4x4.CreateFromQuaternion(LocalRotation)
                 * Matrix4x4.CreateTranslation(p.x, p.y, p.z);

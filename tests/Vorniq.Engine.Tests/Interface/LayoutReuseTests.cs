@@ -14,7 +14,7 @@ public class LayoutReuseTests
     private sealed class Fixture : IDisposable
     {
         public readonly HeadlessHost Host = new();
-        public readonly RectLayout Root, Panel, Other, Column, Content, Hidden;
+        public readonly RectLayout Root, Panel, Other, Column, Content, Hidden, Scroll;
         public readonly Image Box, Under;
         public readonly TextLabel Label;
         public readonly CanvasGroup Group;
@@ -44,7 +44,8 @@ public class LayoutReuseTests
             Column.GetChild(1).SceneObject.AddComponent<LayoutElement>();
 
             var scroll = InterfaceBuilder.CreateScrollView("scroll", Panel, 300, 200, new Rgba(0.1f, 0.1f, 0.1f, 1));
-            ((RectLayout)scroll.Transform).AnchoredPosition = new Vec2(-120, -470);
+            Scroll = (RectLayout)scroll.Transform;
+            Scroll.AnchoredPosition = new Vec2(-120, -470);
             Content = scroll.Content;
             Content.SizeDelta = new Vec2(0, 600);
             for (int i = 0; i < 6; i++)
@@ -90,7 +91,7 @@ public class LayoutReuseTests
         "position", "size", "anchor", "pivot", "scale", "rotation", "parent", "active", "inactive shown",
         "sibling index", "text", "font size", "best fit", "group alpha", "group blocks touches",
         "layout group child added", "layout group child hidden", "layout group spacing", "layout element",
-        "screen width", "screen height", "scroll content moved", "graphic disabled", "shadow added",
+        "screen width", "screen height", "scroll content moved", "scroll view moved", "graphic disabled", "shadow added",
         "destroyed", "graphic destroyed", "mask disabled", "layer sort order", "canvas scale",
     };
 
@@ -120,6 +121,7 @@ public class LayoutReuseTests
             case "screen width": f.Host.HeadlessPlatform.ScreenWidth = 900; break;
             case "screen height": f.Host.HeadlessPlatform.ScreenHeight = 1000; break;
             case "scroll content moved": f.Content.AnchoredPosition += new Vec2(0, 130); break;
+            case "scroll view moved": f.Scroll.AnchoredPosition += new Vec2(70, 90); break;
             case "graphic disabled": f.Box.Enabled = false; break;
             case "shadow added": f.Box.SceneObject.AddComponent<Shadow>(); break;
             case "destroyed":
@@ -143,6 +145,8 @@ public class LayoutReuseTests
     {
         using var f = new Fixture();
         f.Frame();
+        // A pass that places everything: the next one can keep any subtree at any depth.
+        f.Host.World.Interface.InvalidateLayout();
         var before = f.Frame();
 
         Apply(f, change);
@@ -152,5 +156,31 @@ public class LayoutReuseTests
 
         Assert.NotEqual(before, fresh);
         Assert.Equal(fresh, kept);
+    }
+
+    [Fact]
+    public void ContentScrolledFrameAfterFrameThenItsPanelMovedIsPlacedAsAFreshLayoutWould()
+    {
+        using var f = new Fixture();
+        f.Frame();
+        f.Host.World.Interface.InvalidateLayout();
+        f.Frame();
+        // Rows moved on consecutive passes, each from where the pass before left them.
+        string kept = null;
+        for (int i = 0; i < 3; i++)
+        {
+            f.Content.AnchoredPosition += new Vec2(0, 25);
+            kept = f.Frame();
+        }
+        f.Host.World.Interface.InvalidateLayout();
+        Assert.Equal(f.Frame(), kept);
+        // The scroll view laid out again while its masked view is kept, then moved with its panel:
+        // the view's clip must be placed again, not moved.
+        f.Scroll.SceneObject.AddComponent<LayoutElement>();
+        f.Frame();
+        f.Panel.AnchoredPosition += new Vec2(15, 10);
+        kept = f.Frame();
+        f.Host.World.Interface.InvalidateLayout();
+        Assert.Equal(f.Frame(), kept);
     }
 }
