@@ -130,6 +130,7 @@ public sealed class SceneObject : EngineObject
         components[index] = rect;
         Transform = rect;
         old.destroyed = true;
+        rect.MarkLayoutDirty();
         return rect;
     }
 
