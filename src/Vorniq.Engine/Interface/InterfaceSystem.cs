@@ -252,7 +252,7 @@ public sealed class InterfaceSystem
         if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != LayoutPasses - 1) return false;
         var layer = parent.Layer;
         if (!layer.KeepsCanvas || !cache.Input.SameApartFromTranslation(in parent)) return false;
-        // The screen flips y: a move up in the canvas is a move up the screen.
+        // Screen y runs down: a move up the canvas is a smaller screen y.
         float dx = parent.World.M31 - cache.Input.World.M31, dy = cache.Input.World.M32 - parent.World.M32;
         if ((dx != 0 || dy != 0) && cache.Masks != 0) return false;
         cache.Input = parent;
