@@ -121,7 +121,7 @@ public sealed class InterfaceSystem
                 Layer = NewLayer(canvas, canvas.SortingOrder),
                 SortingOrder = canvas.SortingOrder,
             };
-            Visit(rect, in root, true);
+            Visit(rect, in root, new LayoutRelocation(LayoutPasses - 1, 0, 0, 0), true);
         }
         for (int i = 0; i < _layerCount; i++) _pool[i].End();
         for (int i = _layerCount; i < _pool.Count; i++) _pool[i].Release();
@@ -205,13 +205,17 @@ public sealed class InterfaceSystem
         return (byte)role;
     }
 
-    private void Visit(Transform t, in LayoutNode parent, bool isRoot)
+    private void Visit(Transform t, in LayoutNode parent, in LayoutRelocation relocation, bool isRoot)
     {
         var obj = t.owner;
         if (!obj.ActiveSelf || obj.destroyed) return;
-        if (TryKeep(t, in parent)) return;
+        if (TryKeep(t, in parent, in relocation)) return;
 
         var cache = t.layoutCache ??= new LayoutCache();
+        // Where the children's items of the pass before are, when this object's are there.
+        var below = cache.Pass == relocation.Pass
+            ? new LayoutRelocation(cache.FullPass, cache.Start + relocation.Shift - cache.FullStart, cache.MovedX + relocation.MoveX, cache.MovedY + relocation.MoveY)
+            : LayoutRelocation.None;
         cache.Input = parent;
         var layer = parent.Layer;
         int start = layer.Count, layersBefore = _layerCount, masksBefore = _masksPlaced;
@@ -232,10 +236,11 @@ public sealed class InterfaceSystem
         if (rect != null && (roles & RoleGraphic) != 0) AddGraphics(comps, roles, size, in node);
 
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], in node, false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], in node, in below, false);
 
-        cache.Pass = LayoutPasses;
-        cache.Start = start;
+        cache.Pass = cache.FullPass = LayoutPasses;
+        cache.Start = cache.FullStart = start;
+        cache.MovedX = cache.MovedY = 0;
         cache.Count = layer.Count - start;
         cache.OwnLayers = _layerCount != layersBefore;
         cache.Masks = _masksPlaced - masksBefore;
@@ -246,20 +251,24 @@ public sealed class InterfaceSystem
     /// the same placement, or one only moved (the rows of scrolled content, without masks of their
     /// own); false when it has to be laid out.
     /// </summary>
-    private bool TryKeep(Transform t, in LayoutNode parent)
+    private bool TryKeep(Transform t, in LayoutNode parent, in LayoutRelocation relocation)
     {
         var cache = t.layoutCache;
-        if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != LayoutPasses - 1) return false;
+        if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != relocation.Pass) return false;
         var layer = parent.Layer;
         if (!layer.KeepsCanvas || !cache.Input.SameApartFromTranslation(in parent)) return false;
-        // Screen y runs down: a move up the canvas is a smaller screen y.
-        float dx = parent.World.M31 - cache.Input.World.M31, dy = cache.Input.World.M32 - parent.World.M32;
+        // How far its items of the pass before are from where the parent now places them.
+        float dx = parent.World.M31 - (cache.Input.World.M31 + relocation.MoveX);
+        float dy = parent.World.M32 - (cache.Input.World.M32 + relocation.MoveY);
         if ((dx != 0 || dy != 0) && cache.Masks != 0) return false;
+        int start = layer.Count;
+        // Screen y runs down: a move up the canvas is a smaller screen y.
+        layer.CopyFromPrevious(cache.Start + relocation.Shift, cache.Count, dx, -dy);
         cache.Input = parent;
         cache.Pass = LayoutPasses;
-        int start = layer.Count;
-        layer.CopyFromPrevious(cache.Start, cache.Count, dx, dy);
         cache.Start = start;
+        cache.MovedX += relocation.MoveX + dx;
+        cache.MovedY += relocation.MoveY + dy;
         _masksPlaced += cache.Masks;
         return true;
     }

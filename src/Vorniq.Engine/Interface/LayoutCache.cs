@@ -9,11 +9,22 @@ internal sealed class LayoutCache
     /// <summary>What the parent handed down.</summary>
     public LayoutNode Input;
 
-    /// <summary>The pass that placed it: only the pass before can be copied from.</summary>
+    /// <summary>The pass that placed it, laid out or kept (see <see cref="LayoutRelocation"/>).</summary>
     public long Pass = -1;
 
     /// <summary>Its draw items in its layer of that pass.</summary>
     public int Start, Count;
+
+    /// <summary>
+    /// The pass that last laid it out and where its items began then: the records of the objects
+    /// below it are from that pass, and while it is kept its items are those, shifted.
+    /// </summary>
+    public long FullPass = -1;
+
+    public int FullStart;
+
+    /// <summary>How far (in its parent's space) its items moved since it was last laid out: the objects below it do not know.</summary>
+    public float MovedX, MovedY;
 
     /// <summary>It made layers of its own (nested canvases that sort on their own): never copied.</summary>
     public bool OwnLayers;

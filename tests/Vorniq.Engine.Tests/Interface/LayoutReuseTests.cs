@@ -48,11 +48,17 @@ public class LayoutReuseTests
             Scroll.AnchoredPosition = new Vec2(-120, -470);
             Content = scroll.Content;
             Content.SizeDelta = new Vec2(0, 600);
+            // Rows as a list binds them: a label, a mark beside it, a card with two badges.
             for (int i = 0; i < 6; i++)
             {
                 var row = InterfaceBuilder.CreateLabel("row" + i, Content, "row " + i, 24, Rgba.white, 280, 90);
                 row.Rect.AnchorMin = row.Rect.AnchorMax = new Vec2(0.5f, 1);
                 row.Rect.AnchoredPosition = new Vec2(0, -50 - 100 * i);
+                InterfaceBuilder.CreateImage("mark", row.Transform, new Rgba(1, 0.5f, 0, 1), 20, 20).Rect.AnchoredPosition = new Vec2(120, 0);
+                var card = InterfaceBuilder.CreateImage("card", row.Transform, new Rgba(0.3f, 0.6f, 0.9f, 1), 80, 60).Rect;
+                card.AnchoredPosition = new Vec2(-80, 0);
+                InterfaceBuilder.CreateImage("badge", card, new Rgba(1, 1, 1, 1), 20, 20).Rect.AnchoredPosition = new Vec2(-20, 0);
+                InterfaceBuilder.CreateImage("badge2", card, new Rgba(0, 0, 0, 1), 20, 20).Rect.AnchoredPosition = new Vec2(20, 0);
             }
 
             Layer = InterfaceBuilder.CreateLayer("layer", Root, 5);
@@ -86,7 +92,7 @@ public class LayoutReuseTests
         public void Dispose() => Host.Dispose();
     }
 
-    public static TheoryData<string> Changes => new()
+    private static readonly string[] s_changes =
     {
         "position", "size", "anchor", "pivot", "scale", "rotation", "parent", "active", "inactive shown",
         "sibling index", "text", "font size", "best fit", "group alpha", "group blocks touches",
@@ -94,6 +100,19 @@ public class LayoutReuseTests
         "screen width", "screen height", "scroll content moved", "scroll view moved", "graphic disabled", "shadow added",
         "destroyed", "graphic destroyed", "mask disabled", "layer sort order", "canvas scale",
     };
+
+    // Each change after a pass that laid everything out, and after still passes that kept the
+    // subtrees whole (the objects inside then hold records of an older pass).
+    public static TheoryData<string, bool> Changes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in s_changes)
+        {
+            data.Add(change, false);
+            data.Add(change, true);
+        }
+        return data;
+    }
 
     private static void Apply(Fixture f, string change)
     {
@@ -141,13 +160,18 @@ public class LayoutReuseTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AChangeReachesTheNextPassAsAFreshLayoutWouldPlaceIt(string change)
+    public void AChangeReachesTheNextPassAsAFreshLayoutWouldPlaceIt(string change, bool afterStillPasses)
     {
         using var f = new Fixture();
         f.Frame();
         // A pass that places everything: the next one can keep any subtree at any depth.
         f.Host.World.Interface.InvalidateLayout();
         var before = f.Frame();
+        if (afterStillPasses)
+        {
+            f.Frame();
+            f.Frame();
+        }
 
         Apply(f, change);
         var kept = f.Frame();
@@ -158,28 +182,60 @@ public class LayoutReuseTests
         Assert.Equal(fresh, kept);
     }
 
-    [Fact]
-    public void ContentScrolledFrameAfterFrameThenItsPanelMovedIsPlacedAsAFreshLayoutWould()
+    public static TheoryData<string> Sequences => new()
+    {
+        "rows scrolled on consecutive passes",
+        "a scrolled row's card changed",
+        "a scrolled row laid out, then a badge of its card",
+        "a kept panel moved along its layer, then laid out",
+        "a masked view kept, then moved with its panel",
+    };
+
+    // Each step is followed by a pass; between them nothing lays everything out afresh, so the
+    // records of kept subtrees age and move as they would over frames of play.
+    private static Action<Fixture>[] Steps(string sequence)
+    {
+        static RectLayout Row(Fixture f) => (RectLayout)f.Content.GetChild(0);
+        static RectLayout Card(Fixture f) => (RectLayout)Row(f).Find("card");
+        Action<Fixture> scroll = f => f.Content.AnchoredPosition += new Vec2(0, 25);
+        return sequence switch
+        {
+            "rows scrolled on consecutive passes" => new[] { scroll, scroll, scroll },
+            "a scrolled row's card changed" => new Action<Fixture>[] { scroll, scroll, f => Card(f).SizeDelta = new Vec2(90, 50) },
+            "a scrolled row laid out, then a badge of its card" => new Action<Fixture>[]
+            {
+                scroll, scroll,
+                f => ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5),
+                f => ((RectLayout)Card(f).Find("badge")).AnchoredPosition += new Vec2(0, 5),
+            },
+            "a kept panel moved along its layer, then laid out" => new Action<Fixture>[]
+            {
+                f => InterfaceBuilder.CreateImage("first", f.Root, Rgba.white, 30, 30).Transform.SetAsFirstSibling(),
+                f => f.Box.Rect.AnchoredPosition += new Vec2(5, 5),
+            },
+            "a masked view kept, then moved with its panel" => new Action<Fixture>[]
+            {
+                f => f.Scroll.SceneObject.AddComponent<LayoutElement>(),
+                f => f.Panel.AnchoredPosition += new Vec2(15, 10),
+            },
+            _ => throw new ArgumentException(sequence),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void ChangesOverSeveralPassesArePlacedAsAFreshLayoutWould(string sequence)
     {
         using var f = new Fixture();
         f.Frame();
         f.Host.World.Interface.InvalidateLayout();
         f.Frame();
-        // Rows moved on consecutive passes, each from where the pass before left them.
         string kept = null;
-        for (int i = 0; i < 3; i++)
+        foreach (var step in Steps(sequence))
         {
-            f.Content.AnchoredPosition += new Vec2(0, 25);
+            step(f);
             kept = f.Frame();
         }
-        f.Host.World.Interface.InvalidateLayout();
-        Assert.Equal(f.Frame(), kept);
-        // The scroll view laid out again while its masked view is kept, then moved with its panel:
-        // the view's clip must be placed again, not moved.
-        f.Scroll.SceneObject.AddComponent<LayoutElement>();
-        f.Frame();
-        f.Panel.AnchoredPosition += new Vec2(15, 10);
-        kept = f.Frame();
         f.Host.World.Interface.InvalidateLayout();
         Assert.Equal(f.Frame(), kept);
     }
