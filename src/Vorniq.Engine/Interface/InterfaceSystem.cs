@@ -205,6 +205,11 @@ public sealed class InterfaceSystem
         return (byte)role;
     }
 
+    /// <summary>
+    /// Lays out an object and what lies below it, in drawing order: the fitter sizes it, it is placed
+    /// in its parent, its canvas, group and mask set what the children get, its layout group places
+    /// the children, its graphics are placed, then each child; a subtree that did not change is kept.
+    /// </summary>
     private void Visit(Transform t, in LayoutNode parent, in LayoutRelocation relocation, bool isRoot)
     {
         var obj = t.owner;
