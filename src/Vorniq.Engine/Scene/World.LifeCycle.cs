@@ -30,6 +30,7 @@ public sealed partial class World
         if (!c.awoken)
         {
             c.awoken = true;
+            c.LayoutInputChanged();
             Guard(c, static x => x.CallOnCreate());
         }
         if (!c.destroyed && c.Enabled && !c.enableCalled && c.owner.ActiveInHierarchy) CallEnable(c);
