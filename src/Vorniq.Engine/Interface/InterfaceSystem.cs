@@ -53,6 +53,17 @@ public sealed class InterfaceSystem
 
     internal InterfaceLayer GetLayer(int index) => _order[index];
 
+    /// <summary>Graphics placed by the last layout pass (tests compare kept and fresh passes by it).</summary>
+    internal int DrawnGraphicCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _layerCount; i++) n += _order[i].Count;
+            return n;
+        }
+    }
+
     internal float ScreenHeight => _screenHeight;
 
     internal void Register(Canvas c)
