@@ -52,6 +52,7 @@ public static class Program
             FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
             // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
             QuitSignals = QuitSignals.Listen(),
+            FrameTimesPath = cl.FrameTimes,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
         if (!RaylibHost.CanOpenWindow(out var noWindow))

@@ -2,6 +2,7 @@ using System.Collections;
 using QuorbUtils;
 using RBSDKWrapper;
 using Vorniq.Engine;
+using Vorniq.Game;
 
 /// <summary>
 /// Root of the game scene: holds the scholar-rank title ladder with its icons and progress lengths
@@ -28,7 +29,7 @@ public class GameManager : Component
     public List<string> levelNameList = new();
 
     /// <summary>One icon per title index.</summary>
-    public List<Sprite> iconList = new();
+    public TitleMedals iconList = new(0);
 
     /// <summary>The current run of consecutive right answers; never stored.</summary>
     public int comboNum;
