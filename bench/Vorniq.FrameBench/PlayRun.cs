@@ -71,6 +71,8 @@ public static class PlayRun
                 Application.Quit();
             }
         };
+        // As the executable does: the methods compiled by an earlier start are compiled ahead.
+        StartupJitProfile.Start(dataDir);
         int rc = host.Run();
         var times = host.FrameTimes;
         var inv = CultureInfo.InvariantCulture;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vorniq.Engine;
 using Vorniq.Engine.RaylibBackend;
 
 namespace Vorniq.FrameBench;
@@ -34,11 +35,15 @@ public static class Program
         Console.WriteLine();
         var results = new Dictionary<string, List<Dictionary<string, string>>>();
         foreach (var s in s_stretches) results[s] = new List<Dictionary<string, string>>();
-        for (int r = 0; r < runs; r++)
+        // Run 0 is a first start; each later one starts with the list of methods the one before it
+        // compiled, as a player's next start does, and only those count in the medians.
+        for (int r = 0; r <= runs; r++)
         {
             var dir = Path.Combine(work, "run" + r.ToString(inv));
             Directory.CreateDirectory(dir);
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
+            var list = Path.Combine(work, "run" + (r - 1).ToString(inv), StartupJitProfile.FileName);
+            if (r > 0 && File.Exists(list)) File.Copy(list, Path.Combine(dir, StartupJitProfile.FileName));
             var output = Run(Environment.ProcessPath!, new[] { "--child", dir, "--width", width.ToString(inv), "--height", height.ToString(inv) });
             foreach (var line in output.Split('\n'))
             {
@@ -50,12 +55,12 @@ public static class Program
                     var parts = kv.Split('=');
                     d[parts[0]] = parts[1];
                 }
-                results[fields[0]].Add(d);
-                Console.WriteLine($"run {r} {line.Substring(7)}");
+                if (r > 0) results[fields[0]].Add(d);
+                Console.WriteLine($"{(r == 0 ? "first start" : "run " + r.ToString(inv))} {line.Substring(7)}");
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"{"stretch",-8} {"longest frame, ms (median, min-max)",-38} {"frames over budget (median, min-max)",-38}");
+        Console.WriteLine($"{"stretch",-8} {"longest frame, ms (median, min-max)",-38} {"frames over budget (median, min-max)",-38}   (runs 1-{runs})");
         foreach (var s in s_stretches)
         {
             var worst = Values(results[s], "worst_ms");

@@ -69,6 +69,8 @@ public static class Program
             TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
             Frames = cl.Frames,
         });
+        // Held by this copy from here on (the host took the data directory's lock).
+        StartupJitProfile.Start(options.DataDirectory);
         return host.Run();
     }
 
