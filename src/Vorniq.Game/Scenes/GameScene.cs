@@ -29,6 +29,9 @@ public static class GameScene
         var templates = new List<ObjectTemplate>(manager.mTemplateList);
         foreach (var path in GameTemplates.WindowPaths) templates.Add(Assets.LoadTemplate(path));
         manager.mTemplateList = templates.ToArray();
+        // Built now, hidden, in the frame of the switch that draws nothing yet; the first frame of the
+        // scene then only shows it and asks its first question.
+        manager.PrepareWindow<UIGameMain>();
         MinorWindowTemplates.BuildBanner(canvas.Transform);
     }
 
