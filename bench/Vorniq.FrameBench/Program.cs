@@ -27,7 +27,10 @@ public static class Program
         if (args.Length >= 2 && args[0] == "--child")
             return PlayRun.Run(args[1], new RaylibWindowOptions { Width = width, Height = height });
 
+        if (args.Length >= 2 && args[0] == "--piece") return StartPieces.Run(args[1]);
+
         int runs = int.Parse(Arg("--runs", "5"), inv);
+        if (args.Contains("--pieces")) return Pieces(runs);
         string keep = Arg("--keep", null);
         var work = keep ?? Directory.CreateTempSubdirectory("vorniq-framebench-").FullName;
         Console.WriteLine($"Window {width}x{height}, {runs} runs; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
@@ -70,6 +73,27 @@ public static class Program
         }
         if (keep == null) Directory.Delete(work, true);
         else Console.WriteLine($"frame tables kept in {work}/run*/frames.tsv");
+        return 0;
+    }
+
+    // Each piece in fresh processes, interleaved, the median and the spread of its milliseconds.
+    private static int Pieces(int runs)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var times = new Dictionary<string, List<double>>();
+        foreach (var name in StartPieces.Names) times[name] = new List<double>();
+        for (int r = 0; r < runs; r++)
+            foreach (var name in StartPieces.Names)
+                foreach (var line in Run(Environment.ProcessPath!, new[] { "--piece", name }).Split('\n'))
+                    if (line.StartsWith("PIECE ", StringComparison.Ordinal))
+                        times[name].Add(double.Parse(line.Split(' ')[2], inv));
+        Console.WriteLine($"cold, in fresh processes, median of {runs} (min-max), ms");
+        foreach (var name in StartPieces.Names)
+        {
+            var v = times[name];
+            v.Sort();
+            if (v.Count > 0) Console.WriteLine(string.Create(inv, $"{name,-30} {Median(v),8:F2} ({v[0]:F2}-{v[^1]:F2})"));
+        }
         return 0;
     }
 

@@ -189,11 +189,12 @@ public abstract class Host : IDisposable
     private void WriteFrameTimes()
     {
         if (_frameTimes == null) return;
+        var said = Log.Entries;
         Log.Info("Frame times: " + _frameTimes.Summary(FrameTimes.BudgetMs));
         try
         {
             using var file = new StreamWriter(Options.FrameTimesPath, false);
-            _frameTimes.Write(file, Log.Entries);
+            _frameTimes.Write(file, said);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
