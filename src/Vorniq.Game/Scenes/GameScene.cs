@@ -18,6 +18,8 @@ public static class GameScene
         var root = new SceneObject("Game");
         var game = root.AddComponent<GameManager>();
         game.iconList = QuizArt.TitleIcons(16);
+        // The medal the quiz shows first, painted in this frame, which draws nothing of the scene yet.
+        _ = game.iconList[Math.Clamp(GameSave.Data.playerBigLevel, 0, game.iconList.Count - 1)];
         root.AddComponent<EscapeKey>();
         root.AddComponent<LaunchRequestsRunner>();
         GameSceneConfig.Build(root);
