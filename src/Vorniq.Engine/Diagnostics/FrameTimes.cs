@@ -19,6 +19,8 @@ public sealed class FrameTimes
     private readonly long[] _frameNumbers;
     private readonly string[] _scenes;
     private int _count;
+    // Whether the frame begun last is being recorded (not past the capacity).
+    private bool _recording;
 
     public FrameTimes(int capacity = DefaultCapacity)
     {
@@ -45,7 +47,8 @@ public sealed class FrameTimes
     /// <summary>Starts a frame: <paramref name="frame"/> is the world's frame number it will have (for the log's lines).</summary>
     public void Begin(long frame, string scene)
     {
-        if (_count >= Capacity) return;
+        _recording = _count < Capacity;
+        if (!_recording) return;
         int i = _count * (Parts + 1);
         _stamps[i] = Stopwatch.GetTimestamp();
         for (int p = 1; p <= Parts; p++) _stamps[i + p] = 0;
@@ -57,7 +60,7 @@ public sealed class FrameTimes
     /// <summary>Ends the part <paramref name="part"/> (an index into <see cref="PartNames"/>) of the frame begun last.</summary>
     public void Mark(int part)
     {
-        if (_count == 0 || _count > Capacity || (uint)part >= Parts) return;
+        if (!_recording || (uint)part >= Parts) return;
         _stamps[(_count - 1) * (Parts + 1) + 1 + part] = Stopwatch.GetTimestamp();
     }
 

@@ -91,7 +91,7 @@ public class GameManager : Component
         while (true)
         {
             int next = GameSave.Data.playerBigLevel + 1;
-            if (next < iconList.Count && !iconList.IsPainted(next))
+            if (next >= 0 && next < iconList.Count && !iconList.IsPainted(next))
             {
                 yield return null;
                 _ = iconList[next];

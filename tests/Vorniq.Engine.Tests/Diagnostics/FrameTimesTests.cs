@@ -51,16 +51,24 @@ public sealed class FrameTimesTests : IDisposable
     public void PastItsCapacityTheTableStopsAndSaysSo()
     {
         var times = new FrameTimes(2);
+        double lastPart = 0;
         for (int f = 1; f <= 4; f++)
         {
+            if (f == 3) lastPart = times.PartMs(1, FrameTimes.PartNames.Length - 1);
             times.Begin(f, "S");
-            for (int p = 0; p < FrameTimes.PartNames.Length; p++) times.Mark(p);
+            for (int p = 0; p < FrameTimes.PartNames.Length; p++)
+            {
+                if (f > 2) Thread.Sleep(2);
+                times.Mark(p);
+            }
         }
         var text = new StringWriter();
         times.Write(text, Array.Empty<LogEntry>());
 
         var lines = text.ToString().TrimEnd().Split('\n');
         Assert.Equal(2, times.Count);
+        // The frames past the capacity leave the last one kept as it was.
+        Assert.Equal(lastPart, times.PartMs(1, FrameTimes.PartNames.Length - 1));
         Assert.Equal(4, lines.Length);
         Assert.StartsWith("2\t", lines[2]);
         Assert.Equal("# recording stopped after 2 frames", lines[3].TrimEnd('\r'));
