@@ -53,6 +53,7 @@ public static class Program
             FirstScene = cl.Gallery ? GallerySetup.FirstScene : GameSetup.FirstScene,
             // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
             QuitSignals = QuitSignals.Listen(),
+            FrameTimesPath = cl.FrameTimes,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
         if (!RaylibHost.CanOpenWindow(out var noWindow))
@@ -69,6 +70,8 @@ public static class Program
             TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
             Frames = cl.Frames,
         });
+        // Held by this copy from here on (the host took the data directory's lock).
+        StartupJitProfile.Start(options.DataDirectory);
         return host.Run();
     }
 

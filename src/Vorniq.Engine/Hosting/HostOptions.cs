@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Signals that ask the host to quit (see <see cref="Engine.QuitSignals.Listen"/>); the host serves them until it is closed.</summary>
     public QuitSignals QuitSignals { get; set; }
 
+    /// <summary>A file to write every frame's time to when the host is disposed (see <see cref="Engine.FrameTimes"/>); null records nothing.</summary>
+    public string FrameTimesPath { get; set; }
+
     /// <summary>Frame length of the headless host.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 

@@ -93,6 +93,9 @@ public sealed class Pointer
                 if (g is null || g.destroyed || !g.Enabled || !g.RaycastTarget) continue;
                 if (item.IgnoreReversed && item.Reversed) continue;
                 if (item.Clipped && !item.Clip.Contains(new Vec2(sp.X, sp.Y))) continue;
+                // The screen box holds the whole rectangle: a point well outside it cannot hit, and
+                // most graphics are passed over without inverting their matrix.
+                if (!Near(item.Screen, sp)) continue;
                 if (!Matrix3x2.Invert(item.ToScreen, out var inv)) continue;
                 var local = Vector2.Transform(sp, inv);
                 var lp = new Vec2(local.X, local.Y);
@@ -109,6 +112,9 @@ public sealed class Pointer
             }
         }
     }
+
+    private static bool Near(in Rect box, Vector2 p) =>
+        p.X >= box.x - 0.5f && p.X <= box.x + box.width + 0.5f && p.Y >= box.y - 0.5f && p.Y <= box.y + box.height + 0.5f;
 
     /// <summary>
     /// Delivers a click to the click handlers on <paramref name="target"/> itself (not its parents);

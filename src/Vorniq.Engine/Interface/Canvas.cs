@@ -14,14 +14,14 @@ public class Canvas : Component
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set => SetLayoutInput(ref _sortingOrder, value);
     }
 
     /// <summary>For a nested canvas: draw as a layer of its own with <see cref="SortingOrder"/>.</summary>
     public bool OverrideSorting
     {
         get => _overrideSorting;
-        set => _overrideSorting = value;
+        set => SetLayoutInput(ref _overrideSorting, value);
     }
 
     /// <summary>Screen pixels per canvas unit, set by a <see cref="CanvasScaler"/> on a screen canvas.</summary>

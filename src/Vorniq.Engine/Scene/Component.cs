@@ -35,6 +35,17 @@ public abstract class Component : EngineObject
 
     public SceneObject SceneObject => owner;
 
+    /// <summary>Something the interface's layout pass reads from this component changed.</summary>
+    internal void LayoutInputChanged() => owner?.Transform?.MarkLayoutDirty();
+
+    /// <summary>Sets a field that layout reads, telling the layout pass when the value changes.</summary>
+    internal void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutInputChanged();
+    }
+
     public Transform Transform => owner?.Transform;
 
     public override string Name
@@ -51,6 +62,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value || destroyed) return;
             _enabled = value;
+            LayoutInputChanged();
             if (owner == null || !owner.ActiveInHierarchy || !awoken) return;
             if (value) owner.World.CallEnable(this);
             else owner.World.CallDisable(this);

@@ -77,6 +77,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value || destroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.MarkLayoutDirty();
         bool now = ActiveInHierarchy;
         if (was != now) world.PropagateActivation(this, now);
     }
@@ -93,6 +94,7 @@ public sealed class SceneObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, true)!;
         c.owner = this;
         components.Add(c);
+        Transform.MarkLayoutDirty();
         world.CallCreate(c);
         return c;
     }
@@ -128,6 +130,7 @@ public sealed class SceneObject : EngineObject
         components[index] = rect;
         Transform = rect;
         old.destroyed = true;
+        rect.MarkLayoutDirty();
         return rect;
     }
 
@@ -262,7 +265,11 @@ public sealed class SceneObject : EngineObject
         scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
     }
 
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        _activeSelf = value;
+        Transform.MarkLayoutDirty();
+    }
 
     internal override void DestroyNow() => world.DestroyObject(this);
 }
