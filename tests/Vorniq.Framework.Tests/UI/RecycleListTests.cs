@@ -77,7 +77,7 @@ public sealed class RecycleListTests : IDisposable
     }
 
     [Fact]
-    public void A_hundred_thousand_items_live_in_a_dozen_cells_that_follow_every_kind_of_scroll()
+    public void AHundredThousandItemsLiveInADozenCellsThatFollowEveryKindOfScroll()
     {
         var list = List(100_000);
         Assert.InRange(list.cellCount, 8, 12);
@@ -118,7 +118,7 @@ public sealed class RecycleListTests : IDisposable
     [InlineData(100, 0)]
     [InlineData(0, 40)]
     [InlineData(5, 100_000)]
-    public void A_new_count_resizes_the_content_and_leaves_no_cell_showing_an_item_that_is_gone(int before, int after)
+    public void ANewCountResizesTheContentAndLeavesNoCellShowingAnItemThatIsGone(int before, int after)
     {
         var list = List(before);
         list.ScrollTo(before);
