@@ -144,7 +144,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             ref var cmd = ref c[i];
             if (cmd.Kind == FrameCommands.Kind.Transform) scale = cmd.Matrix.IsIdentity ? 1f : MathF.Sqrt(MathF.Abs(cmd.Matrix.GetDeterminant()));
-            else if (cmd.Kind == FrameCommands.Kind.Text) _fonts.For(cmd.Font).Want(cmd.Text, cmd.Start, cmd.Length, cmd.F0, box * scale);
+            else if (cmd.Kind == FrameCommands.Kind.Text) _fonts.For(cmd.Font).Want(cmd.Text, cmd.Start, cmd.Length, cmd.FontSize, box * scale);
         }
         _fonts.Prepare();
     }
