@@ -4,7 +4,7 @@ namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
 /// One frame's draw calls (it records them as a renderer), kept so that they can be compared with the last frame's and played into
-/// a renderer: the window, or a render texture that keeps an unchanged run. Buffers are reused.
+/// a renderer: the render texture that keeps the window's picture, or the window. Buffers are reused.
 /// </summary>
 internal sealed class FrameCommands : IRenderer
 {
@@ -280,27 +280,6 @@ internal sealed class FrameCommands : IRenderer
             default:
                 return true;
         }
-    }
-
-    /// <summary>Makes this a copy of commands <paramref name="from"/> .. <paramref name="to"/> of another frame.</summary>
-    public void CopyFrom(FrameCommands other, int from, int to)
-    {
-        Reset();
-        for (int i = from; i < to; i++)
-        {
-            ref var c = ref Add(other._items[i].Kind);
-            c = other._items[i];
-            if (c.Kind == Kind.Polygon) AddPoints(ref c, other.Points(other._items[i]), other.Uvs(other._items[i]));
-        }
-    }
-
-    /// <summary>Whether this holds exactly commands <paramref name="from"/> .. <paramref name="to"/> of another frame.</summary>
-    public bool Matches(FrameCommands other, int from, int to)
-    {
-        if (Count != to - from) return false;
-        for (int i = 0; i < Count; i++)
-            if (!Same(i, other, from + i)) return false;
-        return true;
     }
 
     /// <summary>Plays commands <paramref name="from"/> .. <paramref name="to"/> into a renderer.</summary>

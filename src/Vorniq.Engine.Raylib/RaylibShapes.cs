@@ -14,7 +14,7 @@ namespace Vorniq.Engine.RaylibBackend;
 internal sealed unsafe class RaylibShapes : IDisposable
 {
     /// <summary>Larger corners are drawn from this mask, scaled up (their edges soften a little).</summary>
-    private const int MaxRadius = 160;
+    internal const int MaxRadius = 160;
 
     private const int MaxBlur = 64;
 

@@ -16,60 +16,16 @@ public class FrameCommandsTests
     }
 
     [Fact]
-    public void CallsThatStayTheSameAgeWhileAChangedOneStartsAgain()
+    public void ACallDrawingTheSameIsTheSameWhateverStringHoldsItsTextAndAChangedOneIsNot()
     {
         FrameCommands a = new(), b = new();
-        var runs = new StableRuns();
         Frame(a, 1f, "第 1 题");
-        runs.Update(a, b);
-        for (int i = 0; i < 3; i++)
-        {
-            (a, b) = (b, a);
-            // The same text in a new string counts as the same call.
-            Frame(a, 1f, new string("第 1 题".AsSpan()));
-            runs.Update(a, b);
-        }
-        Assert.Equal(new[] { 3, 3, 3, 3 }, Ages(runs, a));
-
-        (a, b) = (b, a);
-        Frame(a, 0.5f, "第 1 题");
-        runs.Update(a, b);
-        Assert.Equal(new[] { 4, 0, 4, 4 }, Ages(runs, a));
-    }
-
-    [Fact]
-    public void WhenCallsAreAddedTheCommonStartAndEndKeepTheirAge()
-    {
-        FrameCommands a = new(), b = new();
-        var runs = new StableRuns();
-        Frame(a, 1f, "x");
-        runs.Update(a, b);
-        (a, b) = (b, a);
-        Frame(a, 1f, "x");
-        runs.Update(a, b);
-        (a, b) = (b, a);
-        Frame(a, 1f, "x", extra: true);
-        runs.Update(a, b);
-        Assert.Equal(new[] { 2, 0, 2, 2, 2 }, Ages(runs, a));
-    }
-
-    [Fact]
-    public void ACopyMatchesTheRunItWasTakenFromAndNothingElse()
-    {
-        var f = new FrameCommands();
-        Frame(f, 1f, "abc");
-        var copy = new FrameCommands();
-        copy.CopyFrom(f, 1, 4);
-        Assert.True(copy.Matches(f, 1, 4));
-        Assert.False(copy.Matches(f, 0, 3));
-        Frame(f, 1f, "abd");
-        Assert.False(copy.Matches(f, 1, 4));
-    }
-
-    private static int[] Ages(StableRuns runs, FrameCommands f)
-    {
-        var ages = new int[f.Count];
-        for (int i = 0; i < f.Count; i++) ages[i] = runs.Age(i);
-        return ages;
+        // The same text in a new string counts as the same call.
+        Frame(b, 1f, new string("第 1 题".AsSpan()));
+        for (int i = 0; i < a.Count; i++) Assert.True(b.Same(i, a, i));
+        Frame(b, 0.5f, "第 1 题");
+        Assert.Equal(new[] { true, false, true, true }, new[] { b.Same(0, a, 0), b.Same(1, a, 1), b.Same(2, a, 2), b.Same(3, a, 3) });
+        Frame(b, 1f, "第 2 题");
+        Assert.False(b.Same(2, a, 2));
     }
 }
