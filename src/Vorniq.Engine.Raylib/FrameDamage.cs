@@ -29,6 +29,12 @@ internal sealed class FrameDamage
     /// <summary>The pixels to draw again, after <see cref="Update"/>.</summary>
     public DamageRegion Region { get; } = new();
 
+    /// <summary>
+    /// How many calls from the frame's start draw as in the last frame, under the same transform and
+    /// clip (calls that only set the transform or clip aside); 0 for a frame updated whole.
+    /// </summary>
+    public int UnchangedPrefix { get; private set; }
+
     /// <summary>The window pixels call <paramref name="i"/> of the frame last updated may touch.</summary>
     public PixelRect Bounds(int i) => _placed[i].Bounds;
 
@@ -44,9 +50,11 @@ internal sealed class FrameDamage
         if (full || last == null)
         {
             Region.Add(window);
+            UnchangedPrefix = 0;
             return;
         }
         int n = current.Count, m = last.Count;
+        UnchangedPrefix = n;
         if (n == m)
         {
             for (int i = 0; i < n; i++) Compare(current, last, i, i);
@@ -59,6 +67,7 @@ internal sealed class FrameDamage
             while (suffix < n - prefix && suffix < m - prefix && current.Same(n - 1 - suffix, last, m - 1 - suffix)) suffix++;
             for (int i = 0; i < prefix; i++) Compare(current, last, i, i);
             for (int k = 1; k <= suffix; k++) Compare(current, last, n - k, m - k);
+            if (prefix < n - suffix || prefix < m - suffix) UnchangedPrefix = Math.Min(UnchangedPrefix, prefix);
             for (int i = prefix; i < n - suffix; i++) Region.Add(_placed[i].Bounds);
             for (int j = prefix; j < m - suffix; j++) Region.Add(_lastPlaced[j].Bounds);
         }
@@ -71,6 +80,7 @@ internal sealed class FrameDamage
         ref var a = ref _placed[i];
         ref var b = ref _lastPlaced[j];
         if (current.Same(i, last, j) && a.Matrix == b.Matrix && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip)) return;
+        if (!current[i].IsState) UnchangedPrefix = Math.Min(UnchangedPrefix, i);
         Region.Add(a.Bounds);
         Region.Add(b.Bounds);
     }

@@ -79,6 +79,20 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         ApplyScissor(new Rect(0, 0, width, height));
     }
 
+    /// <summary>
+    /// Starts drawing the frame again inside <paramref name="region"/> of the current target (the
+    /// framebuffer <paramref name="target"/>) from a backdrop of the same size copied into it, every
+    /// call kept inside the region until <see cref="Suspend"/>.
+    /// </summary>
+    public void BeginRegion(int width, int height, RenderTexture2D backdrop, uint target, PixelRect region)
+    {
+        _limit = region;
+        BeginScissorMode(region.X0, region.Y0, region.Width, region.Height);
+        _scissor = true;
+        if (!FramebufferCopy.Copy(backdrop.Id, target, region, backdrop.Texture.Height)) Present(backdrop.Texture);
+        Begin(width, height);
+    }
+
     public void EndFrame()
     {
         Suspend();

@@ -18,11 +18,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Past this share of the window in changed pixels, the frame is drawn whole in one pass.</summary>
     private const float WholeShare = 0.6f;
 
+    /// <summary>Frames the calls at the frame's start must have stayed the same before they are kept as the backdrop.</summary>
+    private const int BackdropSettle = 3;
+
     private readonly RaylibDrawer _drawer;
     private readonly RaylibFonts _fonts;
     private readonly FrameDamage _damage;
     private FrameCommands _current = new(), _last = new();
     private RenderTexture2D _target;
+
+    // The backdrop: the picture of the first _backdropCount calls alone (the clear colour and bars
+    // included), while they stay the same; changed pixels start from it instead of from the clear.
+    private RenderTexture2D _backdrop;
+    private int _backdropCount, _backdropCandidate, _backdropAge;
     private int _targetWidth, _targetHeight;
     private Letterbox _lastBox;
     private bool _wholeNext = true;
@@ -36,9 +44,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Whether frames are kept in a render texture and drawn again only where they changed (on by default).</summary>
     public bool Caching { get; set; } = true;
-
-    /// <summary>Window pixels the last frame drew again (all of them when it was drawn whole).</summary>
-    public long Redrawn { get; private set; }
 
     public int UploadedCount => _drawer.UploadedCount;
 
@@ -55,7 +60,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _drawer.BeginFrame(c.Width, c.Height, c.Clear);
             c.Play(_drawer, 0, c.Count);
             _drawer.EndFrame();
-            Redrawn = (long)w * h;
             _wholeNext = true;
             (_current, _last) = (_last, _current);
             return;
@@ -70,14 +74,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             region.Clear();
             region.Add(window);
         }
-        Redrawn = region.Area;
+        KeepBackdrop(c, region);
         if (!region.IsEmpty)
         {
             BeginTextureMode(_target);
             for (int r = 0; r < region.Count; r++) Redraw(c, region[r]);
             EndTextureMode();
         }
-        RaylibDrawer.Present(_target.Texture);
+        // The whole picture over the window, by blit where the GL has one.
+        if (!FramebufferCopy.Copy(_target.Id, 0, window, h)) RaylibDrawer.Present(_target.Texture);
         _drawer.Finish();
         // Texts drawn without some of their glyphs are drawn again whole once they have them.
         _wholeNext = _fonts.AnyMissing;
@@ -85,13 +90,47 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         (_current, _last) = (_last, _current);
     }
 
-    // Every call that reaches the region, in order, kept inside it; the transform and clip as the calls set them.
+    // Every call that reaches the region, in order, kept inside it; the transform and clip as the
+    // calls set them. The backdrop stands for the calls it holds.
     private void Redraw(FrameCommands c, PixelRect region)
     {
-        _drawer.BeginRegion(c.Width, c.Height, c.Clear, region);
+        int from = _backdropCount;
+        if (from > 0) _drawer.BeginRegion(c.Width, c.Height, _backdrop, _target.Id, region);
+        else _drawer.BeginRegion(c.Width, c.Height, c.Clear, region);
         for (int i = 0; i < c.Count; i++)
-            if (c[i].IsState || _damage.Bounds(i).Intersects(region)) c.Play(_drawer, i);
+            if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(region)) c.Play(_drawer, i);
         _drawer.Suspend();
+    }
+
+    // Lets the backdrop go when a call it holds changed, and draws it anew when the calls at the
+    // frame's start have stayed the same for a few frames, cover much of the screen and more of them
+    // would be kept, and something above them changes.
+    private void KeepBackdrop(FrameCommands c, DamageRegion region)
+    {
+        int same = _damage.UnchangedPrefix;
+        if (_backdropCount > same) _backdropCount = 0;
+        if (same == _backdropCandidate) _backdropAge++;
+        else
+        {
+            _backdropCandidate = same;
+            _backdropAge = 0;
+        }
+        if (region.IsEmpty || same <= _backdropCount || _backdropAge < BackdropSettle) return;
+        float area = 0;
+        for (int i = 0; i < same; i++) area += c[i].Area;
+        if (area < 0.5f * c.Width * c.Height) return;
+        if (_backdrop.Id == 0 || _backdrop.Texture.Width != _targetWidth || _backdrop.Texture.Height != _targetHeight)
+        {
+            if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
+            _backdrop = LoadColorTarget(_targetWidth, _targetHeight);
+            if (_backdrop.Id == 0) return;
+        }
+        BeginTextureMode(_backdrop);
+        _drawer.BeginRegion(c.Width, c.Height, c.Clear, new PixelRect(0, 0, _targetWidth, _targetHeight));
+        c.Play(_drawer, 0, same);
+        _drawer.Suspend();
+        EndTextureMode();
+        _backdropCount = same;
     }
 
     private float TextEnd(in FrameCommands.Command t) =>
@@ -145,11 +184,29 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // One that could not be made is not tried again at the same size: frames are drawn directly.
         if (w == _targetWidth && h == _targetHeight) return _target.Id != 0;
         if (_target.Id != 0) UnloadRenderTexture(_target);
-        _target = LoadRenderTexture(w, h);
+        _target = LoadColorTarget(w, h);
         _targetWidth = w;
         _targetHeight = h;
         _wholeNext = true;
+        _backdropCount = 0;
         return _target.Id != 0;
+    }
+
+    // A render texture without the depth buffer raylib's own gives one: 2D drawing never tests depth,
+    // and at the window's size that buffer is as large as the picture.
+    private static unsafe RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        target.Texture = new Raylib_cs.Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        UnloadRenderTexture(target);
+        return default;
     }
 
     public void SetTransform(in Matrix3x2 transform) => _current.SetTransform(transform);
@@ -186,6 +243,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);
+        if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
         _drawer.Dispose();
     }
 }

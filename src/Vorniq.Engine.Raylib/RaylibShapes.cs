@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibShapes : IDisposable
         public RlTexture Texture;
         public int Size, Border;
         public float Reach;
+        public bool Hollow;
     }
 
     private readonly Dictionary<long, Mask> _masks = new();
@@ -81,7 +82,7 @@ internal sealed unsafe class RaylibShapes : IDisposable
         }
         SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
-        var m = new Mask { Texture = tex, Size = shape.Size, Border = shape.Border, Reach = shape.Reach };
+        var m = new Mask { Texture = tex, Size = shape.Size, Border = shape.Border, Reach = shape.Reach, Hollow = shape.HollowMiddle };
         _masks[key] = m;
         return m;
     }
@@ -100,6 +101,8 @@ internal sealed unsafe class RaylibShapes : IDisposable
         Span<float> us = stackalloc float[] { 0f, tu, 1f - tu, 1f };
         Span<float> vs = stackalloc float[] { 0f, tv, 1f - tv, 1f };
         Span<RlColor> cs = stackalloc RlColor[4];
+        // An outline's clear middle changes no pixel: left out, unless the corners were squeezed into it.
+        bool skipMiddle = mask.Hollow && bx == mask.Border * unit && by == mask.Border * unit;
         bool flat = top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A;
         for (int i = 0; i < 4; i++) cs[i] = flat ? top : Mix(top, bottom, rect.height > 0 ? (ys[i] - rect.y) / rect.height : 0f);
         Rlgl.CheckRenderBatchLimit(36);
@@ -111,7 +114,7 @@ internal sealed unsafe class RaylibShapes : IDisposable
             if (ys[j + 1] <= ys[j]) continue;
             for (int i = 0; i < 3; i++)
             {
-                if (xs[i + 1] <= xs[i]) continue;
+                if (xs[i + 1] <= xs[i] || skipMiddle && i == 1 && j == 1) continue;
                 Corner(xs[i], ys[j], us[i], vs[j], cs[j]);
                 Corner(xs[i], ys[j + 1], us[i], vs[j + 1], cs[j + 1]);
                 Corner(xs[i + 1], ys[j + 1], us[i + 1], vs[j + 1], cs[j + 1]);

@@ -90,6 +90,25 @@ public class FrameDamageTests
         }
     }
 
+    // The backdrop keeps the calls before the first one that changed: a call whose transform or clip
+    // changed counts as changed, one that only sets them does not.
+    [Theory]
+    [InlineData("none", 10)]
+    [InlineData("colour", 1)]
+    [InlineData("move", 1)]
+    [InlineData("swing", 4)]
+    [InlineData("text", 2)]
+    [InlineData("insert", 2)]
+    [InlineData("remove", 7)]
+    [InlineData("clip", 7)]
+    [InlineData("clip size", 8)]
+    public void TheUnchangedStartEndsAtTheFirstCallThatDrawsDifferently(string change, int expected)
+    {
+        var scene = new Scene { Clipped = change == "clip size" };
+        var (damage, _, _) = Step(scene, s => Apply(change, s));
+        Assert.Equal(expected, damage.UnchangedPrefix);
+    }
+
     [Fact]
     public void FramesOfRandomChangesNeverLeaveAPixelStale()
     {
@@ -107,7 +126,14 @@ public class FrameDamageTests
             }
             scene.Draw(current);
             damage.Update(current, last, Box, Window, last == null);
-            if (last != null) Assert.Equal(0, StalePixels(damage, last, current, out _));
+            if (last != null)
+            {
+                Assert.Equal(0, StalePixels(damage, last, current, out _));
+                // Every call of the unchanged start draws as it did.
+                var (was, now) = (States(last), States(current));
+                for (int i = 0; i < damage.UnchangedPrefix; i++)
+                    Assert.True(current[i].IsState || current.Same(i, last, i) && now[i] == was[i], $"call {i} of frame {frame}");
+            }
             (last, current) = (current, last ?? new FrameCommands());
         }
     }
