@@ -282,6 +282,28 @@ internal sealed class FrameCommands : IRenderer
         }
     }
 
+    /// <summary>
+    /// Whether call <paramref name="i"/> is a soft shadow followed at once by an opaque rounded fill,
+    /// which hides the shadow wherever the fill is solid; that fill's rectangle and corner radius.
+    /// </summary>
+    public bool ShadowUnderOpaqueFill(int i, out Rect rect, out float radius)
+    {
+        rect = default;
+        radius = 0;
+        if (i + 1 >= Count || _items[i].Kind != Kind.Shadow) return false;
+        ref var next = ref _items[i + 1];
+        bool opaque = next.Kind switch
+        {
+            Kind.RoundedRect => next.Color.a >= 1f,
+            Kind.RoundedGradient => next.Color.a >= 1f && next.Bottom.a >= 1f,
+            _ => false,
+        };
+        if (!opaque) return false;
+        rect = next.Rect;
+        radius = next.Radius;
+        return true;
+    }
+
     /// <summary>Plays commands <paramref name="from"/> .. <paramref name="to"/> into a renderer.</summary>
     public void Play(IRenderer r, int from, int to)
     {

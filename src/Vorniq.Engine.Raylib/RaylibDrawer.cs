@@ -211,13 +211,33 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         _shapes.Stroke(rect, Math.Clamp(radius, 0f, min * 0.5f), thickness, ToColor(color), PixelsPerUnit);
     }
 
+    // An opaque rounded rectangle the next shadow lies under (see CoverNextShadow).
+    private Rect _coverRect;
+    private float _coverRadius;
+    private bool _covered;
+
+    /// <summary>
+    /// Tells the drawer that the next call, a soft shadow, is followed at once by an opaque fill of
+    /// <paramref name="rect"/> with corners of <paramref name="radius"/>, which will hide the
+    /// shadow's middle: that part is not shaded.
+    /// </summary>
+    public void CoverNextShadow(in Rect rect, float radius)
+    {
+        _coverRect = rect;
+        _coverRadius = radius;
+        _covered = true;
+    }
+
     public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity)
     {
+        bool covered = _covered;
+        _covered = false;
         if (rect.width <= 0 || rect.height <= 0 || opacity <= 0f) return;
         var tint = color;
         tint.a = opacity;
         float min = MathF.Min(rect.width, rect.height);
-        _shapes.Shadow(rect, Math.Clamp(radius, 0f, min * 0.5f), blur, Shadow.PassAlpha(color.a), ToColor(tint), PixelsPerUnit);
+        var cover = covered ? RaylibShapes.SolidInside(_coverRect, _coverRadius, PixelsPerUnit) : default;
+        _shapes.Shadow(rect, Math.Clamp(radius, 0f, min * 0.5f), blur, Shadow.PassAlpha(color.a), ToColor(tint), PixelsPerUnit, cover);
     }
 
     // Window pixels per unit of the coordinates drawn in now.

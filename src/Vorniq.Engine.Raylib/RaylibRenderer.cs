@@ -98,8 +98,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (from > 0) _drawer.BeginRegion(c.Width, c.Height, _backdrop, _target.Id, region);
         else _drawer.BeginRegion(c.Width, c.Height, c.Clear, region);
         for (int i = 0; i < c.Count; i++)
-            if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(region)) c.Play(_drawer, i);
+            if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(region)) Play(c, i);
         _drawer.Suspend();
+    }
+
+    // A call; a shadow that the opaque fill drawn next hides is not shaded where it is hidden.
+    private void Play(FrameCommands c, int i, bool trimShadow = true)
+    {
+        if (trimShadow && c.ShadowUnderOpaqueFill(i, out var rect, out float radius)) _drawer.CoverNextShadow(rect, radius);
+        c.Play(_drawer, i);
     }
 
     // Lets the backdrop go when a call it holds changed, and draws it anew when the calls at the
@@ -127,7 +134,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         BeginTextureMode(_backdrop);
         _drawer.BeginRegion(c.Width, c.Height, c.Clear, new PixelRect(0, 0, _targetWidth, _targetHeight));
-        c.Play(_drawer, 0, same);
+        // A shadow whose fill is not kept with it is drawn whole: the fill may change on its own.
+        for (int i = 0; i < same; i++) Play(c, i, i + 1 < same);
         _drawer.Suspend();
         EndTextureMode();
         _backdropCount = same;

@@ -28,4 +28,32 @@ public class FrameCommandsTests
         Frame(b, 1f, "第 2 题");
         Assert.False(b.Same(2, a, 2));
     }
+
+    // A shadow is left unshaded where the fill drawn right after it hides it: only an opaque rounded
+    // fill, with nothing between them, hides it.
+    [Theory]
+    [InlineData("opaque fill", true)]
+    [InlineData("opaque gradient", true)]
+    [InlineData("gradient fading out", false)]
+    [InlineData("translucent fill", false)]
+    [InlineData("transform between", false)]
+    [InlineData("outline", false)]
+    [InlineData("nothing after", false)]
+    public void OnlyAnOpaqueFillRightAfterAShadowHidesIt(string next, bool hidden)
+    {
+        var f = new FrameCommands();
+        var card = new Rect(40, 600, 640, 300);
+        f.FillSoftShadow(new Rect(40, 606, 640, 300), 24, 16, Rgba.black, 0.5f);
+        switch (next)
+        {
+            case "opaque fill": f.FillRoundedRect(card, 24, Rgba.white); break;
+            case "opaque gradient": f.FillRoundedGradient(card, 24, Rgba.white, Rgba.red); break;
+            case "gradient fading out": f.FillRoundedGradient(card, 24, Rgba.white, Rgba.red.WithAlpha(0.9f)); break;
+            case "translucent fill": f.FillRoundedRect(card, 24, Rgba.white.WithAlpha(0.99f)); break;
+            case "transform between": f.SetTransform(System.Numerics.Matrix3x2.CreateTranslation(5, 0)); f.FillRoundedRect(card, 24, Rgba.white); break;
+            case "outline": f.StrokeRoundedRect(card, 24, 2, Rgba.white); break;
+        }
+        Assert.Equal(hidden, f.ShadowUnderOpaqueFill(0, out var rect, out float radius));
+        if (hidden) Assert.Equal((card, 24f), (rect, radius));
+    }
 }
