@@ -66,7 +66,7 @@ public static class Program
         else
             Console.WriteLine($"Baseline: {baseline.Folder}");
         var work = Directory.CreateTempSubdirectory("vorniq-windowbench-").FullName;
-        Console.WriteLine($"{pairs} interleaved pairs (game, baseline{(replay ? ", replay" : "")}) a screen, at 60 fps and unthrottled; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
+        Console.WriteLine($"{pairs} interleaved pairs (game{(baseline != null ? ", baseline" : "")}{(replay ? ", replay" : "")}) a screen, at 60 fps and unthrottled; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         Console.WriteLine("Ratios are game / other per pair: the median, and the lowest to the highest in brackets.");
 
         foreach (var (w, h) in sizes)
