@@ -48,8 +48,8 @@ public class CsvTablePage : IGalleryPage
             var fields = table.RawDataList[row];
             for (int column = 0; column < fields.Count; column++)
             {
-                var cell = GameArt.Label("Cell" + column, line.Transform, fields[column], 22, row < 2 ? GamePalette.Maroon : GamePalette.Brown,
-                    CellWidth - 8, CellHeight - 4, bold: row == 0);
+                var cell = GameArt.Label("Cell" + column, line.Transform, fields[column], size: 22, row < 2 ? GamePalette.Maroon : GamePalette.Brown,
+                    w: CellWidth - 8, h: CellHeight - 4, bold: row == 0);
                 cell.SupportRichText = false;
                 GameArt.PlaceFromTopLeft(cell.Transform, (column + 0.5f) * CellWidth, (CellHeight - 4) / 2f);
             }

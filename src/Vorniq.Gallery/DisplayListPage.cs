@@ -21,7 +21,7 @@ public class DisplayListPage : IGalleryPage
             var tile = GameArt.Shaded("T" + i, row, new Shading(GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 3),
                 w: 92, h: 92, radius: 16);
             GameArt.PlaceFromCentre(tile.Transform, (i - 2.5f) * 104, 0);
-            GameArt.Label("Text", tile.Transform, s_tiles[i], 52, GamePalette.Maroon, 92, 92, bold: true);
+            GameArt.Label("Text", tile.Transform, s_tiles[i], size: 52, GamePalette.Maroon, w: 92, h: 92, bold: true);
         }
         var list = row.SceneObject.AddComponent<UIDisplayList>();
         var state = GalleryArt.Row(area, "shown children", 420);

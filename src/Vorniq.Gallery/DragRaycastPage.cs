@@ -75,9 +75,9 @@ public class DragRaycastPage : IGalleryPage
         var face = GameArt.Shaded("Face", drag.mIcon.Transform, new Shading(top, bottom, GamePalette.Cream, rimWidth: 3), w: 80, h: 80, radius: 40);
         face.RaycastTarget = false;
         face.Color = face.Color.WithAlpha(0.85f);
-        var text = GameArt.Label("Glyph", face.Transform, glyph, 40, GamePalette.Cream, 80, 80, bold: true);
+        var text = GameArt.Label("Glyph", face.Transform, glyph, size: 40, GamePalette.Cream, w: 80, h: 80, bold: true);
         text.RaycastTarget = false;
-        var label = GameArt.Label("Glyph", token.Transform, glyph, 44, GamePalette.Cream, 96, 96, bold: true);
+        var label = GameArt.Label("Glyph", token.Transform, glyph, size: 44, GamePalette.Cream, w: 96, h: 96, bold: true);
         label.RaycastTarget = false;
     }
 

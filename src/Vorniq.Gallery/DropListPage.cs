@@ -29,7 +29,7 @@ public class DropListPage : IGalleryPage
             list.SceneObject.AddComponent<RectMask>();
             for (int i = 0; i < s_items.Length; i++)
             {
-                var item = GameArt.Label("Item" + i, list.Transform, (i + 1) + ". " + s_items[i], 28, GamePalette.Brown, 380, 60, TextAnchor.MiddleLeft);
+                var item = GameArt.Label("Item" + i, list.Transform, (i + 1) + ". " + s_items[i], size: 28, GamePalette.Brown, w: 380, h: 60, TextAnchor.MiddleLeft);
                 var r = (RectLayout)item.Transform;
                 r.AnchorMin = r.AnchorMax = new Vec2(0.5f, 1);
                 r.AnchoredPosition = new Vec2(0, -100 - i * 64);

@@ -24,14 +24,14 @@ public sealed class FloatingTipsPage : IGalleryPage
             var pool = InterfaceBuilder.CreateRect(E_EasyPollType.UIMsgTip, registry);
             var tip = InterfaceBuilder.CreateImage("Tip", pool, new Rgba(0.1f, 0.02f, 0.02f, 0.8f), 460, 72, 36);
             tip.SceneObject.AddComponent<CanvasGroup>();
-            var text = GameArt.Label("Text", tip.Transform, "", 30, GamePalette.GoldLight, 440, 72);
+            var text = GameArt.Label("Text", tip.Transform, "", size: 30, GamePalette.GoldLight, w: 440, h: 72);
             tip.SceneObject.AddComponent<MsgTip>().txtInfo = text;
             pool.SceneObject.AddComponent<BhvEasyPool>();
             registry.SceneObject.AddComponent<EasyPoolMgr>();
         }
         TipManager.Instance.trsRoot = root;
 
-        var state = GameArt.Label("State", area, "No tip shown yet", 28, GamePalette.Brown, 640, 50);
+        var state = GameArt.Label("State", area, "No tip shown yet", size: 28, GamePalette.Brown, w: 640, h: 50);
         GameArt.PlaceFromCentre(state.Transform, 0, -200);
         int shown = 0;
         var button = GameArt.PrimaryButton("Show", area, "Show a tip", 320, 90, 34);

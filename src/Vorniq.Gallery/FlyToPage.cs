@@ -16,11 +16,11 @@ public sealed class FlyToPage : IGalleryPage
     {
         var counter = GameArt.Shaded("Counter", area, Shading.Red(rimWidth: 4), w: 220, h: 80, radius: 40);
         GameArt.PlaceFromCentre(counter.Transform, 180, 400);
-        var total = GameArt.Label("Text", counter.Transform, "0", 36, GamePalette.GoldLight, 220, 80, bold: true);
+        var total = GameArt.Label("Text", counter.Transform, "0", size: 36, GamePalette.GoldLight, w: 220, h: 80, bold: true);
 
         var watch = counter.SceneObject.AddComponent<Watch>();
         watch.total = total;
-        watch.state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 640, 50);
+        watch.state = GameArt.Label("State", area, "", size: 28, GamePalette.Brown, w: 640, h: 50);
         GameArt.PlaceFromCentre(watch.state.Transform, 0, -250);
 
         UIImageFlyTo fly;
@@ -29,7 +29,7 @@ public sealed class FlyToPage : IGalleryPage
             var emitter = InterfaceBuilder.CreateRect("Emitter", area, 10, 10);
             GameArt.PlaceFromCentre(emitter, -120, -60);
             var coin = GameArt.Shaded("Coin", emitter, Shading.Coin(rimWidth: 3), w: 48, h: 48, radius: 24);
-            GameArt.Label("Text", coin.Transform, "$", 28, GamePalette.Maroon, 48, 48, bold: true);
+            GameArt.Label("Text", coin.Transform, "$", size: 28, GamePalette.Maroon, w: 48, h: 48, bold: true);
             // Every copy of the coin tells the counter when it lands back in the pool.
             coin.SceneObject.AddComponent<Landing>().watch = watch;
             emitter.SceneObject.AddComponent<BhvEasyPool>();

@@ -84,7 +84,7 @@ public static class GalleryScene
         pill.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
         pill.OutlineWidth = 2;
         GameArt.PlaceFromTopLeft(pill.Transform, 360, 1222);
-        var counter = GameArt.Label("Text", pill.Transform, "", 26, GamePalette.GoldLight, 150, 52, bold: true);
+        var counter = GameArt.Label("Text", pill.Transform, "", size: 26, GamePalette.GoldLight, w: 150, h: 52, bold: true);
         ((RectLayout)counter.Transform).Stretch();
 
         screen.pageView = pageView;

@@ -63,7 +63,7 @@ public static class GalleryWorld
     /// <summary>A dark label of the card, centred at (x, y).</summary>
     public static TextLabel Caption(Transform area, string name, string text, float x, float y, float w, int size = 22)
     {
-        var label = GameArt.Label(name, area, text, size, GamePalette.Brown, w, 36);
+        var label = GameArt.Label(name, area, text, size: size, GamePalette.Brown, w: w, h: 36);
         GameArt.PlaceFromCentre(label.Transform, x, y);
         return label;
     }

@@ -22,7 +22,7 @@ public class GridPatternPage : IGalleryPage
 
         var field = InterfaceBuilder.CreateInputField("Pattern", area, "rows of digits, e.g. 101,010", 420, 64, GamePalette.Cream, GamePalette.Brown);
         GameArt.PlaceFromCentre(field.Transform, -100, -110);
-        var state = GameArt.Label("State", area, "", 26, GamePalette.Brown, 680, 50);
+        var state = GameArt.Label("State", area, "", size: 26, GamePalette.Brown, w: 680, h: 50);
         GameArt.PlaceFromCentre(state.Transform, 0, -190);
 
         int angle = 0;

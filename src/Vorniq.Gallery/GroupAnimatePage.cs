@@ -21,7 +21,7 @@ public class GroupAnimatePage : IGalleryPage
         {
             var tile = GameArt.Shaded("Tile" + i, row, Shading.Cream(rimWidth: 3), w: 136, h: 136, radius: 24);
             GameArt.PlaceFromCentre(tile.Transform, (i - 1.5f) * 152, 0);
-            var glyph = GameArt.Label("Char", tile.Transform, word[i].ToString(), 72, GamePalette.Maroon, 136, 136, bold: true);
+            var glyph = GameArt.Label("Char", tile.Transform, word[i].ToString(), size: 72, GamePalette.Maroon, w: 136, h: 136, bold: true);
             ((RectLayout)glyph.Transform).Stretch();
         }
 
@@ -29,7 +29,7 @@ public class GroupAnimatePage : IGalleryPage
         group.animateType = UIGroupAnimate.AnimateType.Scale; // plays once on its first frame
         group.offsetDelayTime = 0.12f;
 
-        var state = GameArt.Label("State", area, "", 30, GamePalette.Brown, 660, 60);
+        var state = GameArt.Label("State", area, "", size: 30, GamePalette.Brown, w: 660, h: 60);
         GameArt.PlaceFromTopLeft(state.Transform, 360, 380);
         void Show() => state.Text = "animateType: " + group.animateType;
         Show();
@@ -52,7 +52,7 @@ public class GroupAnimatePage : IGalleryPage
         });
 
         var note = GameArt.Label("Note", area, "Fade tweens each tile's own image; the other kinds move the whole tile.",
-            24, GamePalette.BrownSoft, 640, 80);
+            size: 24, GamePalette.BrownSoft, w: 640, h: 80);
         GameArt.PlaceFromTopLeft(note.Transform, 360, 760);
     }
 }

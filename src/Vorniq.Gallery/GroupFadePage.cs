@@ -16,7 +16,7 @@ public class GroupFadePage : IGalleryPage
     {
         var card = GameArt.Card("Notice", area, 560, 180);
         GameArt.PlaceFromTopLeft(card.Transform, 360, 220);
-        var text = GameArt.Label("Text", card.Transform, "恭喜过关", 56, GamePalette.Maroon, 560, 180, bold: true);
+        var text = GameArt.Label("Text", card.Transform, "恭喜过关", size: 56, GamePalette.Maroon, w: 560, h: 180, bold: true);
         ((RectLayout)text.Transform).Stretch();
 
         card.SceneObject.AddComponent<CanvasGroup>(); // the fade takes it, it never adds one
@@ -26,7 +26,7 @@ public class GroupFadePage : IGalleryPage
         fade.onFadeOut.AddListener(() => ended++);
         fade.StartFade(0.5f, 2f, 0.5f, true);
 
-        var state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 660, 60);
+        var state = GameArt.Label("State", area, "", size: 28, GamePalette.Brown, w: 660, h: 60);
         GameArt.PlaceFromTopLeft(state.Transform, 360, 380);
         var watch = state.SceneObject.AddComponent<FadeState>();
         watch.fade = fade;

@@ -48,7 +48,7 @@ public class IndexSwitchPage : IGalleryPage
         var lit = stars.SceneObject.AddComponent<UISwitchChild>();
         lit.mode = UISwitchChild.MODE.DISPLAY_COUNT;
 
-        var state = GameArt.Label("State", area, "", 26, GamePalette.Brown, 680, 50);
+        var state = GameArt.Label("State", area, "", size: 26, GamePalette.Brown, w: 680, h: 50);
         GameArt.PlaceFromCentre(state.Transform, 0, -190);
         int next = 0;
         void Apply()

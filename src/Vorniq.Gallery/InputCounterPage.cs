@@ -31,7 +31,7 @@ public class InputCounterPage : IGalleryPage
             counter.buttonLeft = minus;
             counter.buttonRight = plus;
         }
-        var state = GameArt.Label("State", card.Transform, "Counter 0 (0 to 20)", 28, GamePalette.Brown, 520, 50);
+        var state = GameArt.Label("State", card.Transform, "Counter 0 (0 to 20)", size: 28, GamePalette.Brown, w: 520, h: 50);
         GameArt.PlaceFromCentre(state.Transform, 0, -90);
         int changes = 0;
         counter.onCounterChange.AddListener(v => state.Text = $"Counter {v} (0 to 20), changed {++changes}×");

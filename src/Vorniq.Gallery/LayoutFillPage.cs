@@ -19,7 +19,7 @@ public class LayoutFillPage : IGalleryPage
         grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
         grid.ConstraintCount = 4;
         var tile = GameArt.Shaded("Tile", box, Shading.Cream(rimWidth: 4), w: 100, h: 100, radius: 18);
-        GameArt.Label("Text", tile.Transform, "福", 56, GamePalette.Red, 100, 100, bold: true);
+        GameArt.Label("Text", tile.Transform, "福", size: 56, GamePalette.Red, w: 100, h: 100, bold: true);
 
         UILayoutFill fill;
         using (World.Current.DeferLifecycle())
@@ -27,7 +27,7 @@ public class LayoutFillPage : IGalleryPage
             fill = box.SceneObject.AddComponent<UILayoutFill>();
             fill.maxCount = 5;
         }
-        var state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 600, 50);
+        var state = GameArt.Label("State", area, "", size: 28, GamePalette.Brown, w: 600, h: 50);
         GameArt.PlaceFromCentre(state.Transform, 0, -120);
         int count = fill.maxCount;
         void Show()

@@ -23,7 +23,7 @@ public sealed class LoadedPoolsPage : IGalleryPage
             {
                 var gem = GameArt.Shaded("Gem", null, new Shading(GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.Cream, rimWidth: 3),
                     w: 64, h: 64, radius: 32);
-                GameArt.Label("Text", gem.Transform, "$", 34, GamePalette.Maroon, 64, 64, bold: true);
+                GameArt.Label("Text", gem.Transform, "$", size: 34, GamePalette.Maroon, w: 64, h: 64, bold: true);
                 return gem.SceneObject;
             });
         var pools = PoolManager.Instance;
@@ -37,7 +37,7 @@ public sealed class LoadedPoolsPage : IGalleryPage
         var grid = shelf.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vec2(72, 72);
         grid.Spacing = new Vec2(8, 8);
-        var state = GameArt.Label("State", card.Transform, "", 30, GamePalette.Brown, 600, 60);
+        var state = GameArt.Label("State", card.Transform, "", size: 30, GamePalette.Brown, w: 600, h: 60);
         GameArt.PlaceFromCentre(state.Transform, 0, -200);
 
         var taken = new Stack<SceneObject>();

@@ -95,7 +95,7 @@ public class LocalisationPage : IGalleryPage
 
     private static TextLabel Keyed(RectLayout area, string name, string key, int size, Rgba color, float y, bool bold, params string[] parameters)
     {
-        var label = GameArt.Label(name, area, key, size, color, 600, 50, bold: bold);
+        var label = GameArt.Label(name, area, key, size: size, color, w: 600, h: 50, bold: bold);
         GameArt.PlaceFromTopLeft(label.Transform, GalleryArt.Centre, y);
         // The parameters are set before the label first shows its translation.
         using (World.Current.DeferLifecycle())

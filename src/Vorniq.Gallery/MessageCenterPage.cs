@@ -66,7 +66,7 @@ public class MessageCenterPage : IGalleryPage
         ));
 
         var note = GameArt.Label("Note", area, "The two tables are apart: On(name, Action) and On(name, Action<EventData>) under one name never hear each other's emits.",
-            22, GamePalette.BrownSoft, 600, 110);
+            size: 22, GamePalette.BrownSoft, w: 600, h: 110);
         note.LineSpacing = 1.25f;
         GameArt.PlaceFromTopLeft(note.Transform, GalleryArt.Centre, 760);
     }

@@ -20,7 +20,7 @@ public class PageViewPage : IGalleryPage
         var template = Assets.RegisterTemplate("gallery/DemoPageCell", () =>
         {
             var cell = GameArt.Shaded("Cell", null, Shading.Red(rimWidth: 4), w: 480, h: 320, radius: 28);
-            GameArt.Label("Text", cell.Transform, "", 64, GamePalette.GoldLight, 480, 320, bold: true);
+            GameArt.Label("Text", cell.Transform, "", size: 64, GamePalette.GoldLight, w: 480, h: 320, bold: true);
             return cell.SceneObject;
         });
         UIPageView view;

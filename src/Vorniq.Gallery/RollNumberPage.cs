@@ -22,11 +22,11 @@ public class RollNumberPage : IGalleryPage
             bool templated = i == kinds.Length;
             var kind = templated ? UIRollNumber.VALUE_TYPE.INTEGER : kinds[i];
             float y = 60 + i * 58;
-            var name = GameArt.Label("Kind" + i, area, templated ? "INTEGER + template" : kind.ToString(), 26,
-                GamePalette.BrownSoft, 300, 50, TextAnchor.MiddleLeft);
+            var name = GameArt.Label("Kind" + i, area, templated ? "INTEGER + template" : kind.ToString(), size: 26,
+                GamePalette.BrownSoft, w: 300, h: 50, TextAnchor.MiddleLeft);
             GameArt.PlaceFromTopLeft(name.Transform, 190, y);
             var value = GameArt.Label("Value" + i, area, kind == UIRollNumber.VALUE_TYPE.CUSTOMER ? "(the screen writes it)" : "",
-                30, GamePalette.Maroon, 340, 50, TextAnchor.MiddleRight, bold: true);
+                size: 30, GamePalette.Maroon, w: 340, h: 50, TextAnchor.MiddleRight, bold: true);
             GameArt.PlaceFromTopLeft(value.Transform, 520, y);
             // Configured before it wakes, as a template's fields are: it shows its first value when created.
             using (World.Current.DeferLifecycle())

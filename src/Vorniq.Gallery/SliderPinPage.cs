@@ -17,11 +17,11 @@ public class SliderPinPage : IGalleryPage
 
         var pin = GameArt.Shaded("Pin", area, Shading.Red(rimWidth: 3), w: 90, h: 54, radius: 27);
         GameArt.PlaceFromCentre(pin.Transform, 0, 110);
-        var text = GameArt.Label("Text", pin.Transform, "30", 26, GamePalette.Cream, 90, 54, bold: true);
+        var text = GameArt.Label("Text", pin.Transform, "30", size: 26, GamePalette.Cream, w: 90, h: 54, bold: true);
         ((RectLayout)text.Transform).Stretch();
         pin.SceneObject.AddComponent<UISliderPin>().slider = slider;
 
-        var state = GameArt.Label("State", area, "Value 30", 28, GamePalette.Brown, 520, 50);
+        var state = GameArt.Label("State", area, "Value 30", size: 28, GamePalette.Brown, w: 520, h: 50);
         GameArt.PlaceFromCentre(state.Transform, 0, -60);
         slider.OnValueChanged.AddListener(v =>
         {

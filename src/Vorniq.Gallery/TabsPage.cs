@@ -29,7 +29,7 @@ public class TabsPage : IGalleryPage
                 var chip = GameArt.Decor(s_tabs[i], row, GamePalette.Cream, 190, 64, 32);
                 chip.RaycastTarget = true;
                 GameArt.PlaceFromCentre(chip.Transform, (i - 1) * 200, 0);
-                ((RectLayout)GameArt.Label("Text", chip.Transform, s_tabs[i], 26, GamePalette.Brown, 190, 64, bold: true).Transform).Stretch();
+                ((RectLayout)GameArt.Label("Text", chip.Transform, s_tabs[i], size: 26, GamePalette.Brown, w: 190, h: 64, bold: true).Transform).Stretch();
             }
             tab = row.SceneObject.AddComponent<UIGroupTab>();
             tab.onRefreshCell = (chip, selected, _) =>
@@ -43,7 +43,7 @@ public class TabsPage : IGalleryPage
         for (int i = 0; i < s_panels.Length; i++)
         {
             var panel = GameArt.Decor("Panel" + i, panels, GamePalette.Parchment.WithAlpha(0.6f), 600, 160, 20);
-            GameArt.Label("Text", panel.Transform, s_panels[i], 40, GamePalette.Maroon, 600, 160, bold: true);
+            GameArt.Label("Text", panel.Transform, s_panels[i], size: 40, GamePalette.Maroon, w: 600, h: 160, bold: true);
         }
         var display = panels.SceneObject.AddComponent<UIDisplayList>();
         var state = GalleryArt.Row(area, "onTabChange", 410);

@@ -14,7 +14,7 @@ public class TextTimerPage : IGalleryPage
 
     public void Build(RectLayout area)
     {
-        var status = GameArt.Label("Status", area, "Press start", 28, GamePalette.Brown, 660, 50);
+        var status = GameArt.Label("Status", area, "Press start", size: 28, GamePalette.Brown, w: 660, h: 50);
         GameArt.PlaceFromTopLeft(status.Transform, 360, 200);
 
         var kinds = Enum.GetValues<UITextTimer.TIMER_TYPE>();
@@ -23,9 +23,9 @@ public class TextTimerPage : IGalleryPage
         {
             var kind = kinds[i];
             float y = 300 + i * 100;
-            var name = GameArt.Label("Kind" + i, area, kind.ToString(), 26, GamePalette.BrownSoft, 220, 60, TextAnchor.MiddleLeft);
+            var name = GameArt.Label("Kind" + i, area, kind.ToString(), size: 26, GamePalette.BrownSoft, w: 220, h: 60, TextAnchor.MiddleLeft);
             GameArt.PlaceFromTopLeft(name.Transform, 140, y);
-            var value = GameArt.Label("Value" + i, area, "-", 34, GamePalette.Maroon, 240, 60, TextAnchor.MiddleCenter, bold: true);
+            var value = GameArt.Label("Value" + i, area, "-", size: 34, GamePalette.Maroon, w: 240, h: 60, TextAnchor.MiddleCenter, bold: true);
             GameArt.PlaceFromTopLeft(value.Transform, 390, y);
             var timer = value.SceneObject.AddComponent<UITextTimer>();
             timer.timeType = kind;

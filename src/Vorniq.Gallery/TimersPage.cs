@@ -55,7 +55,7 @@ public class TimersPage : IGalleryPage
         var fsm = fsmObject.AddComponent<BhvFSM>();
         var journal = fsmObject.AddComponent<StateJournal>();
         var current = GalleryArt.Row(area, "current (previous) · seconds", 440);
-        var seen = GameArt.Label("Journal", area, "", 22, GamePalette.Brown, 600, 60);
+        var seen = GameArt.Label("Journal", area, "", size: 22, GamePalette.Brown, w: 600, h: 60);
         seen.LineSpacing = 1.2f;
         GameArt.PlaceFromTopLeft(seen.Transform, 360, 500);
         seen.Text = "Messages appear here as states change";

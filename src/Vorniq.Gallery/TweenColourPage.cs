@@ -39,7 +39,7 @@ public class TweenColourPage : IGalleryPage
         wave.currentColor = GamePalette.GoldPale;
         wave.targetColor = GamePalette.Red;
         wave.period = 2;
-        var label = GameArt.Label("SineText", panel.Transform, "UISineColor: pale gold to red and back every 2 s", 22, GamePalette.Brown, 560, 70);
+        var label = GameArt.Label("SineText", panel.Transform, "UISineColor: pale gold to red and back every 2 s", size: 22, GamePalette.Brown, w: 560, h: 70);
         ((RectLayout)label.Transform).Stretch();
 
         var o = GalleryWorld.Origin(0);

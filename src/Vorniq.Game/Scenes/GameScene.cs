@@ -81,7 +81,7 @@ public static class GameScene
         pill.OutlineWidth = 2;
         GameArt.PlaceFromCentre(pill.Transform, 0, 0);
         pill.SceneObject.AddComponent<CanvasGroup>();
-        var label = GameArt.Label("Text", pill.Transform, "", 30, GamePalette.GoldLight, 500, 76, bold: true);
+        var label = GameArt.Label("Text", pill.Transform, "", size: 30, GamePalette.GoldLight, w: 500, h: 76, bold: true);
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.AddComponent<MsgTip>().txtInfo = label;
     }

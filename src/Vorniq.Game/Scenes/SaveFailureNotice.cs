@@ -36,7 +36,7 @@ public static class SaveFailureNotice
         GameArt.AddShadow(pill.SceneObject, 4, 10);
         // Decorations and labels take no touches: taps reach the game under the banner.
         bool noRoom = World.Current.Settings.OutOfSpace;
-        GameText.Localise(GameArt.Label("Text", pill.Transform, noRoom ? NoRoomText : Text, 28, GamePalette.GoldPale, 600, 64),
+        GameText.Localise(GameArt.Label("Text", pill.Transform, noRoom ? NoRoomText : Text, size: 28, GamePalette.GoldPale, w: 600, h: 64),
             noRoom ? "^save_no_room" : "^save_failed");
         EngineObject.Destroy(canvas.SceneObject, ShownSeconds);
     }

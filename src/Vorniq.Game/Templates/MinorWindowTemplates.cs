@@ -54,16 +54,16 @@ public static class MinorWindowTemplates
         var seal = WindowFrame.Medallion(ct, "", 140, GamePalette.Red);
         GameArt.PlaceFromCentre(seal.Transform, 0, 140);
         Tick(seal.Transform.GetChild(0));
-        var caption = GameText.Localise(GameArt.Label("Caption", ct, "到账金额", 26, GamePalette.BrownSoft, 300, 36), "^tx_amount");
+        var caption = GameText.Localise(GameArt.Label("Caption", ct, "到账金额", size: 26, GamePalette.BrownSoft, w: 300, h: 36), "^tx_amount");
         GameArt.PlaceFromCentre(caption.Transform, 0, 30);
-        window.numTex = GameText.Localise(GameArt.Label("numTex", ct, "0.00元", 64, GamePalette.Red, 420, 80, bold: true), "^cash_format", "0.00");
+        window.numTex = GameText.Localise(GameArt.Label("numTex", ct, "0.00元", size: 64, GamePalette.Red, w: 420, h: 80, bold: true), "^cash_format", "0.00");
         GameArt.PlaceFromCentre(window.numTex.Transform, 0, -30);
-        var text = GameText.Localise(GameArt.Label("Text", ct, TXText, 26, GamePalette.Brown, 480, 40), "^tx_text");
+        var text = GameText.Localise(GameArt.Label("Text", ct, TXText, size: 26, GamePalette.Brown, w: 480, h: 40), "^tx_text");
         GameArt.PlaceFromCentre(text.Transform, 0, -95);
 
         var grid = GameArt.Decor("qqGrid", ct, GamePalette.Parchment.WithAlpha(0.7f), 480, 64, 20);
         GameArt.PlaceFromCentre(grid.Transform, 0, -160);
-        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 24, GamePalette.Brown, 340, 56, TextAnchor.MiddleLeft);
+        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", size: 24, GamePalette.Brown, w: 340, h: 56, TextAnchor.MiddleLeft);
         GameArt.PlaceFromCentre(window.qqTex.Transform, -60, 0);
         var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 100, 48, 24), "^copy");
         GameArt.PlaceFromCentre(copy.Transform, 170, 0);
@@ -115,7 +115,7 @@ public static class MinorWindowTemplates
         GameArt.PlaceFromTopLeft(pill.Transform, 360, 680);
         pill.SceneObject.AddComponent<CanvasGroup>();
         // A long tip (an address on a line of its own) shrinks to fit the pill.
-        var label = GameText.Fit(GameArt.Label("noticeTex", pill.Transform, "", 32, GamePalette.GoldLight, 530, 84, bold: true));
+        var label = GameText.Fit(GameArt.Label("noticeTex", pill.Transform, "", size: 32, GamePalette.GoldLight, w: 530, h: 84, bold: true));
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.SetActive(false);
         var banner = layer.SceneObject.AddComponent<AdsUIManager>();
@@ -127,7 +127,7 @@ public static class MinorWindowTemplates
     // The notice's text; a text that code sets has no key, and shrinks to fit all the same.
     private static TextLabel Body(Transform ct, string text, string key, float y)
     {
-        var body = GameArt.Label("Body", ct, text, 30, GamePalette.Brown, 480, 120);
+        var body = GameArt.Label("Body", ct, text, size: 30, GamePalette.Brown, w: 480, h: 120);
         body.LineSpacing = 1.35f;
         if (key != null)
         {

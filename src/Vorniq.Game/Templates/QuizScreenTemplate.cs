@@ -117,7 +117,7 @@ public static class QuizScreenTemplate
         var iconHolder = InterfaceBuilder.CreateRect("Icon", pill.Transform, 64, 64);
         GameArt.PlaceFromCentre(iconHolder, -76, 0);
         iconArt(iconHolder);
-        var label = GameArt.Label("Num", pill.Transform, initial, 30, GamePalette.GoldLight, 140, 58, TextAnchor.MiddleCenter, bold: true);
+        var label = GameArt.Label("Num", pill.Transform, initial, size: 30, GamePalette.GoldLight, w: 140, h: 58, TextAnchor.MiddleCenter, bold: true);
         GameArt.PlaceFromCentre(label.Transform, 18, 0);
         var roll = label.SceneObject.AddComponent<UIRollNumber>();
         roll.textLabel = label;
@@ -155,9 +155,9 @@ public static class QuizScreenTemplate
         GameArt.PlaceFromCentre(icon.Transform, 0, 0);
         screen.icon = icon;
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 180, 30, TextAnchor.MiddleLeft), "^caption_current_title");
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", size: 22, GamePalette.BrownSoft, w: 180, h: 30, TextAnchor.MiddleLeft), "^caption_current_title");
         GameArt.PlaceFromCentre(caption.Transform, -120, 24);
-        var name = GameArt.Label("levelName", pt, "布衣", 40, GamePalette.Maroon, 200, 52, TextAnchor.MiddleLeft, bold: true);
+        var name = GameArt.Label("levelName", pt, "布衣", size: 40, GamePalette.Maroon, w: 200, h: 52, TextAnchor.MiddleLeft, bold: true);
         GameArt.PlaceFromCentre(name.Transform, -110, -16);
         // Set by code; English titles run longer than the box.
         GameText.Fit(name);
@@ -172,7 +172,7 @@ public static class QuizScreenTemplate
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
         screen.fillImage = fill;
-        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对晋升头衔", 22, GamePalette.BrownSoft, 300, 30), "^hint_title_progress");
+        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对晋升头衔", size: 22, GamePalette.BrownSoft, w: 300, h: 30), "^hint_title_progress");
         GameArt.PlaceFromCentre(hint.Transform, 150, 22);
     }
 
@@ -194,9 +194,9 @@ public static class QuizScreenTemplate
             GameArt.PlaceFromTopLeft(button.Transform, 80 + i * 112, 290);
             var inner = GameArt.Decor("Face", button.Transform, GamePalette.Cream, 66, 66, 33);
             GameArt.PlaceFromCentre(inner.Transform, 0, 0);
-            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 4 + 1], 38, GamePalette.Red, 66, 66, bold: true);
+            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 4 + 1], size: 38, GamePalette.Red, w: 66, h: 66, bold: true);
             ((RectLayout)glyph.Transform).Stretch();
-            var caption = GameText.Localise(GameArt.Label("Caption", button.Transform, s_sideButtons[i * 4 + 2], 22, GamePalette.GoldLight, 110, 30, bold: true), s_sideButtons[i * 4 + 3]);
+            var caption = GameText.Localise(GameArt.Label("Caption", button.Transform, s_sideButtons[i * 4 + 2], size: 22, GamePalette.GoldLight, w: 110, h: 30, bold: true), s_sideButtons[i * 4 + 3]);
             GameArt.PlaceFromCentre(caption.Transform, 0, -62);
             screen.routedButtons.Add(button);
         }
@@ -211,7 +211,7 @@ public static class QuizScreenTemplate
         screen.levelNumText = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
         GameText.Fit(screen.levelNumText);
 
-        var tip = GameArt.Label("txtRankTip", root, "", 26, GamePalette.Cream, 640, 40);
+        var tip = GameArt.Label("txtRankTip", root, "", size: 26, GamePalette.Cream, w: 640, h: 40);
         GameText.Fit(tip);
         GameArt.PlaceFromTopLeft(tip.Transform, 360, 456);
         screen.txtRankTip = tip;
@@ -220,7 +220,7 @@ public static class QuizScreenTemplate
         screen.quesion = quesion;
 
         // Takes the tiles' place when the idiom list leaves nothing to ask.
-        var notice = GameArt.Label("DamagedNotice", card.Transform, "", 34, GamePalette.Maroon, 600, 230);
+        var notice = GameArt.Label("DamagedNotice", card.Transform, "", size: 34, GamePalette.Maroon, w: 600, h: 230);
         notice.LineSpacing = 1.15f;
         GameText.Localise(notice, "^idioms_damaged", UIGameMain.IdiomFileName);
         notice.SceneObject.SetActive(false);
@@ -245,7 +245,7 @@ public static class QuizScreenTemplate
             var inner = GameArt.Decor("Inner", tile.Transform, Rgba.clear, 112, 112, 14);
             inner.OutlineColor = GamePalette.Red.WithAlpha(0.3f);
             inner.OutlineWidth = 2;
-            var label = GameArt.Label("Text", tile.Transform, "", 88, GamePalette.Maroon, 136, 136, bold: true);
+            var label = GameArt.Label("Text", tile.Transform, "", size: 88, GamePalette.Maroon, w: 136, h: 136, bold: true);
             ((RectLayout)label.Transform).Stretch();
             var look = tile.SceneObject.AddComponent<IdiomTile>();
             look.face = tile;
@@ -271,14 +271,14 @@ public static class QuizScreenTemplate
             idiomCard.quesion = quesion;
             for (int i = 0; i < s_tileX.Length; i++)
             {
-                var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true));
+                var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", size: 26, GamePalette.Red, w: 150, h: 34, bold: true));
                 GameArt.PlaceFromCentre(syllable.Transform, s_tileX[i], 132);
                 idiomCard.pinyinLabels.Add(syllable);
             }
             // Short meanings show larger; the dictionary's longest take three lines at the smallest
             // size that still reads well, clear of the card's rounded corners. Dark brown keeps it
             // clear on the card's deeper lower half.
-            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", MeaningSize, GamePalette.Brown, MeaningW, MeaningH));
+            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", size: MeaningSize, GamePalette.Brown, w: MeaningW, h: MeaningH));
             meaning.BestFitMinSize = MeaningMinSize;
             meaning.LineSpacing = 1.05f;
             GameArt.PlaceFromCentre(meaning.Transform, 0, -CardH / 2f + 14 + MeaningH / 2f);
@@ -359,7 +359,7 @@ public static class QuizScreenTemplate
             w: 58, h: 58, radius: 29);
         GameArt.AddShadow(badge.SceneObject, 3, 6, 0.35f);
         GameArt.PlaceFromCentre(badge.Transform, AnswerW / 2f - 30, AnswerH / 2f - 30);
-        var ch = GameText.Localise(GameArt.Label("Mark", badge.Transform, mark, 34, bottom, 58, 58, bold: true), markKey);
+        var ch = GameText.Localise(GameArt.Label("Mark", badge.Transform, mark, size: 34, bottom, w: 58, h: 58, bold: true), markKey);
         ((RectLayout)ch.Transform).Stretch();
     }
 
@@ -377,9 +377,9 @@ public static class QuizScreenTemplate
         GameArt.PlaceFromCentre(glow.Transform, 0, 0);
         GameArt.RedPacket(holder, 76, 100);
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "红包进度", 28, GamePalette.Maroon, 200, 40, TextAnchor.MiddleLeft, bold: true), "^red_packet_progress");
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "红包进度", size: 28, GamePalette.Maroon, w: 200, h: 40, TextAnchor.MiddleLeft, bold: true), "^red_packet_progress");
         GameArt.PlaceFromCentre(caption.Transform, -70, 52);
-        var progress = GameArt.Label("HBProgressTex", pt, "", 34, GamePalette.Brown, 120, 44, TextAnchor.MiddleRight, bold: true);
+        var progress = GameArt.Label("HBProgressTex", pt, "", size: 34, GamePalette.Brown, w: 120, h: 44, TextAnchor.MiddleRight, bold: true);
         GameArt.PlaceFromCentre(progress.Transform, 230, 52);
         screen.HBProgressTex = progress;
 
@@ -393,7 +393,7 @@ public static class QuizScreenTemplate
         fill.FillAmount = 0;
         screen.fillBar = fill;
 
-        var notice = GameArt.Label("HBNoticeTex", pt, "", 26, GamePalette.BrownSoft, 460, 40);
+        var notice = GameArt.Label("HBNoticeTex", pt, "", size: 26, GamePalette.BrownSoft, w: 460, h: 40);
         GameText.Fit(notice);
         GameArt.PlaceFromCentre(notice.Transform, 70, -46);
         screen.HBNoticeTex = notice;
@@ -417,9 +417,9 @@ public static class QuizScreenTemplate
         group.Alpha = 0;
         badge.SceneObject.AddComponent<UIAmnCanvasGroup>();
         screen.comboNumBg = badge.Transform;
-        var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, "连对", 24, GamePalette.GoldLight, 64, 40, bold: true), "^combo");
+        var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, "连对", size: 24, GamePalette.GoldLight, w: 64, h: 40, bold: true), "^combo");
         GameArt.PlaceFromCentre(caption.Transform, -28, 0);
-        var num = GameArt.Label("comboNumTex", badge.Transform, "0", 38, GamePalette.Cream, 60, 56, bold: true);
+        var num = GameArt.Label("comboNumTex", badge.Transform, "0", size: 38, GamePalette.Cream, w: 60, h: 56, bold: true);
         GameArt.PlaceFromCentre(num.Transform, 30, 0);
         var pulse = num.SceneObject.AddComponent<UIAmnScale>();
         pulse.scaleTarget = new Vec3(1.45f, 1.45f, 1f);
@@ -469,7 +469,7 @@ public static class QuizScreenTemplate
             var ribbon = GameArt.Shaded("Level" + i, levels, Shading.Gold(rimWidth: 4), w: 280, h: 84, radius: 42);
             GameArt.AddShadow(ribbon.SceneObject, 6, 12, 0.45f);
             GameArt.PlaceFromCentre(ribbon.Transform, 0, 0);
-            var text = GameText.Localise(GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], 44, GamePalette.Maroon, 280, 84, bold: true), s_comboLevelKeys[i]);
+            var text = GameText.Localise(GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], size: 44, GamePalette.Maroon, w: 280, h: 84, bold: true), s_comboLevelKeys[i]);
             ((RectLayout)text.Transform).Stretch();
             var shine = new SceneObject("Shine", ribbon.Transform, typeof(RectLayout));
             ((RectLayout)shine.Transform).Stretch();
@@ -480,7 +480,7 @@ public static class QuizScreenTemplate
         pulse.isGoBack = true;
         screen.comboIndex = levels.SceneObject.AddComponent<UISwitchChild>();
 
-        var mark = GameArt.Label("Mark", disk.Transform, "棒", 110, GamePalette.Red, 184, 184, bold: true);
+        var mark = GameArt.Label("Mark", disk.Transform, "棒", size: 110, GamePalette.Red, w: 184, h: 184, bold: true);
         ((RectLayout)mark.Transform).Stretch();
     }
 
@@ -499,7 +499,7 @@ public static class QuizScreenTemplate
         hint.OutlineColor = GamePalette.Gold;
         hint.OutlineWidth = 2;
         GameArt.PlaceFromTopLeft(hint.Transform, 360, 1011);
-        var text = GameText.Localise(GameArt.Label("Text", hint.Transform, "轻触任意处继续", 24, GamePalette.GoldLight, 380, 44, bold: true), "^study_continue");
+        var text = GameText.Localise(GameArt.Label("Text", hint.Transform, "轻触任意处继续", size: 24, GamePalette.GoldLight, w: 380, h: 44, bold: true), "^study_continue");
         ((RectLayout)text.Transform).Stretch();
         hint.SceneObject.SetActive(false);
         screen.studyHint = hint.SceneObject;
@@ -520,7 +520,7 @@ public static class QuizScreenTemplate
         pill.OutlineWidth = 2;
         GameArt.PlaceFromTopLeft(pill.Transform, 360, 790);
         pill.SceneObject.AddComponent<CanvasGroup>();
-        var label = GameText.Localise(GameArt.Label("Text", pill.Transform, text, 34, GamePalette.GoldLight, 300, 80, bold: true), key);
+        var label = GameText.Localise(GameArt.Label("Text", pill.Transform, text, size: 34, GamePalette.GoldLight, w: 300, h: 80, bold: true), key);
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.SetActive(false);
         return pill.Transform;

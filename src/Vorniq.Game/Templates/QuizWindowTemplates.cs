@@ -30,11 +30,11 @@ public static class QuizWindowTemplates
         var line = InterfaceBuilder.CreateRect("Line", ct, 520, 60);
         GameArt.PlaceFromCentre(line, 0, h / 2f - 96);
         window.leftIcon2 = Medal(line, "leftIcon2", -190, 0, 52);
-        window.levelLeft2 = GameText.Fit(GameArt.Label("levelLeft2", line, "", 28, GamePalette.BrownSoft, 130, 44, TextAnchor.MiddleLeft, bold: true));
+        window.levelLeft2 = GameText.Fit(GameArt.Label("levelLeft2", line, "", size: 28, GamePalette.BrownSoft, w: 130, h: 44, TextAnchor.MiddleLeft, bold: true));
         GameArt.PlaceFromCentre(window.levelLeft2.Transform, -96, 0);
         Arrow(line, 0, 0, 0.6f);
         window.rightIcon2 = Medal(line, "rightIcon2", 70, 0, 52);
-        window.levelRight2 = GameText.Fit(GameArt.Label("levelRight2", line, "", 28, GamePalette.Red, 130, 44, TextAnchor.MiddleLeft, bold: true));
+        window.levelRight2 = GameText.Fit(GameArt.Label("levelRight2", line, "", size: 28, GamePalette.Red, w: 130, h: 44, TextAnchor.MiddleLeft, bold: true));
         GameArt.PlaceFromCentre(window.levelRight2.Transform, 164, 0);
 
         // Content variants: 0 a plain congratulation, 1 the promotion with both medals.
@@ -42,7 +42,7 @@ public static class QuizWindowTemplates
         GameArt.PlaceFromCentre(content, 0, 40);
         var plain = InterfaceBuilder.CreateRect("Plain", content, w, 300);
         plain.Stretch();
-        var congrats = GameText.Localise(GameArt.Label("Text", plain, "再接再厉！", 48, GamePalette.Maroon, w, 300, bold: true), "^levelup_keep_going");
+        var congrats = GameText.Localise(GameArt.Label("Text", plain, "再接再厉！", size: 48, GamePalette.Maroon, w: w, h: 300, bold: true), "^levelup_keep_going");
         ((RectLayout)congrats.Transform).Stretch();
         var promo = InterfaceBuilder.CreateRect("Promotion", content, w, 300);
         promo.Stretch();
@@ -50,9 +50,9 @@ public static class QuizWindowTemplates
         GameArt.PlaceFromCentre(glow.Transform, 150, 20);
         window.leftIcon = Medal(promo, "leftIcon", -150, 30, 150);
         window.rightIcon = Medal(promo, "rightIcon", 150, 30, 190);
-        window.levelLeft = GameText.Fit(GameArt.Label("levelLeft", promo, "", 38, GamePalette.BrownSoft, 220, 56, bold: true));
+        window.levelLeft = GameText.Fit(GameArt.Label("levelLeft", promo, "", size: 38, GamePalette.BrownSoft, w: 220, h: 56, bold: true));
         GameArt.PlaceFromCentre(window.levelLeft.Transform, -150, -90);
-        window.levelRight = GameText.Fit(GameArt.Label("levelRight", promo, "", 46, GamePalette.Red, 240, 64, bold: true));
+        window.levelRight = GameText.Fit(GameArt.Label("levelRight", promo, "", size: 46, GamePalette.Red, w: 240, h: 64, bold: true));
         GameArt.PlaceFromCentre(window.levelRight.Transform, 150, -96);
         Arrow(promo, 0, 30, 1.2f);
         window.content = content.SceneObject.AddComponent<UISwitchChild>();
@@ -65,14 +65,14 @@ public static class QuizWindowTemplates
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         window.fillImage = fill;
-        window.HBProgressTex = GameArt.Label("HBProgressTex", ct, "", 32, GamePalette.Brown, 100, 44, TextAnchor.MiddleLeft, bold: true);
+        window.HBProgressTex = GameArt.Label("HBProgressTex", ct, "", size: 32, GamePalette.Brown, w: 100, h: 44, TextAnchor.MiddleLeft, bold: true);
         GameArt.PlaceFromCentre(window.HBProgressTex.Transform, 250, -128);
         // The notice marks its count in yellow: it sits on a dark pill to be read.
         var pill = GameArt.Decor("NoticePill", ct, GamePalette.Wine.WithAlpha(0.88f), 500, 54, 27);
         pill.OutlineColor = GamePalette.Gold.WithAlpha(0.7f);
         pill.OutlineWidth = 2;
         GameArt.PlaceFromCentre(pill.Transform, 0, -188);
-        window.HBNoticeTex = GameArt.Label("HBNoticeTex", pill.Transform, "", 28, GamePalette.Cream, 500, 54);
+        window.HBNoticeTex = GameArt.Label("HBNoticeTex", pill.Transform, "", size: 28, GamePalette.Cream, w: 500, h: 54);
         GameText.Fit(window.HBNoticeTex);
         ((RectLayout)window.HBNoticeTex.Transform).Stretch();
 

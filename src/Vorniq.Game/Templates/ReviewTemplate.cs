@@ -35,7 +35,7 @@ public static class ReviewTemplate
         var ribbon = GameArt.Ribbon("Progress", round, "", 280, 72, 38);
         GameArt.PlaceFromTopLeft(ribbon.Transform, 360, 402);
         window.progressText = GameText.Fit(ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>());
-        window.tallyText = GameText.Fit(GameArt.Label("Tally", round, "", 26, GamePalette.Cream, 640, 40));
+        window.tallyText = GameText.Fit(GameArt.Label("Tally", round, "", size: 26, GamePalette.Cream, w: 640, h: 40));
         GameArt.PlaceFromTopLeft(window.tallyText.Transform, 360, 460);
         QuizScreenTemplate.QuestionCard(round, out window.quesion, out window.idiomCard);
         var answers = InterfaceBuilder.CreateRect("answers", round, 720, 480);
@@ -44,7 +44,7 @@ public static class ReviewTemplate
             window.answerItemList.Add(QuizScreenTemplate.AnswerItem("answer" + i, answers, QuizScreenTemplate.AnswerAt(i)));
         var panel = GameArt.Card("NextPanel", round, 660, 150);
         GameArt.PlaceFromTopLeft(panel.Transform, 360, 1110);
-        window.nextText = GameText.Fit(GameArt.Label("Next", panel.Transform, "", 30, GamePalette.Maroon, 600, 110, bold: true));
+        window.nextText = GameText.Fit(GameArt.Label("Next", panel.Transform, "", size: 30, GamePalette.Maroon, w: 600, h: 110, bold: true));
         GameArt.PlaceFromCentre(window.nextText.Transform, 0, 0);
 
         Summary(window, content);
@@ -70,9 +70,9 @@ public static class ReviewTemplate
         var pt = panel.Transform;
         var medal = WindowFrame.Medallion(pt, "习", 104, GamePalette.Red);
         GameArt.PlaceFromCentre(medal.Transform, -264, 0);
-        var title = GameText.Localise(GameArt.Label("Title", pt, Title, 40, GamePalette.Maroon, 480, 52, TextAnchor.MiddleLeft, bold: true), "^review_title");
+        var title = GameText.Localise(GameArt.Label("Title", pt, Title, size: 40, GamePalette.Maroon, w: 480, h: 52, TextAnchor.MiddleLeft, bold: true), "^review_title");
         GameArt.PlaceFromCentre(title.Transform, 40, 38);
-        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对的成语，隔得越来越久再来复习", 22, GamePalette.BrownSoft, 480, 32, TextAnchor.MiddleLeft), "^review_hint");
+        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对的成语，隔得越来越久再来复习", size: 22, GamePalette.BrownSoft, w: 480, h: 32, TextAnchor.MiddleLeft), "^review_hint");
         GameArt.PlaceFromCentre(hint.Transform, 40, -2);
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 480, 24, 12);
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
@@ -103,7 +103,7 @@ public static class ReviewTemplate
         window.summaryRight = Tally(tallies, "Right", -150, Rgba.FromHex(0x1E8C47), "答对", "^review_right");
         window.summaryWrong = Tally(tallies, "Wrong", 150, GamePalette.RedDeep, "答错", "^review_wrong");
 
-        window.summaryNext = GameText.Fit(GameArt.Label("Next", ct, "", 30, GamePalette.Brown, W - 80, 120));
+        window.summaryNext = GameText.Fit(GameArt.Label("Next", ct, "", size: 30, GamePalette.Brown, w: W - 80, h: 120));
         window.summaryNext.LineSpacing = 1.2f;
         GameArt.PlaceFromCentre(window.summaryNext.Transform, 0, -50);
 
@@ -125,9 +125,9 @@ public static class ReviewTemplate
         plate.OutlineColor = color.WithAlpha(0.5f);
         plate.OutlineWidth = 2;
         GameArt.PlaceFromCentre(plate.Transform, x, 0);
-        var count = GameArt.Label("Count", plate.Transform, "0", 84, color, 220, 110, bold: true);
+        var count = GameArt.Label("Count", plate.Transform, "0", size: 84, color, w: 220, h: 110, bold: true);
         GameArt.PlaceFromCentre(count.Transform, 0, 24);
-        var text = GameText.Localise(GameArt.Label("Caption", plate.Transform, caption, 30, color, 200, 44, bold: true), key);
+        var text = GameText.Localise(GameArt.Label("Caption", plate.Transform, caption, size: 30, color, w: 200, h: 44, bold: true), key);
         GameArt.PlaceFromCentre(text.Transform, 0, -58);
         return count;
     }

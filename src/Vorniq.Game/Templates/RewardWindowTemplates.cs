@@ -34,9 +34,9 @@ public static class RewardWindowTemplates
         GameArt.PlaceFromCentre(flap.Transform, 0, h / 2f - 155);
         var fold = GameArt.Decor("Fold", et, GamePalette.Gold.WithAlpha(0.85f), w - 10, 4, 2);
         GameArt.PlaceFromCentre(fold.Transform, 0, h / 2f - 305);
-        var greeting = GameText.Localise(GameArt.Label("Greeting", flap.Transform, RedPacketGreeting, 40, GamePalette.GoldLight, w - 40, 60, bold: true), "^rp_greeting");
+        var greeting = GameText.Localise(GameArt.Label("Greeting", flap.Transform, RedPacketGreeting, size: 40, GamePalette.GoldLight, w: w - 40, h: 60, bold: true), "^rp_greeting");
         GameArt.PlaceFromCentre(greeting.Transform, 0, 60);
-        var hint = GameText.Localise(GameArt.Label("Hint", flap.Transform, RedPacketHint, 26, GamePalette.GoldPale.WithAlpha(0.85f), w - 40, 40), "^rp_hint");
+        var hint = GameText.Localise(GameArt.Label("Hint", flap.Transform, RedPacketHint, size: 26, GamePalette.GoldPale.WithAlpha(0.85f), w: w - 40, h: 40), "^rp_hint");
         GameArt.PlaceFromCentre(hint.Transform, 0, 6);
 
         var open = InterfaceBuilder.CreateButton("openBtn", et, "", 170, 170, GamePalette.GoldLight, GamePalette.Maroon, 20, 85);
@@ -47,7 +47,7 @@ public static class RewardWindowTemplates
         face.OutlineWidth = 5;
         GameArt.AddShadow(open.SceneObject, 8, 14, 0.45f);
         GameArt.PlaceFromCentre(open.Transform, 0, h / 2f - 305);
-        var glyph = GameArt.Label("Glyph", open.Transform, "开", 84, GamePalette.Maroon, 170, 170, bold: true);
+        var glyph = GameArt.Label("Glyph", open.Transform, "开", size: 84, GamePalette.Maroon, w: 170, h: 170, bold: true);
         ((RectLayout)glyph.Transform).Stretch();
 
         for (int i = 0; i < 3; i++)
@@ -57,7 +57,7 @@ public static class RewardWindowTemplates
             var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 14, 14, 2);
             GameArt.PlaceFromCentre(hole.Transform, 0, 0);
         }
-        var footer = GameText.Localise(GameArt.Label("Footer", et, "成语闯关", 28, GamePalette.GoldLight.WithAlpha(0.8f), w, 40, bold: true), "^game_name");
+        var footer = GameText.Localise(GameArt.Label("Footer", et, "成语闯关", size: 28, GamePalette.GoldLight.WithAlpha(0.8f), w: w, h: 40, bold: true), "^game_name");
         GameArt.PlaceFromCentre(footer.Transform, 0, -h / 2f + 60);
 
         WindowFrame.CloseCross(et, w, h);
@@ -77,7 +77,7 @@ public static class RewardWindowTemplates
         var holder = InterfaceBuilder.CreateRect("Packet", ct, 150, 190);
         GameArt.PlaceFromCentre(holder, 0, 90);
         GameArt.RedPacket(holder, 130, 170);
-        var text = GameText.Localise(GameArt.Label("Text", ct, GetRpText, 32, GamePalette.Brown, 500, 90, bold: true), "^getrp_text");
+        var text = GameText.Localise(GameArt.Label("Text", ct, GetRpText, size: 32, GamePalette.Brown, w: 500, h: 90, bold: true), "^getrp_text");
         GameArt.PlaceFromCentre(text.Transform, 0, -90);
         WindowFrame.BottomButton(ct, "closeBtn", "收下红包", "^getrp_button", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
@@ -99,14 +99,14 @@ public static class RewardWindowTemplates
         ring.OutlineWidth = 4;
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 36, 36, 5);
         GameArt.PlaceFromCentre(hole.Transform, 0, 0);
-        var text = GameText.Localise(GameArt.Label("Text", ct, NewAwardText, 32, GamePalette.Brown, 500, 60, bold: true), "^award_text");
+        var text = GameText.Localise(GameArt.Label("Text", ct, NewAwardText, size: 32, GamePalette.Brown, w: 500, h: 60, bold: true), "^award_text");
         GameArt.PlaceFromCentre(text.Transform, 0, -10);
 
         var target = GameArt.Decor("target", ct, GamePalette.Wine.WithAlpha(0.88f), 300, 64, 32);
         target.OutlineColor = GamePalette.Gold;
         target.OutlineWidth = 2;
         GameArt.PlaceFromCentre(target.Transform, 0, -100);
-        var collected = GameText.Localise(GameArt.Label("Text", target.Transform, NewAwardCollected, 28, GamePalette.GoldLight, 300, 64, bold: true), "^award_collected");
+        var collected = GameText.Localise(GameArt.Label("Text", target.Transform, NewAwardCollected, size: 28, GamePalette.GoldLight, w: 300, h: 64, bold: true), "^award_collected");
         ((RectLayout)collected.Transform).Stretch();
         window.target = target.SceneObject;
 

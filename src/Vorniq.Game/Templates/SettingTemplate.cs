@@ -61,9 +61,9 @@ public static class SettingTemplate
 
         var version = InterfaceBuilder.CreateRect("Version", ct, 400, 40);
         GameArt.PlaceFromCentre(version, 0, bottom + 50);
-        var caption = GameText.Localise(GameArt.Label("Caption", version, "版本号", 24, GamePalette.BrownSoft, 100, 40, TextAnchor.MiddleRight), "^settings_version");
+        var caption = GameText.Localise(GameArt.Label("Caption", version, "版本号", size: 24, GamePalette.BrownSoft, w: 100, h: 40, TextAnchor.MiddleRight), "^settings_version");
         GameArt.PlaceFromCentre(caption.Transform, -56, 0);
-        window.txtVersion = GameArt.Label("txtVersion", version, "", 24, GamePalette.BrownSoft, 120, 40, TextAnchor.MiddleLeft, bold: true);
+        window.txtVersion = GameArt.Label("txtVersion", version, "", size: 24, GamePalette.BrownSoft, w: 120, h: 40, TextAnchor.MiddleLeft, bold: true);
         GameArt.PlaceFromCentre(window.txtVersion.Transform, 58, 0);
 
         window.qqStr = CustomerServiceSettings.Instance.qqGroup ?? "";
@@ -85,9 +85,9 @@ public static class SettingTemplate
         GameArt.PlaceFromCentre(icon.Transform, 0, 0);
         window.icon = icon;
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 180, 30, TextAnchor.MiddleLeft), "^caption_current_title");
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", size: 22, GamePalette.BrownSoft, w: 180, h: 30, TextAnchor.MiddleLeft), "^caption_current_title");
         GameArt.PlaceFromCentre(caption.Transform, -30, 40);
-        window.levelName = GameArt.Label("levelName", pt, "", 40, GamePalette.Maroon, 300, 52, TextAnchor.MiddleLeft, bold: true);
+        window.levelName = GameArt.Label("levelName", pt, "", size: 40, GamePalette.Maroon, w: 300, h: 52, TextAnchor.MiddleLeft, bold: true);
         GameText.Fit(window.levelName);
         GameArt.PlaceFromCentre(window.levelName.Transform, 30, 2);
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 330, 24, 12);
@@ -126,9 +126,9 @@ public static class SettingTemplate
         var rt = row.Transform;
         var badge = GameArt.Shaded("Glyph", rt, Shading.Red(rimWidth: 2), w: 56, h: 56, radius: 28);
         GameArt.PlaceFromCentre(badge.Transform, -226, 0);
-        var g = GameArt.Label("Text", badge.Transform, glyph, 30, GamePalette.Cream, 56, 56, bold: true);
+        var g = GameArt.Label("Text", badge.Transform, glyph, size: 30, GamePalette.Cream, w: 56, h: 56, bold: true);
         ((RectLayout)g.Transform).Stretch();
-        var label = GameText.Localise(GameArt.Label("Caption", rt, caption, 32, GamePalette.Brown, 200, 50, TextAnchor.MiddleLeft, bold: true), captionKey);
+        var label = GameText.Localise(GameArt.Label("Caption", rt, caption, size: 32, GamePalette.Brown, w: 200, h: 50, TextAnchor.MiddleLeft, bold: true), captionKey);
         GameArt.PlaceFromCentre(label.Transform, -90, 0);
         return rt;
     }
@@ -181,10 +181,10 @@ public static class SettingTemplate
             w: LanguageHalf - 6, h: LanguageH - 8, radius: (LanguageH - 8) / 2f);
         GameArt.AddShadow(pick.SceneObject, 2, 4, 0.35f);
         GameArt.PlaceFromCentre(pick.Transform, leftChosen ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
-        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
+        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, size: left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, w: LanguageHalf - 10, h: LanguageH, bold: true);
         if (left.Key != null) GameText.Localise(zh, left.Key);
         GameArt.PlaceFromCentre(zh.Transform, -LanguageHalf / 2f, 0);
-        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, right.Size, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
+        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, size: right.Size, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, w: LanguageHalf - 10, h: LanguageH, bold: true);
         if (right.Key != null) GameText.Localise(en, right.Key);
         GameArt.PlaceFromCentre(en.Transform, LanguageHalf / 2f, 0);
     }
@@ -203,7 +203,7 @@ public static class SettingTemplate
             w: 48, h: 48, radius: 24);
         GameArt.AddShadow(knob.SceneObject, 2, 4, 0.35f);
         GameArt.PlaceFromCentre(knob.Transform, on ? 36 : -36, 0);
-        var label = GameText.Localise(GameArt.Label("Text", track.Transform, text, 26, GamePalette.Cream, 60, 60, bold: true), key);
+        var label = GameText.Localise(GameArt.Label("Text", track.Transform, text, size: 26, GamePalette.Cream, w: 60, h: 60, bold: true), key);
         GameArt.PlaceFromCentre(label.Transform, on ? -26 : 26, 0);
     }
 
@@ -212,7 +212,7 @@ public static class SettingTemplate
         var grid = GameArt.Decor("qqGrid", ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 76, 20);
         GameArt.PlaceFromCentre(grid.Transform, 0, y);
         window.qqGrid = grid.SceneObject;
-        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 26, GamePalette.Brown, 390, 60, TextAnchor.MiddleLeft);
+        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", size: 26, GamePalette.Brown, w: 390, h: 60, TextAnchor.MiddleLeft);
         GameArt.PlaceFromCentre(window.qqTex.Transform, -60, 0);
         var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26), UISetting.CopyKey);
         GameArt.PlaceFromCentre(copy.Transform, 200, 0);

@@ -64,13 +64,13 @@ public static class StartupTemplates
         var icon = DocumentBadge(ct);
         GameArt.PlaceFromCentre(icon.Transform, 0, top - 112);
 
-        var body = GameText.Localise(GameArt.Label("Body", ct, PrivacyText, 28, GamePalette.Brown, 560, 400, TextAnchor.UpperLeft), "^consent_body");
+        var body = GameText.Localise(GameArt.Label("Body", ct, PrivacyText, size: 28, GamePalette.Brown, w: 560, h: 400, TextAnchor.UpperLeft), "^consent_body");
         body.LineSpacing = 1.32f;
         GameArt.PlaceFromCentre(body.Transform, 0, top - 370);
 
         var window = root.AddComponent<UIPopPrivacyWindow>();
 
-        var hint = GameText.Localise(GameArt.Label("LinksHint", ct, "请阅读：", 26, GamePalette.BrownSoft, 120, 56), "^consent_read");
+        var hint = GameText.Localise(GameArt.Label("LinksHint", ct, "请阅读：", size: 26, GamePalette.BrownSoft, w: 120, h: 56), "^consent_read");
         GameArt.PlaceFromCentre(hint.Transform, -230, -138);
         var agreement = GameText.Localise(GameArt.LinkButton("BtnAgreement", ct, "《用户协议》", 28, GamePalette.Link, 200, 60), "^link_agreement");
         GameArt.PlaceFromCentre(agreement.Transform, -60, -138);
@@ -111,12 +111,12 @@ public static class StartupTemplates
         var badge = ClockBadge(ct);
         GameArt.PlaceFromCentre(badge.Transform, 0, h / 2f);
 
-        var title = GameText.Localise(GameArt.Label("Title", ct, HealthTipTitle, 40, GamePalette.Maroon, 520, 60, bold: true), "^health_title");
+        var title = GameText.Localise(GameArt.Label("Title", ct, HealthTipTitle, size: 40, GamePalette.Maroon, w: 520, h: 60, bold: true), "^health_title");
         GameArt.PlaceFromCentre(title.Transform, 0, h / 2f - 112);
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.45f), 420, 3, 1.5f);
         GameArt.PlaceFromCentre(divider.Transform, 0, h / 2f - 156);
 
-        var desc = GameArt.Label("txtDesc", ct, "", 30, GamePalette.Brown, 520, 230, TextAnchor.UpperLeft);
+        var desc = GameArt.Label("txtDesc", ct, "", size: 30, GamePalette.Brown, w: 520, h: 230, TextAnchor.UpperLeft);
         desc.LineSpacing = 1.35f;
         // The notices run longer in English: they shrink to fit the card.
         GameText.Fit(desc);

@@ -44,9 +44,9 @@ public static class StatsTemplate
             w: 140, h: 124, radius: 22);
         GameArt.AddShadow(tile.SceneObject, 4, 8, 0.25f);
         GameArt.PlaceFromCentre(tile.Transform, x, H / 2f - 150);
-        var value = GameText.Fit(GameArt.Label("Value", tile.Transform, "0", 44, GamePalette.Red, 128, 60, bold: true));
+        var value = GameText.Fit(GameArt.Label("Value", tile.Transform, "0", size: 44, GamePalette.Red, w: 128, h: 60, bold: true));
         GameArt.PlaceFromCentre(value.Transform, 0, 16);
-        var label = GameText.Localise(GameArt.Label("Caption", tile.Transform, caption, 21, GamePalette.BrownSoft, 128, 34), key);
+        var label = GameText.Localise(GameArt.Label("Caption", tile.Transform, caption, size: 21, GamePalette.BrownSoft, w: 128, h: 34), key);
         GameArt.PlaceFromCentre(label.Transform, 0, -36);
         return value;
     }
@@ -62,7 +62,7 @@ public static class StatsTemplate
         var chart = panel.SceneObject.AddComponent<StatsChart>();
         chart.plotHeight = PlotH;
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "近30天答题", 26, GamePalette.Maroon, 250, 40, TextAnchor.MiddleLeft, bold: true), "^stats_chart");
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "近30天答题", size: 26, GamePalette.Maroon, w: 250, h: 40, TextAnchor.MiddleLeft, bold: true), "^stats_chart");
         GameArt.PlaceFromCentre(caption.Transform, -ChartW / 2f + 24 + 125, ChartH / 2f - 40);
         Legend(pt, "LegendRight", 96, RightTop, RightBottom, "答对", "^stats_right");
         Legend(pt, "LegendWrong", 190, WrongTop, WrongBottom, "答错", "^stats_wrong");
@@ -75,7 +75,7 @@ public static class StatsTemplate
         GameArt.PlaceFromCentre(mid.Transform, 0, 0);
         var baseLine = GameArt.Decor("BaseLine", plot, GamePalette.BrownSoft.WithAlpha(0.8f), PlotW + 8, 3, 1.5f);
         GameArt.PlaceFromCentre(baseLine.Transform, 0, -PlotH / 2f - 1.5f);
-        chart.maxText = GameText.Fit(GameArt.Label("Max", pt, "0", 22, GamePalette.BrownSoft, 48, 30, TextAnchor.MiddleRight, bold: true));
+        chart.maxText = GameText.Fit(GameArt.Label("Max", pt, "0", size: 22, GamePalette.BrownSoft, w: 48, h: 30, TextAnchor.MiddleRight, bold: true));
         GameArt.PlaceFromCentre(chart.maxText.Transform, PlotX - PlotW / 2f - 30, PlotY + PlotH / 2f);
 
         float slot = PlotW / StatsChart.Days, barW = slot * 0.64f;
@@ -97,7 +97,7 @@ public static class StatsTemplate
         empty.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
         empty.OutlineWidth = 2;
         GameArt.PlaceFromCentre(empty.Transform, 0, 0);
-        var note = GameText.Localise(GameArt.Label("Text", empty.Transform, "近30天还没有答题", 26, GamePalette.BrownSoft, 430, 56), "^stats_no_answers");
+        var note = GameText.Localise(GameArt.Label("Text", empty.Transform, "近30天还没有答题", size: 26, GamePalette.BrownSoft, w: 430, h: 56), "^stats_no_answers");
         GameArt.PlaceFromCentre(note.Transform, 0, 0);
         chart.emptyNote = empty.SceneObject;
         return chart;
@@ -118,7 +118,7 @@ public static class StatsTemplate
     private static TextLabel DayLabel(Transform panel, string name, int bar, float y, string text)
     {
         float x = PlotX - PlotW / 2f + PlotW / StatsChart.Days * (bar + 0.5f);
-        var label = GameText.Fit(GameArt.Label(name, panel, text, 19, GamePalette.BrownSoft, 72, 28));
+        var label = GameText.Fit(GameArt.Label(name, panel, text, size: 19, GamePalette.BrownSoft, w: 72, h: 28));
         // The last bar sits at the plot's right edge: its word ends there rather than past the panel.
         if (bar == StatsChart.Days - 1) { label.Alignment = TextAnchor.MiddleRight; x -= 36 - PlotW / StatsChart.Days / 2f; }
         GameArt.PlaceFromCentre(label.Transform, x, y);
@@ -129,7 +129,7 @@ public static class StatsTemplate
     {
         var swatch = GameArt.Shaded(name, panel, Shading.Bar(top, bottom), w: 18, h: 18, radius: 5);
         GameArt.PlaceFromCentre(swatch.Transform, x, ChartH / 2f - 40);
-        var label = GameText.Localise(GameArt.Label("Text", swatch.Transform, text, 21, GamePalette.Brown, 70, 30, TextAnchor.MiddleLeft), key);
+        var label = GameText.Localise(GameArt.Label("Text", swatch.Transform, text, size: 21, GamePalette.Brown, w: 70, h: 30, TextAnchor.MiddleLeft), key);
         GameArt.PlaceFromCentre(label.Transform, 48, 0);
     }
 
@@ -141,7 +141,7 @@ public static class StatsTemplate
         panel.OutlineWidth = 2;
         GameArt.PlaceFromCentre(panel.Transform, 0, -290);
         var pt = panel.Transform;
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, NotebookTemplate.Title, 26, GamePalette.Maroon, 250, 40, TextAnchor.MiddleLeft, bold: true), "^notebook_title");
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, NotebookTemplate.Title, size: 26, GamePalette.Maroon, w: 250, h: 40, TextAnchor.MiddleLeft, bold: true), "^notebook_title");
         GameArt.PlaceFromCentre(caption.Transform, -ChartW / 2f + 24 + 125, 50);
         window.dueText = Count(pt, "Due", -190, GamePalette.Red, "待复习", "^stats_due");
         window.learningText = Count(pt, "Learning", 0, GamePalette.GoldDeep, "学习中", "^stats_learning");
@@ -150,9 +150,9 @@ public static class StatsTemplate
 
     private static TextLabel Count(Transform panel, string name, float x, Rgba color, string caption, string key)
     {
-        var value = GameText.Fit(GameArt.Label(name, panel, "0", 38, color, 170, 48, bold: true));
+        var value = GameText.Fit(GameArt.Label(name, panel, "0", size: 38, color, w: 170, h: 48, bold: true));
         GameArt.PlaceFromCentre(value.Transform, x, -8);
-        var label = GameText.Localise(GameArt.Label("Caption", value.Transform, caption, 21, GamePalette.BrownSoft, 170, 30), key);
+        var label = GameText.Localise(GameArt.Label("Caption", value.Transform, caption, size: 21, GamePalette.BrownSoft, w: 170, h: 30), key);
         GameArt.PlaceFromCentre(label.Transform, 0, -40);
         return value;
     }

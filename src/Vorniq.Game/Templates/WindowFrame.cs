@@ -88,7 +88,7 @@ internal static class WindowFrame
         face.OutlineColor = GamePalette.GoldDeep;
         face.OutlineWidth = 3;
         GameArt.PlaceFromCentre(face.Transform, 0, 0);
-        var text = GameArt.Label("Glyph", face.Transform, glyph, (int)(size * 0.46f), glyphColor, size * 0.74f, size * 0.74f, bold: true);
+        var text = GameArt.Label("Glyph", face.Transform, glyph, size: (int)(size * 0.46f), glyphColor, w: size * 0.74f, h: size * 0.74f, bold: true);
         ((RectLayout)text.Transform).Stretch();
         return ring;
     }

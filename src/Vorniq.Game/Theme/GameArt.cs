@@ -124,7 +124,7 @@ public static class GameArt
         var ribbon = Shaded("Ribbon", group, Shading.Gold(rimWidth: 3), w: 560, h: 76, radius: 38);
         AddShadow(ribbon.SceneObject, 6, 10, 0.35f);
         PlaceFromCentre(ribbon.Transform, 0, -96);
-        var sub = Label("Text", ribbon.Transform, subtitle, 32, GamePalette.Maroon, 540, 76, bold: true);
+        var sub = Label("Text", ribbon.Transform, subtitle, size: 32, GamePalette.Maroon, w: 540, h: 76, bold: true);
         ((RectLayout)sub.Transform).Stretch();
 
         for (int i = 0; i < TitleText.Length; i++)
@@ -136,7 +136,7 @@ public static class GameArt
             var inner = Decor("Inner", face.Transform, GamePalette.Red.WithAlpha(0.0f), tile - 26, tile - 26, 14);
             inner.OutlineColor = GamePalette.Red.WithAlpha(0.35f);
             inner.OutlineWidth = 2;
-            var ch = Label("Text", face.Transform, TitleText.Substring(i, 1), 92, GamePalette.Maroon, tile, tile, bold: true);
+            var ch = Label("Text", face.Transform, TitleText.Substring(i, 1), size: 92, GamePalette.Maroon, w: tile, h: tile, bold: true);
             ((RectLayout)ch.Transform).Stretch();
         }
         return group;
@@ -160,7 +160,7 @@ public static class GameArt
         var rib = Decor("Rib", body.Transform, GamePalette.Gold.WithAlpha(0.0f), 56, 96, 28);
         rib.OutlineColor = GamePalette.Gold.WithAlpha(0.55f);
         rib.OutlineWidth = 2;
-        var fu = Label("Text", body.Transform, "福", 48, GamePalette.GoldLight, 116, 100, bold: true);
+        var fu = Label("Text", body.Transform, "福", size: 48, GamePalette.GoldLight, w: 116, h: 100, bold: true);
         ((RectLayout)fu.Transform).Stretch();
         var foot = Decor("Foot", root, GamePalette.Gold, 56, 16, 5);
         Top(foot.Transform, 0, cord + 108);
@@ -201,7 +201,7 @@ public static class GameArt
     {
         var ribbon = Shaded(name, parent, Shading.Red(rimWidth: 4), w, h, radius: h / 2f);
         AddShadow(ribbon.SceneObject, 6, 10, 0.4f);
-        var caption = Label("Text", ribbon.Transform, text, fontSize, GamePalette.Cream, w, h, bold: true);
+        var caption = Label("Text", ribbon.Transform, text, size: fontSize, GamePalette.Cream, w: w, h: h, bold: true);
         ((RectLayout)caption.Transform).Stretch();
         return ribbon;
     }
