@@ -21,6 +21,8 @@ public class Transform : Component
     // set when something layout reads changed on this object or anywhere below. New objects start so.
     [NonCopied] internal bool layoutTreeDirty = true;
     [NonCopied] internal LayoutCache layoutCache;
+    // Counted on a root only: see TreeVersion.
+    [NonCopied] private int _treeChanges;
 
     public Transform Parent
     {
@@ -281,8 +283,22 @@ public class Transform : Component
     /// </summary>
     internal void MarkLayoutDirty()
     {
-        for (var t = this; t != null; t = t.parent) t.layoutTreeDirty = true;
+        var t = this;
+        while (true)
+        {
+            t.layoutTreeDirty = true;
+            if (t.parent == null) break;
+            t = t.parent;
+        }
+        t._treeChanges++;
     }
+
+    /// <summary>
+    /// A count that grows whenever something layout reads changes anywhere under this object's
+    /// root. The same root with the same count means no rectangle, position or scale in its tree
+    /// changed in between, so what was measured from them then still holds.
+    /// </summary>
+    public int TreeVersion => Root._treeChanges;
 
     private Vec3 Direction(Vec3 local)
     {

@@ -167,6 +167,44 @@ public class ControlTests
         Assert.False(host.World.Interface.Pointer.IsOverInterface());
     }
 
+    // A view at rest does no work until something moves: these must still be seen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScrollViewAtRestStillSpringsBackAndAHeldFingerLeavesNoGlide(bool hold)
+    {
+        using var host = new HeadlessHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var scroll = InterfaceBuilder.CreateScrollView("list", canvas.Transform, 400, 300, Rgba.white);
+        scroll.Content.SetSizeWithCurrentAnchors(RectLayout.Axis.Vertical, 1000);
+        host.Step(10);
+        float expected = 0;
+        if (hold)
+        {
+            // A quick drag of 200, then the finger stays put for a second before it lifts.
+            var start = host.CenterOf(scroll.SceneObject).Value;
+            var delta = new Vec2(0, 200 * canvas.ScaleFactor);
+            host.Input.Press(start);
+            host.Step();
+            for (int i = 1; i <= 5; i++)
+            {
+                host.Input.MoveTo(start + delta * (i / 5f));
+                host.Step();
+            }
+            host.Step(60);
+            expected = scroll.Content.AnchoredPosition.y;
+            Assert.InRange(expected, 100, 200);
+            host.Input.Release(start + delta);
+        }
+        else
+        {
+            // Pulled past the top by code, from rest.
+            scroll.Content.AnchoredPosition = new Vec2(0, -300);
+        }
+        host.StepSeconds(2);
+        Assert.Equal(expected, scroll.Content.AnchoredPosition.y, 0.5f);
+    }
+
     [Fact]
     public void FilledImagesDrawOnlyTheirPartAndShadowsDrawBeneath()
     {
