@@ -22,7 +22,7 @@ public class Transform : Component
     [NonCopied] internal bool layoutTreeDirty = true;
     [NonCopied] internal LayoutCache layoutCache;
     // Counted on a root only: see TreeVersion.
-    [NonCopied] private int _treeChanges;
+    [NonCopied] internal int treeChanges;
 
     public Transform Parent
     {
@@ -317,7 +317,7 @@ public class Transform : Component
             if (t.parent == null) break;
             t = t.parent;
         }
-        t._treeChanges++;
+        t.treeChanges++;
     }
 
     /// <summary>
@@ -325,7 +325,7 @@ public class Transform : Component
     /// root. The same root with the same count means no rectangle, position or scale in its tree
     /// changed in between, so what was measured from them then still holds.
     /// </summary>
-    public int TreeVersion => Root._treeChanges;
+    public int TreeVersion => Root.treeChanges;
 
     private Vec3 Direction(Vec3 local)
     {
