@@ -38,9 +38,9 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     [NonCopied] private Rect _previousView;
     [NonCopied] private Rect _previousContent;
     [NonCopied] private bool _hasPrevious;
-    // At rest when last measured (no glide or pull back made, none due): while the tree it was
-    // measured from has not changed since, measuring again would find the same and do nothing.
-    [NonCopied] private bool _atRest;
+    // At rest when last measured (nothing moved; inside its ends, or held by a finger): while the
+    // tree it was measured from has not changed since, measuring again would find the same.
+    [NonCopied] private bool _atRest, _restInside;
     [NonCopied] private Transform _restRoot;
     [NonCopied] private int _restTreeVersion;
     [NonCopied] private RectLayout _restContent, _restView;
@@ -127,11 +127,12 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         var root = View.Root;
         int treeVersion = root.TreeVersion;
         float dt = Time.UnscaledDeltaTime;
-        if (_atRest && (_dragging || _velocity == Vec2.zero) && ReferenceEquals(root, _restRoot) && treeVersion == _restTreeVersion
+        if (_atRest && (_dragging || (_restInside && _velocity == Vec2.zero)) && ReferenceEquals(root, _restRoot) && treeVersion == _restTreeVersion
             && ReferenceEquals(Content, _restContent) && ReferenceEquals(View, _restView) && MovementType == _restMovement
             && Horizontal == _restHorizontal && Vertical == _restVertical)
         {
-            // A finger held still: the content has not moved since, so the speed only fades.
+            // A finger held still (inside or pulled past an end): the content has not moved since,
+            // so the speed only fades.
             if (_dragging && Inertia && dt > 0) _velocity = Vec2.Lerp(_velocity, Vec2.zero, MathF.Min(1f, dt * 10f));
             return;
         }
@@ -190,7 +191,8 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         }
         _previousPosition = Content.AnchoredPosition;
         // The version read before measuring: a listener above that moves something is seen next frame.
-        _atRest = !moved && offset == Vec2.zero && Content.Parent == View;
+        _atRest = !moved && Content.Parent == View;
+        _restInside = offset == Vec2.zero;
         _restRoot = root;
         _restTreeVersion = treeVersion;
         _restContent = Content;

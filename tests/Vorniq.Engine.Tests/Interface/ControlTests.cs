@@ -169,9 +169,10 @@ public class ControlTests
 
     // A view at rest does no work until something moves: these must still be seen.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AScrollViewAtRestStillSpringsBackAndAHeldFingerLeavesNoGlide(bool hold)
+    [InlineData(0f)]
+    [InlineData(200f)]
+    [InlineData(-200f)]
+    public void AScrollViewAtRestStillSpringsBackAndAHeldFingerLeavesNoGlide(float hold)
     {
         using var host = new HeadlessHost();
         var canvas = InterfaceBuilder.CreateCanvas("UI");
@@ -179,11 +180,12 @@ public class ControlTests
         scroll.Content.SetSizeWithCurrentAnchors(RectLayout.Axis.Vertical, 1000);
         host.Step(10);
         float expected = 0;
-        if (hold)
+        if (hold != 0)
         {
-            // A quick drag of 200, then the finger stays put for a second before it lifts.
+            // A quick drag (down past the top end, or up), then the finger stays put for a second
+            // (the speed fades) before it lifts.
             var start = host.CenterOf(scroll.SceneObject).Value;
-            var delta = new Vec2(0, 200 * canvas.ScaleFactor);
+            var delta = new Vec2(0, hold * canvas.ScaleFactor);
             host.Input.Press(start);
             host.Step();
             for (int i = 1; i <= 5; i++)
@@ -192,8 +194,9 @@ public class ControlTests
                 host.Step();
             }
             host.Step(60);
-            expected = scroll.Content.AnchoredPosition.y;
-            Assert.InRange(expected, 100, 200);
+            // Held past the top, it springs back when let go; held inside, it stays.
+            if (hold > 0) expected = scroll.Content.AnchoredPosition.y;
+            Assert.InRange(scroll.Content.AnchoredPosition.y, hold > 0 ? 100 : -200, hold > 0 ? 200 : -20);
             host.Input.Release(start + delta);
         }
         else
