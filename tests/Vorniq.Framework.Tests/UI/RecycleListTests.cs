@@ -140,4 +140,34 @@ public sealed class RecycleListTests : IDisposable
         Assert.Equal(Enumerable.Range(0, inSight), shown.Take(inSight));
         Assert.InRange(active, Math.Min(after, inSight), Math.Min(after, 12));
     }
+    // After still frames, in which the list does no work, each of these is seen in the frame that makes it.
+    [Theory]
+    [InlineData("the view grows", 0, 14)]
+    [InlineData("the content is moved by code", 50, 57)]
+    [InlineData("a wheel step and a shorter list", 0, 6)]
+    [InlineData("a wheel step and a longer list", 0, 7)]
+    public void A_list_at_rest_follows_a_change_in_the_frame_that_makes_it(string change, int first, int last)
+    {
+        var list = List(1000);
+        _host.Step(10);
+        switch (change)
+        {
+            case "the view grows":
+                ((RectLayout)_scroll.Transform).SizeDelta = new Vec2(600, 1600);
+                break;
+            case "the content is moved by code":
+                _scroll.Content.AnchoredPosition = new Vec2(0, 50 * Stride);
+                break;
+            case "a wheel step and a shorter list":
+            case "a wheel step and a longer list":
+                _host.Input.Scroll(-1);
+                list.SetCount(change.EndsWith("shorter list", StringComparison.Ordinal) ? 7 : 2000);
+                break;
+        }
+        _host.Step();
+        var shown = Shown(list);
+        Assert.Equal(first, shown[0]);
+        Assert.Equal(last, shown[^1]);
+    }
 }
+
