@@ -146,7 +146,7 @@ public sealed class RecycleListTests : IDisposable
     [InlineData("the content is moved by code", 50, 57)]
     [InlineData("a wheel step and a shorter list", 0, 6)]
     [InlineData("a wheel step and a longer list", 0, 7)]
-    public void A_list_at_rest_follows_a_change_in_the_frame_that_makes_it(string change, int first, int last)
+    public void AListAtRestFollowsAChangeInTheFrameThatMakesIt(string change, int first, int last)
     {
         var list = List(1000);
         _host.Step(10);
