@@ -70,11 +70,13 @@ public partial class UIGameMain
     public TextLabel txtValue;
 #pragma warning disable CS0169, CS0414 // part of the screen's layout, read by nothing
     private bool isGetQuestion;
+    // Stryker disable once all : read by nothing
     private string s = "";
     private float mSliderV = 1.4f;
 #pragma warning restore CS0169, CS0414
 
     private Vec3 pos, comboPos1, comboPos2, combocaishenPos1, combocaishenPos2;
+    // Stryker disable once all : replaced by the word file's text before it is shown
     private string hbNotice = "再答对<color=red>{0}</color>题，即可获得<color=red>大额奖励</color>";
     [NonCopied] private Action<LanguageCode> _onLanguage;
 
@@ -152,6 +154,7 @@ public partial class UIGameMain
         var item = answerItemList[index];
         item.swichBg.SceneObject.SetActive(true);
         var data = GameSave.Data;
+        // Stryker disable once all : an answer is always to a question of the list
         string idiom = data.level >= 0 && data.level < data.cyQuestion.Length ? data.cyQuestion[data.level] : null;
         var game = GameManager.Instance;
         if (index == rightIndex)
@@ -159,6 +162,7 @@ public partial class UIGameMain
             item.swichBg.index = 0;
             data.level += 1;
             game.comboNum += 1;
+            // Stryker disable once Equality : comboNum was just raised above 0
             bool tip = game.comboNum > 0 && game.comboNum % 3 == 0;
             _earnedAnswers++;
             _earnedFor = game;
@@ -212,6 +216,7 @@ public partial class UIGameMain
         if (_earnedAnswers == 0)
         {
             GameSave.Save();
+            // Stryker disable once Statement : saving ahead with nothing earned writes the same record
             return;
         }
         var ahead = GameSave.Data.Copy();
@@ -225,8 +230,10 @@ public partial class UIGameMain
         if (_earnedAnswers == 0) return;
         _earnedAnswers--;
         var data = GameSave.Data;
+        // Stryker disable once all : only the log line depends on whether it promoted
         if (AddProgress(data, _earnedFor, showPromotion))
             Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{_earnedFor.levelNameList[data.playerBigLevel]}'");
+        // Stryker disable once Statement : the answer saved this progress ahead; the write changes nothing
         GameSave.Save();
     }
 
@@ -238,12 +245,14 @@ public partial class UIGameMain
         if (data.playerBigLevel >= game.levelNameList.Count - 7 || data.playerNowLevel < game.levelNumList[data.playerBigLevel])
         {
             data.playerNowLevel += 1;
+            // Stryker disable once Boolean : only the log line reads the result
             return false;
         }
         // The window reads the new red packet and the old title, so it opens before the promotion is applied.
         if (showPromotion) App.UIManager.OpenWindow<UILevelUp>().Init();
         data.playerBigLevel += 1;
         data.playerNowLevel = 0;
+        // Stryker disable once Boolean : only the log line reads the result
         return true;
     }
 
@@ -429,6 +438,7 @@ public partial class UIGameMain
 
     public void RefreshYB() => ybNumRoll.targetValue = FRBManager.I.coinsTotal;
 
+    // Stryker disable all : nothing starts this download
     /// <summary>Downloads an MPEG clip and plays it as the background music; nothing starts it yet.</summary>
     private IEnumerator LoadMp3(string url)
     {
@@ -445,6 +455,7 @@ public partial class UIGameMain
         }
         Assets.UnloadUnused();
     }
+    // Stryker restore all
 
     private void InstallAppCheck() { }
 
