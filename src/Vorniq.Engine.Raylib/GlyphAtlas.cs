@@ -46,8 +46,6 @@ internal sealed class GlyphAtlas
 
     public int PageCount => _page + 1;
 
-    public int GlyphCount => _entries.Count;
-
     /// <summary>How many glyphs were rasterised: once each, however often they are drawn.</summary>
     public int Rasterized { get; private set; }
 

@@ -33,8 +33,6 @@ internal sealed unsafe class GlyphCache : IDisposable
         _atlas = new GlyphAtlas(Rasterize, _pages);
     }
 
-    public GlyphAtlas Atlas => _atlas;
-
     /// <summary>Characters that were to be drawn without their glyph.</summary>
     public int Missing { get; set; }
 

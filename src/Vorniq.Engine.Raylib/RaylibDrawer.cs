@@ -42,8 +42,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
 
     public RaylibDrawer(RaylibFonts fonts) => _fonts = fonts;
 
-    public Letterbox Letterbox => _box;
-
     private Matrix3x2 _matrix = Matrix3x2.Identity;
     private bool _touched;
     private float _tx0, _ty0, _tx1, _ty1;
@@ -420,9 +418,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         texture.BackendHandle = tex.Id;
         return tex;
     }
-
-    /// <summary>How many textures are on the GPU now.</summary>
-    public int UploadedCount => _textures.Count;
 
     /// <summary>Frees the GPU copies of textures that were destroyed or collected since the last look.</summary>
     public int ReleaseUnusedTextures()

@@ -177,6 +177,8 @@ public sealed class RaylibHost : Host
         _fonts.PixelsPerUnit = box.Scale;
     }
 
+    protected override bool MarkedDrawing => true;
+
     protected override void Render()
     {
         BeginDrawing();
@@ -195,6 +197,7 @@ public sealed class RaylibHost : Host
             _shotAsked = false;
             WriteShot(NextShotPath());
         }
+        MarkDrawn();
         EndDrawing();
         _framesShown++;
         int missing = _fonts.TakeMissing();

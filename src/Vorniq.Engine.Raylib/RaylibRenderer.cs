@@ -54,8 +54,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int Captured { get; private set; }
 
-    public int UploadedCount => _drawer.UploadedCount;
-
 
     public void BeginFrame(int width, int height, Rgba clear) => _current.BeginFrame(width, height, clear);
 

@@ -27,8 +27,6 @@ internal sealed unsafe class RaylibShapes : IDisposable
 
     private readonly Dictionary<long, Mask> _masks = new();
 
-    public int MaskCount => _masks.Count;
-
     /// <summary>A rounded rectangle shaded from top to bottom (the same colour twice for a flat one).</summary>
     public void Fill(in Rect rect, float radius, RlColor top, RlColor bottom, float pixelsPerUnit)
     {

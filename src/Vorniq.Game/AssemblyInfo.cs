@@ -4,3 +4,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("Vorniq.Game.Tests")]
 [assembly: InternalsVisibleTo("Vorniq.Bench")]
 [assembly: InternalsVisibleTo("Vorniq.WindowBench")]
+[assembly: InternalsVisibleTo("Vorniq.FrameBench")]

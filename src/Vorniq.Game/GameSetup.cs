@@ -2,7 +2,7 @@ using Vorniq.Engine;
 
 namespace Vorniq.Game;
 
-/// <summary>Registers the game's scenes and templates on a new world. The first scene is "Loading" ("Gallery" with --gallery).</summary>
+/// <summary>Registers the game's scenes and templates on a new world. The first scene is "Loading".</summary>
 public static class GameSetup
 {
     public const string FirstScene = "Loading";
@@ -17,9 +17,9 @@ public static class GameSetup
     {
         world.RegisterScene(FirstScene, LoadingScene.Build);
         world.RegisterScene(UILoading.GameScene, GameScene.Build);
-        world.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         GameTemplates.Register(world);
         StartupTemplates.Register(world);
         SaveFailureNotice.Watch(world);
+        LicenceTexts.Check(world.Assets.Root);
     }
 }

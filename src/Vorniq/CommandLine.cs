@@ -22,6 +22,7 @@ public sealed class CommandLine
     public int TargetFps { get; private set; } = -1;
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
+    public string FrameTimes { get; private set; }
     public string Error { get; private set; }
 
     public const string Usage =
@@ -55,6 +56,7 @@ public sealed class CommandLine
           --seed N              fix every random choice (question order, answer sides,
                                 effects) so that a run repeats itself exactly
           --today YYYY-MM-DD    start the game's clock at noon of that day (it runs on from there)
+          --frame-times FILE    write every frame's time, in its parts, to FILE (tab-separated) at the end
           --help                show this text
         """;
 
@@ -106,6 +108,7 @@ public sealed class CommandLine
                         c.Error = $"--open-window needs one of {string.Join(", ", Vorniq.Game.LaunchRequests.WindowNames)}, not '{c.OpenWindow}'";
                     break;
                 case "--tip": c.Tip = Next(); break;
+                case "--frame-times": c.FrameTimes = Next(); break;
                 case "--today":
                     var day = Next();
                     if (day == null) break;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vorniq.Engine;
 using Vorniq.Engine.RaylibBackend;
+using Vorniq.Gallery;
 using Vorniq.Game;
 
 namespace Vorniq;
@@ -49,9 +50,10 @@ public static class Program
         {
             DataDirectory = DataDirectory.Resolve(cl.DataDir),
             Setup = world => Setup(world, cl),
-            FirstScene = cl.Gallery ? GalleryScene.Name : GameSetup.FirstScene,
+            FirstScene = cl.Gallery ? GallerySetup.FirstScene : GameSetup.FirstScene,
             // SIGTERM, SIGINT and SIGHUP quit the way Escape does: progress written, directory let go.
             QuitSignals = QuitSignals.Listen(),
+            FrameTimesPath = cl.FrameTimes,
         };
         if (cl.Headless) return RunHeadless(options, cl.Frames < 0 ? 600 : cl.Frames);
         if (!RaylibHost.CanOpenWindow(out var noWindow))
@@ -68,6 +70,8 @@ public static class Program
             TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
             Frames = cl.Frames,
         });
+        // Held by this copy from here on (the host took the data directory's lock).
+        StartupJitProfile.Start(options.DataDirectory);
         return host.Run();
     }
 
@@ -82,7 +86,8 @@ public static class Program
             world.LocalClock = () => start + since.Elapsed;
         }
         QuorbUtils.MyRandom.FixedSeed = cl.Seed;
-        GameSetup.Register(world);
+        if (cl.Gallery) GallerySetup.Register(world);
+        else GameSetup.Register(world);
         AntiAddictionSettings.CommandLineCode = cl.AntiAddictionCode;
         LaunchRequests.Window = cl.OpenWindow;
         LaunchRequests.Tip = cl.Tip;

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
-
 namespace Vorniq.EndToEnd.Tests;
 
 /// <summary>The real executable without a window: what a start-up says about its data directory and its console.</summary>
@@ -8,47 +5,20 @@ public sealed class DataDirectoryTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-dir-" + Guid.NewGuid().ToString("N"));
 
-    private static string Executable =>
-        typeof(DataDirectoryTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
-
     public void Dispose()
     {
         if (File.Exists(_dataDir)) File.Delete(_dataDir);
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
     }
 
-    private sealed record Outcome(int ExitCode, string Out, string Err);
-
-    private Process Start(params string[] args)
-    {
-        var psi = Tools.GameStartInfo(Executable);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
-        return Process.Start(psi)!;
-    }
-
-    private Outcome Run(params string[] args)
-    {
-        using var p = Start(args);
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"Vorniq {string.Join(' ', args)} did not finish");
-        }
-        return new Outcome(p.ExitCode, output.Result, error.Result);
-    }
-
-    private static string[] LinesOf(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    private static GameProcess Run(params string[] args) => GameProcess.Run(GameProcess.Executable, new Dictionary<string, string>(), 120, args);
 
     [Fact]
     public void ASecondCopyOnTheSameDataDirectoryIsRefusedAndTheDirectoryIsFreeOnceTheFirstDies()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
-        using var first = Start("--headless", "--frames", "100000000", "--data-dir", _dataDir);
+        using var first = Tools.StartGame(GameProcess.Executable, _dataDir, new Dictionary<string, string>(), "--headless", "--frames", "100000000");
         try
         {
             var log = Path.Combine(_dataDir, "vorniq.log");
@@ -56,15 +26,14 @@ public sealed class DataDirectoryTests : IDisposable
 
             var second = Run("--headless", "--frames", "1", "--data-dir", _dataDir);
             Assert.Equal(1, second.ExitCode);
-            var line = Assert.Single(LinesOf(second.Err));
+            var line = Assert.Single(second.ErrLines);
             Assert.Contains("in use by another running copy", line);
-            Assert.Empty(LinesOf(second.Out));
+            Assert.Empty(second.OutLines);
         }
         finally
         {
             // Killed, not closed: the system must free the directory by itself.
-            first.Kill(true);
-            first.WaitForExit(30_000);
+            Tools.Kill(first);
         }
 
         var third = Run("--headless", "--frames", "30", "--data-dir", _dataDir);
@@ -78,7 +47,7 @@ public sealed class DataDirectoryTests : IDisposable
         File.WriteAllText(_dataDir, "a file where the directory should be");
         var run = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(_dataDir, "inner"));
         Assert.Equal(1, run.ExitCode);
-        var line = Assert.Single(LinesOf(run.Err));
+        var line = Assert.Single(run.ErrLines);
         Assert.Contains("cannot be created", line);
     }
 
@@ -90,7 +59,7 @@ public sealed class DataDirectoryTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dataDir, "settings.json"));
         var run = Run("--headless", "--frames", "30", "--data-dir", _dataDir);
         Assert.Equal(3, run.ExitCode);
-        Assert.Single(LinesOf(run.Err), l => l.Contains("could not be written", StringComparison.Ordinal) && l.Contains("before quitting", StringComparison.Ordinal));
+        Assert.Single(run.ErrLines, l => l.Contains("could not be written", StringComparison.Ordinal) && l.Contains("before quitting", StringComparison.Ordinal));
         Assert.Contains("before quitting", File.ReadAllText(Path.Combine(_dataDir, "vorniq.log")));
     }
 
@@ -99,13 +68,13 @@ public sealed class DataDirectoryTests : IDisposable
     {
         var quiet = Run("--headless", "--frames", "30", "--data-dir", _dataDir);
         Assert.Equal(0, quiet.ExitCode);
-        Assert.DoesNotContain(LinesOf(quiet.Out), l => l.StartsWith("[I]", StringComparison.Ordinal));
-        Assert.Contains(LinesOf(quiet.Out), l => l.StartsWith("Vorniq headless:", StringComparison.Ordinal));
+        Assert.DoesNotContain(quiet.OutLines, l => l.StartsWith("[I]", StringComparison.Ordinal));
+        Assert.Contains(quiet.OutLines, l => l.StartsWith("Vorniq headless:", StringComparison.Ordinal));
         // The log file still has every level.
         Assert.Contains("[I]", File.ReadAllText(Path.Combine(_dataDir, "vorniq.log")));
 
         var verbose = Run("--headless", "--frames", "30", "--data-dir", _dataDir, "--verbose");
         Assert.Equal(0, verbose.ExitCode);
-        Assert.Contains(LinesOf(verbose.Out), l => l.StartsWith("[I]", StringComparison.Ordinal));
+        Assert.Contains(verbose.OutLines, l => l.StartsWith("[I]", StringComparison.Ordinal));
     }
 }

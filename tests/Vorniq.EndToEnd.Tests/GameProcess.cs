@@ -16,7 +16,6 @@ public sealed record GameProcess(int ExitCode, string Out, string Err)
 
     public static GameProcess Run(string executable, IDictionary<string, string> env, int seconds, params string[] args)
     {
-        Assert.True(File.Exists(executable), $"the game was not built at {executable}");
         var psi = Tools.GameStartInfo(executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
@@ -27,7 +26,8 @@ public sealed record GameProcess(int ExitCode, string Out, string Err)
         if (!p.WaitForExit(seconds * 1000))
         {
             p.Kill(true);
-            Assert.Fail($"Vorniq {string.Join(' ', args)} did not end within {seconds} s");
+            int dataDir = Array.IndexOf(args, "--data-dir");
+            Assert.Fail($"Vorniq {string.Join(' ', args)} did not end within {seconds} s" + (dataDir >= 0 && dataDir + 1 < args.Length ? ":\n" + Tools.ReadLog(args[dataDir + 1]) : ""));
         }
         return new GameProcess(p.ExitCode, output.Result, error.Result);
     }

@@ -63,6 +63,7 @@ public class PictureTests : IDisposable
     [WindowFact]
     public void EveryScreenMatchesItsReferencePicture()
     {
+        // Checked once here: the runs below go side by side.
         Assert.True(File.Exists(GameProcess.Executable), $"the game was not built at {GameProcess.Executable}");
         bool update = Environment.GetEnvironmentVariable("VORNIQ_UPDATE_REFERENCES") == "1";
         using var screen = VirtualScreen.Start();
@@ -163,16 +164,11 @@ public class PictureTests : IDisposable
             Directory.CreateDirectory(dir);
             File.WriteAllText(Path.Combine(dir, "settings.json"), Settings(p));
             var shot = Path.Combine(dir, "shot.png");
-            var args = new List<string> { "--seed", Seed, "--today", Today, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            var args = new List<string> { "--seed", Seed, "--today", Today };
             if (p.Window != null) args.AddRange(new[] { "--open-window", p.Window });
-            using var game = Tools.StartGame(GameProcess.Executable, dir, env, args.ToArray());
-            if (!game.WaitForExit(90_000))
-            {
-                game.Kill(true);
-                return (null, "the screenshot run did not end");
-            }
+            var failed = Tools.TryTakeScreenshot(dir, env, shot, after.ToString(System.Globalization.CultureInfo.InvariantCulture), args.ToArray());
+            if (failed != null) return (null, failed);
             var log = Tools.ReadLog(dir);
-            if (game.ExitCode != 0) return (null, $"the screenshot run ended with {game.ExitCode}:\n{log}");
             string ready = p.Window != null ? $"window {p.Window} opened" : p.Name.StartsWith("quiz", StringComparison.Ordinal) ? "question 1 shown" : null;
             if (ready == null) return (shot, null);
             double shotAt = Seconds(log, "Screenshot written"), readyAt = Seconds(log, ready);
@@ -196,7 +192,7 @@ public class PictureTests : IDisposable
             if (!Tools.WaitFor(() => Tools.ReadLog(dataDir).Contains("question 1 shown") || game.HasExited, TimeSpan.FromSeconds(60)) || game.HasExited)
                 return (null, "the quiz was not shown:\n" + Tools.ReadLog(dataDir));
             string window = null;
-            if (!Tools.WaitFor(() => (window = WindowOf(env, game)) != null, TimeSpan.FromSeconds(10)))
+            if (!Tools.WaitFor(() => (window = Tools.FindGameWindow(env, game)) != null, TimeSpan.FromSeconds(10)))
                 return (null, "the game's window was not found");
             // The answers fly in first.
             Thread.Sleep(1500);
@@ -212,8 +208,7 @@ public class PictureTests : IDisposable
         }
         finally
         {
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit(10_000);
+            Tools.Kill(game);
         }
     }
 
@@ -228,13 +223,6 @@ public class PictureTests : IDisposable
                 && TimeSpan.TryParse(line.AsSpan(11, 12), System.Globalization.CultureInfo.InvariantCulture, out var t))
                 return t.TotalSeconds;
         return double.NaN;
-    }
-
-    private static string WindowOf(Dictionary<string, string> env, Process game)
-    {
-        var ids = Tools.Run("xdotool", env, "search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vorniq$")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return ids.Length > 0 ? ids[0].Trim() : null;
     }
 
     // A key pressed in the window until the game shows it took it. A window opening on the screen

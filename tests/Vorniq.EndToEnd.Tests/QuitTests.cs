@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -19,9 +18,6 @@ public sealed class QuitTests : IDisposable
     private static readonly object s_screens = new();
     private readonly List<GameRun> _runs = new();
 
-    private static string Executable =>
-        typeof(QuitTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
-
     public void Dispose()
     {
         foreach (var run in _runs) run.Dispose();
@@ -37,7 +33,6 @@ public sealed class QuitTests : IDisposable
     [Fact]
     public void EachQuitSignalEndsAHeadlessRunThroughItsQuitWithinTwoSeconds()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         // The signal, and a second one sent right after it (0: none).
         var cases = new[] { (15, 0), (2, 0), (1, 0), (15, 2) };
         RunSideBySide(cases, c => $"signal {c.Item1} then {c.Item2}", c =>
@@ -71,7 +66,6 @@ public sealed class QuitTests : IDisposable
     [WindowFact]
     public void AQuitJustAfterARightAnswerKeepsItAndTheNextStartShowsTheNextQuestion()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         // How the game is quit, after how many right answers in a row, how long after the last.
         var cases = new (QuitBy quit, int rights, int afterMs)[]
         {
@@ -90,9 +84,7 @@ public sealed class QuitTests : IDisposable
             var env = screen.Environment;
             var run = NewRun();
             run.Start(env);
-            string window = null;
-            Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || run.Process.HasExited, TimeSpan.FromSeconds(60)), "no window appeared:\n" + run.Log());
-            if (window == null) Assert.Fail($"the game ended with {run.Process.ExitCode} before its window appeared:\n{run.Errors}\n{run.Log()}");
+            var window = Tools.WaitForGameWindow(run.Process, env, run.DataDir);
             // Keys go to the window under the pointer: there is no window manager to give it the focus.
             Tools.Run("xdotool", env, "mousemove", "--window", window, "20", "20");
 
@@ -187,12 +179,6 @@ public sealed class QuitTests : IDisposable
         return n;
     }
 
-    private static string FindWindow(Dictionary<string, string> env)
-    {
-        var ids = Tools.Run("xdotool", env, "search", "--name", "^Vorniq$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return ids.Length > 0 ? ids[0].Trim() : null;
-    }
-
     /// <summary>One game's data directory, consent given, and its latest process.</summary>
     private sealed class GameRun : IDisposable
     {
@@ -200,45 +186,24 @@ public sealed class QuitTests : IDisposable
 
         public Process Process { get; private set; }
 
-        private readonly System.Text.StringBuilder _errors = new();
-
-        /// <summary>What the game's processes wrote to standard error.</summary>
-        public string Errors
-        {
-            get { lock (_errors) return _errors.ToString(); }
-        }
-
         public GameRun()
         {
             Directory.CreateDirectory(DataDir);
             File.WriteAllText(Path.Combine(DataDir, HostOptions.SettingsFileName), "{\"values\":{\"agree\":{\"int\":1}}}");
         }
 
+        /// <summary>Starts the game on the screen of <paramref name="env"/>; null for a run that needs none (--headless).</summary>
         public void Start(Dictionary<string, string> env, params string[] args)
         {
             Process?.Dispose();
-            var psi = Tools.GameStartInfo(Executable);
-            psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(DataDir);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            if (env == null) psi.Environment.Remove("DISPLAY");
-            else foreach (var (k, v) in env) psi.Environment[k] = v;
-            Process = Process.Start(psi)!;
-            Process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data);
-            };
-            Process.BeginOutputReadLine();
-            Process.BeginErrorReadLine();
+            Process = Tools.StartGame(GameProcess.Executable, DataDir, env ?? new Dictionary<string, string>(), args);
         }
 
         /// <summary>The log line holding the text, once it is there.</summary>
         public string WaitForLog(string text, TimeSpan timeout)
         {
-            string line = null;
-            Tools.WaitFor(() => (line = Line(text)) != null || Process.HasExited, timeout);
-            Assert.True(line != null, $"'{text}' was not logged:\n" + Log());
-            return line;
+            Tools.WaitForLog(Process, DataDir, text, timeout);
+            return Line(text);
         }
 
         private string Line(string text)
@@ -248,18 +213,7 @@ public sealed class QuitTests : IDisposable
             return null;
         }
 
-        public string Log()
-        {
-            try
-            {
-                using var s = new FileStream(Path.Combine(DataDir, HostOptions.LogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                return new StreamReader(s).ReadToEnd();
-            }
-            catch (IOException)
-            {
-                return "";
-            }
-        }
+        public string Log() => Tools.ReadLog(DataDir);
 
         public string Stored(string key)
         {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Vorniq.Engine;
 
 namespace Vorniq.EndToEnd.Tests;
@@ -8,9 +6,6 @@ namespace Vorniq.EndToEnd.Tests;
 public class StartupWindowTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-start-" + Guid.NewGuid().ToString("N"));
-
-    private static string Executable =>
-        typeof(StartupWindowTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
 
     [WindowFact]
     public void TheVeryFirstFrameShowsItsTexts()
@@ -69,28 +64,8 @@ public class StartupWindowTests : IDisposable
 
     private (int Code, string Stdout, string Stderr) Run(Dictionary<string, string> env, int seconds, params string[] extra)
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
-        var psi = new ProcessStartInfo(Tools.Find("dotnet") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(Executable)!,
-        };
-        psi.ArgumentList.Add(Executable);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(_dataDir);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(seconds * 1000))
-        {
-            p.Kill(true);
-            Assert.Fail($"the game did not end within {seconds} s:\n{LogText()}");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var run = GameProcess.Run(GameProcess.Executable, env, seconds, ["--data-dir", _dataDir, .. extra]);
+        return (run.ExitCode, run.Out, run.Err);
     }
 
     private static (int W, int H, byte[] Rgba) Read(string png)
@@ -100,19 +75,7 @@ public class StartupWindowTests : IDisposable
         return (w, h, rgba);
     }
 
-    private string LogText()
-    {
-        var path = Path.Combine(_dataDir, "vorniq.log");
-        try
-        {
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(s).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-    }
+    private string LogText() => Tools.ReadLog(_dataDir);
 
     public void Dispose()
     {

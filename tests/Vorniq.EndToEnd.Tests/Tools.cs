@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text;
 
 namespace Vorniq.EndToEnd.Tests;
 
@@ -40,6 +42,7 @@ public static class Tools
     /// <summary>Starts the game's assembly through dotnet from its own folder, output redirected; add the arguments.</summary>
     public static ProcessStartInfo GameStartInfo(string executable)
     {
+        Assert.True(File.Exists(executable), $"the game was not built at {executable}");
         var psi = new ProcessStartInfo(Find("dotnet") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -78,7 +81,14 @@ public static class Tools
     /// <summary>Waits for a condition about a real process, checking it every few milliseconds, up to a limit.</summary>
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout) => SpinWait.SpinUntil(condition, timeout);
 
-    /// <summary>Starts the game with its data in <paramref name="dataDir"/> on the screen of <paramref name="env"/>, its output drained.</summary>
+    // What each game started here wrote to its error stream: a crash's exception goes there, not
+    // into the log, so the waits' failures show it.
+    private static readonly ConditionalWeakTable<Process, StringBuilder> s_errors = new();
+
+    /// <summary>
+    /// Starts the game with its data in <paramref name="dataDir"/> on the screen of <paramref name="env"/>,
+    /// its output drained and its error stream kept for the failure messages of the waits below.
+    /// </summary>
     public static Process StartGame(string executable, string dataDir, IDictionary<string, string> env, params string[] extra)
     {
         var psi = GameStartInfo(executable);
@@ -87,16 +97,98 @@ public static class Tools
         foreach (var a in extra) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env) psi.Environment[k] = v;
         var p = Process.Start(psi)!;
+        var errors = s_errors.GetValue(p, static _ => new StringBuilder());
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (errors) errors.AppendLine(e.Data);
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
     }
 
-    /// <summary>The game's window on the screen of <paramref name="env"/>, or null while there is none.</summary>
-    public static string FindGameWindow(IDictionary<string, string> env)
+    // What a game started by StartGame has written to its error stream so far.
+    private static string ErrorsOf(Process game)
     {
-        var ids = Run("xdotool", env, "search", "--name", "^Vorniq$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (!s_errors.TryGetValue(game, out var errors)) return "";
+        lock (errors) return errors.ToString();
+    }
+
+    // The end of a failure message: the log (from a point of it) and what the game wrote to its error stream.
+    private static string Told(Process game, string dataDir, int from = 0)
+    {
+        var errors = ErrorsOf(game);
+        return ":\n" + ReadLog(dataDir)[from..] + (errors.Length > 0 ? "\nerror stream:\n" + errors : "");
+    }
+
+    /// <summary>
+    /// Waits for the game's window, then (when <paramref name="shown"/> is given) for the log line
+    /// that says its screen is up, and returns the window; fails with the log when the game ends
+    /// first or either takes longer than a minute.
+    /// </summary>
+    public static string WaitForGameWindow(Process game, IDictionary<string, string> env, string dataDir, string shown = null)
+    {
+        string window = null;
+        WaitFor(() => (window = FindGameWindow(env, game)) != null || game.HasExited, TimeSpan.FromSeconds(60));
+        if (window == null)
+            Assert.Fail((game.HasExited ? $"the game ended with {game.ExitCode} before its window appeared" : "no window named Vorniq appeared") + Told(game, dataDir));
+        if (shown != null) WaitForLog(game, dataDir, shown, TimeSpan.FromSeconds(60));
+        return window;
+    }
+
+    /// <summary>
+    /// Waits until the game's log holds <paramref name="text"/> after its first <paramref name="from"/>
+    /// characters (what the runs before wrote); fails with the log when the game ends first or the time runs out.
+    /// </summary>
+    public static void WaitForLog(Process game, string dataDir, string text, TimeSpan timeout, int from = 0)
+    {
+        bool Logged() => ReadLog(dataDir).AsSpan(from).Contains(text, StringComparison.Ordinal);
+        bool logged = WaitFor(() => Logged() || game.HasExited, timeout) && Logged();
+        Assert.True(logged, $"'{text}' was not logged" + (game.HasExited ? $" before the game ended with {game.ExitCode}" : "") + Told(game, dataDir, from));
+    }
+
+    /// <summary>
+    /// A run that takes its timed screenshot (<c>--screenshot</c> after <paramref name="after"/>
+    /// seconds, with the <paramref name="extra"/> arguments) and ends by itself; fails unless it
+    /// ended with 0 within 90 s.
+    /// </summary>
+    public static void TakeScreenshot(string dataDir, IDictionary<string, string> env, string shot, string after, params string[] extra)
+    {
+        var problem = TryTakeScreenshot(dataDir, env, shot, after, extra);
+        if (problem != null) Assert.Fail(problem);
+    }
+
+    /// <summary>As <see cref="TakeScreenshot"/>, for a caller that gathers problems: what went wrong, or null.</summary>
+    public static string TryTakeScreenshot(string dataDir, IDictionary<string, string> env, string shot, string after, params string[] extra)
+    {
+        var args = new List<string>(extra) { "--screenshot", shot, "--after", after };
+        using var game = StartGame(GameProcess.Executable, dataDir, env, args.ToArray());
+        if (!game.WaitForExit(90_000))
+        {
+            game.Kill(true);
+            return "the screenshot run did not end" + Told(game, dataDir);
+        }
+        return game.ExitCode == 0 ? null : $"the screenshot run ended with {game.ExitCode}" + Told(game, dataDir);
+    }
+
+    /// <summary>
+    /// The game's window on the screen of <paramref name="env"/> (the window of <paramref name="game"/>
+    /// when given, for a screen that several games share), or null while there is none.
+    /// </summary>
+    public static string FindGameWindow(IDictionary<string, string> env, Process game = null)
+    {
+        var output = game == null
+            ? Run("xdotool", env, "search", "--name", "^Vorniq$")
+            : Run("xdotool", env, "search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vorniq$");
+        var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return ids.Length > 0 ? ids[0].Trim() : null;
+    }
+
+    /// <summary>Ends a game that is still running, without its own quit, and waits for it to be gone.</summary>
+    public static void Kill(Process game)
+    {
+        if (!game.HasExited) game.Kill(true);
+        game.WaitForExit(10_000);
     }
 
     /// <summary>The game's log in its data directory as far as it is written; empty before it exists.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text.RegularExpressions;
 using Vorniq.Engine;
 using static Vorniq.EndToEnd.Tests.WindowClickPoints;
@@ -16,9 +15,6 @@ public class WindowShapeTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-shape-" + Guid.NewGuid().ToString("N"));
 
-    private static string Executable =>
-        typeof(WindowShapeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
-
     // Wide, square, landscape, nearly portrait, tall, large, and back to where it started.
     private static readonly (int W, int H)[] s_shapes = { (1280, 720), (1000, 1000), (1000, 800), (400, 700), (540, 1300), (2560, 1440), (540, 960) };
 
@@ -28,7 +24,6 @@ public class WindowShapeTests : IDisposable
     [WindowFact]
     public void EveryShapeShowsTheLetterboxedPictureAndAnswersTheTileClickedAndTheNextStartOpensWhereTheWindowWasLeft()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         Directory.CreateDirectory(_dataDir);
         // Consent given, and a title past the last promotion, so that no window comes between the answers.
         File.WriteAllText(Path.Combine(_dataDir, "settings.json"),
@@ -38,10 +33,9 @@ public class WindowShapeTests : IDisposable
 
         using (var game = StartGame(env))
         {
-            string window = null;
-            Assert.True(Tools.WaitFor(() => (window = Tools.FindGameWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
+            var window = Tools.WaitForGameWindow(game, env, _dataDir);
             Tools.Run("xdotool", env, "windowmove", window, "0", "0");
-            Assert.True(Tools.WaitFor(() => LogText().Contains("question 1 shown") || game.HasExited, TimeSpan.FromSeconds(60)), "the quiz was not shown:\n" + LogText());
+            Tools.WaitForLog(game, _dataDir, "question 1 shown", TimeSpan.FromSeconds(60));
             // The answers fly in; the screen at rest is drawn from its cached layers.
             Thread.Sleep(1500);
             var reference = Shot(env, window, 540, 960);
@@ -66,8 +60,7 @@ public class WindowShapeTests : IDisposable
                 Resize(env, window, w, h);
                 for (int tile = 0; tile < 2; tile++, question++)
                 {
-                    int q = question;
-                    Assert.True(Tools.WaitFor(() => LogText().Contains($"question {q} shown"), TimeSpan.FromSeconds(30)), $"question {q} was not shown:\n" + LogText());
+                    Tools.WaitForLog(game, _dataDir, $"question {question} shown", TimeSpan.FromSeconds(30));
                     Thread.Sleep(700);
                     int before = Answers().Count;
                     var (x, y) = InPortrait(w, h, tile == 0 ? LeftAnswerX : RightAnswerX, AnswerY);
@@ -88,11 +81,7 @@ public class WindowShapeTests : IDisposable
 
         int logged = LogText().Length;
         var next = Path.Combine(_dataDir, "next.png");
-        using (var game = StartGame(env, "--screenshot", next, "--after", "0.5"))
-        {
-            Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
-            Assert.Equal(0, game.ExitCode);
-        }
+        Tools.TakeScreenshot(_dataDir, env, next, "0.5");
         Assert.Contains("Window open at 700x900 at (300, 200)", LogText()[logged..]);
         var (nw, nh) = ImageDecoder.ReadImage(File.ReadAllBytes(next), out _);
         Assert.Equal((700, 900), (nw, nh));
@@ -101,17 +90,12 @@ public class WindowShapeTests : IDisposable
     [WindowFact]
     public void AStoredPlaceOffTheScreenOpensOnItAndAFullScreenOneOpensFullScreen()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(Path.Combine(_dataDir, "settings.json"),
             "{\"values\":{\"agree\":{\"int\":1},\"window_width\":{\"int\":3000},\"window_height\":{\"int\":700},\"window_x\":{\"int\":-900},\"window_y\":{\"int\":1200},\"window_fullscreen\":{\"int\":1}}}");
         using var screen = VirtualScreen.Start();
         var shot = Path.Combine(_dataDir, "full.png");
-        using (var game = StartGame(screen.Environment, "--screenshot", shot, "--after", "0.5"))
-        {
-            Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
-            Assert.Equal(0, game.ExitCode);
-        }
+        Tools.TakeScreenshot(_dataDir, screen.Environment, shot, "0.5");
         // As wide as the screen and wholly on it; then full screen over all of it.
         Assert.Contains("Window open at 1280x700 at (0, 324), full screen", LogText());
         var (w, h) = ImageDecoder.ReadImage(File.ReadAllBytes(shot), out _);
@@ -240,7 +224,7 @@ public class WindowShapeTests : IDisposable
         return n;
     }
 
-    private Process StartGame(Dictionary<string, string> env, params string[] extra) => Tools.StartGame(Executable, _dataDir, env, extra);
+    private Process StartGame(Dictionary<string, string> env, params string[] extra) => Tools.StartGame(GameProcess.Executable, _dataDir, env, extra);
 
     private string LogText() => Tools.ReadLog(_dataDir);
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text.RegularExpressions;
 using Vorniq.Engine;
 using static Vorniq.EndToEnd.Tests.WindowClickPoints;
@@ -11,13 +10,9 @@ public class WindowTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vorniq-e2e-" + Guid.NewGuid().ToString("N"));
 
-    private static string Executable =>
-        typeof(WindowTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "VorniqExecutable").Value;
-
     [WindowFact]
     public void AgreeingOnAFirstRunIsStoredAndStartsTheServiceAndALaterRunShowsTheLoadingScreen()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
 
@@ -27,17 +22,12 @@ public class WindowTests : IDisposable
             Assert.False(game.HasExited, "agreeing ended the game:\n" + LogText());
             Assert.True(Tools.WaitFor(() => LogText().Contains("[anti-addiction] initialised"), TimeSpan.FromSeconds(15)), "the anti-addiction service was not started:\n" + LogText());
             Assert.True(Tools.WaitFor(() => LogText().Contains("[anti-addiction] report 500"), TimeSpan.FromSeconds(15)), "the service did not let the player in:\n" + LogText());
-            game.Kill(true);
-            game.WaitForExit(10_000);
+            Tools.Kill(game);
         }
 
         // A second run goes straight to loading; its screenshot must show a real screen.
         var shot = Path.Combine(_dataDir, "shot.png");
-        using (var game = StartGame(env, "--screenshot", shot, "--after", "1.5"))
-        {
-            Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
-            Assert.Equal(0, game.ExitCode);
-        }
+        Tools.TakeScreenshot(_dataDir, env, shot, "1.5");
         Assert.DoesNotContain("asking for it", LogText().Split("Window open").Last());
         AssertWarmScreenshot(shot);
     }
@@ -45,15 +35,12 @@ public class WindowTests : IDisposable
     [WindowFact]
     public void TheGalleryTurnsItsPagesWithTheArrowKeysAndItsScreenshotIsTheWarmScreen()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
 
         using (var game = StartGame(env, "--gallery"))
         {
-            string window = null;
-            Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
-            Assert.True(Tools.WaitFor(() => LogText().Contains("Gallery: page 1 / "), TimeSpan.FromSeconds(30)), "the gallery did not open:\n" + LogText());
+            var window = Tools.WaitForGameWindow(game, env, _dataDir, "Gallery: page 1 / ");
             bool turned = false;
             for (int attempt = 0; attempt < 5 && !turned; attempt++)
             {
@@ -65,31 +52,23 @@ public class WindowTests : IDisposable
             }
             Assert.True(turned, "the right arrow key did not turn the page:\n" + LogText());
             Assert.DoesNotContain("[E]", LogText());
-            game.Kill(true);
-            game.WaitForExit(10_000);
+            Tools.Kill(game);
         }
 
         var shot = Path.Combine(_dataDir, "gallery.png");
-        using (var game = StartGame(env, "--gallery", "--screenshot", shot, "--after", "1"))
-        {
-            Assert.True(game.WaitForExit(90_000), "the screenshot run did not end");
-            Assert.Equal(0, game.ExitCode);
-        }
+        Tools.TakeScreenshot(_dataDir, env, shot, "1", "--gallery");
         AssertWarmScreenshot(shot);
     }
 
     [WindowFact]
     public void TheGalleryIsDraggedToTheLocalisationPageWhoseChineseButtonChangesTheLabelAndIsStored()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
 
         using (var game = StartGame(env, "--gallery"))
         {
-            string window = null;
-            Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
-            Assert.True(Tools.WaitFor(() => LogText().Contains("Gallery: page 1 / "), TimeSpan.FromSeconds(30)), "the gallery did not open:\n" + LogText());
+            var window = Tools.WaitForGameWindow(game, env, _dataDir, "Gallery: page 1 / ");
             Thread.Sleep(500);
 
             // A real drag of the page view from the card's empty top, leftwards over half a page.
@@ -119,8 +98,7 @@ public class WindowTests : IDisposable
                 "the label did not change to Chinese:\n" + LogText());
             Thread.Sleep(500);
             Assert.DoesNotContain("[E]", LogText());
-            game.Kill(true);
-            game.WaitForExit(10_000);
+            Tools.Kill(game);
         }
         Assert.Equal("ZH", StoredText("game_language"));
     }
@@ -147,7 +125,6 @@ public class WindowTests : IDisposable
     [WindowFact]
     public void AQuizPlayedWithClicksAndKeysIsStoredAndTheNextRunResumesAtTheNextQuestion()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
 
@@ -158,7 +135,7 @@ public class WindowTests : IDisposable
             var (rx, ry) = PointInWindow(env, window, RightAnswerX, AnswerY);
             for (int q = 1; q <= 4; q++)
             {
-                Assert.True(Tools.WaitFor(() => LogText().Contains($"question {q} shown"), TimeSpan.FromSeconds(30)), $"question {q} was not shown:\n" + LogText());
+                Tools.WaitForLog(game, _dataDir, $"question {q} shown", TimeSpan.FromSeconds(30));
                 // Let the answers finish flying in before aiming at them.
                 Thread.Sleep(900);
                 switch (q)
@@ -180,7 +157,7 @@ public class WindowTests : IDisposable
                 }
                 Assert.True(Tools.WaitFor(() => Answers() == q, TimeSpan.FromSeconds(5)), $"answer {q} was not taken:\n" + LogText());
             }
-            Assert.True(Tools.WaitFor(() => LogText().Contains("question 5 shown"), TimeSpan.FromSeconds(30)), "question 5 was not shown:\n" + LogText());
+            Tools.WaitForLog(game, _dataDir, "question 5 shown", TimeSpan.FromSeconds(30));
             Tools.Run("xdotool", env, "key", "Escape");
             Assert.True(game.WaitForExit(20_000), "Escape on the quiz screen did not quit:\n" + LogText());
             Assert.Equal(0, game.ExitCode);
@@ -199,17 +176,15 @@ public class WindowTests : IDisposable
         int before = LogText().Length;
         using (var game = StartGame(env))
         {
-            bool resumed = Tools.WaitFor(() => LogText()[before..].Contains("question 5 shown") || game.HasExited, TimeSpan.FromSeconds(60));
-            Assert.True(resumed && !game.HasExited, "the next run did not show question 5:\n" + LogText()[before..]);
-            game.Kill(true);
-            game.WaitForExit(10_000);
+            Tools.WaitForLog(game, _dataDir, "question 5 shown", TimeSpan.FromSeconds(60), from: before);
+            Assert.False(game.HasExited, "the next run ended at question 5:\n" + LogText()[before..]);
+            Tools.Kill(game);
         }
     }
 
     [WindowFact]
     public void AMissedIdiomIsListedInTheNotebookOpenedByAClick()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
         // The game writes its own picture of the window at each press of F10, into the data directory.
@@ -220,7 +195,7 @@ public class WindowTests : IDisposable
         string missed = null;
         for (int q = 1; q <= 16 && missed == null; q++)
         {
-            Assert.True(Tools.WaitFor(() => LogText().Contains($"question {q} shown"), TimeSpan.FromSeconds(30)), $"question {q} was not shown:\n" + LogText());
+            Tools.WaitForLog(game, _dataDir, $"question {q} shown", TimeSpan.FromSeconds(30));
             Thread.Sleep(900);
             Tools.Run("xdotool", env, "key", "1");
             Assert.True(Tools.WaitFor(() => Answers() == q, TimeSpan.FromSeconds(5)), $"answer {q} was not taken:\n" + LogText());
@@ -228,7 +203,7 @@ public class WindowTests : IDisposable
             if (m.Success) missed = m.Groups[1].Value;
         }
         Assert.NotNull(missed);
-        Assert.True(Tools.WaitFor(() => LogText().Contains($"question {Answers() + 1} shown"), TimeSpan.FromSeconds(30)), "the next question was not shown");
+        Tools.WaitForLog(game, _dataDir, $"question {Answers() + 1} shown", TimeSpan.FromSeconds(30));
         Thread.Sleep(900);
         var quiz = ScreenshotOnKey(env);
 
@@ -250,8 +225,7 @@ public class WindowTests : IDisposable
         // Over the quiz, the notebook's card and the dimmed backdrop around it change most of the picture.
         int pixels = notebook.Length / 4;
         Assert.True(changed > pixels / 2, $"only {changed * 100L / pixels} % of the picture changed when the notebook opened");
-        game.Kill(true);
-        game.WaitForExit(10_000);
+        Tools.Kill(game);
     }
 
     // Presses the game's screenshot key and reads the picture it writes (RGBA).
@@ -268,14 +242,13 @@ public class WindowTests : IDisposable
     [WindowFact]
     public void MusicTurnedOffInTheSettingsWindowStaysOffOnTheNextStart()
     {
-        Assert.True(File.Exists(Executable), $"the game was not built at {Executable}");
         using var screen = VirtualScreen.Start();
         var env = screen.Environment;
 
         using (var game = StartGame(env))
         {
             var window = AgreeToConsent(env, game);
-            Assert.True(Tools.WaitFor(() => LogText().Contains("question 1 shown"), TimeSpan.FromSeconds(30)), "the quiz was not shown:\n" + LogText());
+            Tools.WaitForLog(game, _dataDir, "question 1 shown", TimeSpan.FromSeconds(30));
             Assert.True(Tools.WaitFor(() => LogText().Contains("music 'cyBgm' plays"), TimeSpan.FromSeconds(10)), "the music did not start:\n" + LogText());
             Thread.Sleep(900);
             var (gx, gy) = PointInWindow(env, window, GearX, GearY);
@@ -308,10 +281,9 @@ public class WindowTests : IDisposable
         using (var game = StartGame(env))
         {
             // The music starts as the quiz screen first runs, just after its first question is shown.
-            bool started = Tools.WaitFor(() => LogText()[before..].Contains("music 'cyBgm'") || game.HasExited, TimeSpan.FromSeconds(60));
-            Assert.True(started && !game.HasExited, "the next run did not start the quiz's music:\n" + LogText()[before..]);
-            game.Kill(true);
-            game.WaitForExit(10_000);
+            Tools.WaitForLog(game, _dataDir, "music 'cyBgm'", TimeSpan.FromSeconds(60), from: before);
+            Assert.False(game.HasExited, "the next run ended as the quiz's music started:\n" + LogText()[before..]);
+            Tools.Kill(game);
         }
         string next = LogText()[before..];
         Assert.Contains("music 'cyBgm' runs muted: music is off", next);
@@ -331,10 +303,7 @@ public class WindowTests : IDisposable
     // Waits for the window and its consent window, then clicks "同意" until the consent is stored.
     private string AgreeToConsent(Dictionary<string, string> env, Process game)
     {
-        string window = null;
-        Assert.True(Tools.WaitFor(() => (window = FindWindow(env)) != null || game.HasExited, TimeSpan.FromSeconds(60)), "no window named Vorniq appeared");
-        Assert.False(game.HasExited, "the game ended early:\n" + LogText());
-        Assert.True(Tools.WaitFor(() => LogText().Contains("asking for it"), TimeSpan.FromSeconds(30)), "the consent window was not shown:\n" + LogText());
+        var window = Tools.WaitForGameWindow(game, env, _dataDir, "asking for it");
 
         // The window pops in over a fraction of a second; a click before it has settled lands
         // beside the button on the card, so click again until the consent is stored.
@@ -358,9 +327,7 @@ public class WindowTests : IDisposable
         Tools.Run("xdotool", env, "mouseup", "1");
     }
 
-    private Process StartGame(Dictionary<string, string> env, params string[] extra) => Tools.StartGame(Executable, _dataDir, env, extra);
-
-    private static string FindWindow(Dictionary<string, string> env) => Tools.FindGameWindow(env);
+    private Process StartGame(Dictionary<string, string> env, params string[] extra) => Tools.StartGame(GameProcess.Executable, _dataDir, env, extra);
 
     // Where a point of the reference layout is inside the window: the layout is scaled to fit and centred.
     private static (string x, string y) PointInWindow(Dictionary<string, string> env, string window, float refX, float refY)

@@ -7,10 +7,10 @@ namespace Vorniq.Bench.Drawing;
 
 /// <summary>
 /// Decoding a 2048 × 2048 picture (smooth colour fields with fine noise, like a photograph) into
-/// RGBA pixels through the engine's one entry point, PNG and JPEG, beside the package's own JPEG
-/// reader that the entry point does not use. The package allocates its work and result buffers in
-/// native memory before copying the pixels into one managed array, so its figures under
-/// "Allocated" show only that array.
+/// RGBA pixels through the engine's one entry point, PNG and JPEG, beside the package that reads the
+/// JPEG behind the engine's check of the file's structure, called directly. The package allocates
+/// its work and result buffers in native memory before copying the pixels into one managed array,
+/// so its figures under "Allocated" show only that array.
 /// </summary>
 [MemoryDiagnoser]
 public class PictureDecodeBenchmark
@@ -55,6 +55,6 @@ public class PictureDecodeBenchmark
     [Benchmark(Description = "JPEG 2048², ImageDecoder")]
     public int Jpeg() => ImageDecoder.ReadImage(_jpeg, out _).width;
 
-    [Benchmark(Description = "JPEG 2048², StbImageSharp (not used)")]
+    [Benchmark(Description = "JPEG 2048², StbImageSharp alone")]
     public int StbJpeg() => ImageResult.FromMemory(_jpeg, StbImageSharp.ColorComponents.RedGreenBlueAlpha).Width;
 }

@@ -41,7 +41,13 @@ public class AnswerCycleBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        // Each wrong answer adds its idiom to the notebook, whose stored text every later miss
+        // writes again: what a wrong-answer cycle allocates depends on how many ran before.
+        Console.WriteLine($"// notebook entries at the end: {MistakeBook.Entries.Count}");
+        _host.Dispose();
+    }
 
     [Benchmark(Description = "steady frame, question waiting")]
     public void SteadyFrame() => _host.Step();

@@ -8,8 +8,10 @@ namespace Vorniq.Bench.Game;
 
 /// <summary>
 /// The notebook window over a stored notebook of the real maximum (one entry for every idiom of the
-/// list, 2,896) and of 100,000 entries (a damaged or made-up record, which the game cuts to its
-/// limit when it reads it), in the game scene of the headless host at the fixed 1/60 s frame:
+/// list, 2,896) and of 10,000 entries (the most a record may hold: a made-up one, with idioms that
+/// are not in the list; a larger record is cut to this when it is read, and one of 100,000 entries
+/// is more than the settings file may hold, so the store refuses it), in the game scene of the
+/// headless host at the fixed 1/60 s frame:
 /// the frame that opens the window, and frames while a finger drags the list, against frames of the
 /// quiz screen with the notebook closed and with the settings window open.
 /// </summary>
@@ -24,7 +26,7 @@ public class NotebookBenchmark
     private Vec2 _button, _finger;
     private float _scale, _dragged, _direction = 1;
 
-    [Params(2_896, 100_000)]
+    [Params(2_896, 10_000)]
     public int StoredEntries;
 
     [GlobalSetup(Targets = new[] { nameof(ClosedFrame), nameof(OpenNotebook) })]

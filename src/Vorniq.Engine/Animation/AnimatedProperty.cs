@@ -3,8 +3,6 @@ namespace Vorniq.Engine;
 /// <summary>What an animation track drives on its target object.</summary>
 public enum AnimatedProperty
 {
-    /// <summary>The track's own setter.</summary>
-    Custom,
     LocalPositionX,
     LocalPositionY,
     LocalPositionZ,

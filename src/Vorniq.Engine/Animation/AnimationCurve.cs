@@ -10,10 +10,6 @@ public sealed class AnimationCurve
         foreach (var k in keys) AddKey(k.Time, k.Value);
     }
 
-    public int KeyCount => _keys.Count;
-
-    public Keyframe this[int index] => _keys[index];
-
     /// <summary>Time of the last key (0 without keys).</summary>
     public float Length => _keys.Count == 0 ? 0f : _keys[^1].Time;
 

@@ -51,9 +51,6 @@ public sealed class AnimationState
     public AnimationState AddTrack(string path, AnimatedProperty property, params Keyframe[] keys) =>
         AddTrack(new AnimationTrack(path, property, new AnimationCurve(keys)));
 
-    public AnimationState AddTrack(Action<Animator, float> setter, params Keyframe[] keys) =>
-        AddTrack(new AnimationTrack(setter, new AnimationCurve(keys)));
-
     /// <summary>Three tracks (x, y, z) for a local position, scale or rotation through the given (time, value) keys.</summary>
     public AnimationState AddVectorTrack(string path, AnimatedProperty xProperty, params (float time, Vec3 value)[] keys)
     {

@@ -2,25 +2,15 @@ namespace Vorniq.Engine;
 
 /// <summary>
 /// One animated value: a curve applied to a property of an object found by a "/"-path below the
-/// animator's object ("" is the animator's own object), or to a setter of its own. Paths rather
-/// than object references let copies of an animated object share their states.
+/// animator's object ("" is the animator's own object). Paths rather than object references let
+/// copies of an animated object share their states.
 /// </summary>
 public sealed class AnimationTrack
 {
     public AnimationTrack(string path, AnimatedProperty property, AnimationCurve curve)
     {
-        if (property == AnimatedProperty.Custom) throw new ArgumentException("a custom track needs a setter", nameof(property));
         Path = path ?? "";
         Property = property;
-        Curve = curve ?? throw new ArgumentNullException(nameof(curve));
-    }
-
-    /// <summary>A track that hands each frame's value to <paramref name="setter"/> with the animator playing it.</summary>
-    public AnimationTrack(Action<Animator, float> setter, AnimationCurve curve)
-    {
-        Path = "";
-        Property = AnimatedProperty.Custom;
-        Setter = setter ?? throw new ArgumentNullException(nameof(setter));
         Curve = curve ?? throw new ArgumentNullException(nameof(curve));
     }
 
@@ -30,16 +20,9 @@ public sealed class AnimationTrack
 
     public AnimationCurve Curve { get; }
 
-    public Action<Animator, float> Setter { get; }
-
-    internal void Apply(Animator animator, Transform target, float time)
+    internal void Apply(Transform target, float time)
     {
         float v = Curve.Evaluate(time);
-        if (Property == AnimatedProperty.Custom)
-        {
-            Setter(animator, v);
-            return;
-        }
         if (target == null) return;
         switch (Property)
         {

@@ -3,8 +3,8 @@ namespace Vorniq.Engine;
 /// <summary>
 /// Plays the states of a <see cref="AnimatorController"/> on its object: one state at a time,
 /// advanced every frame, with its tracks applied, its behaviours told, and transitions taken on
-/// triggers, parameters and exit times. Parameters (triggers, floats, ints, bools) need no
-/// declaring; an unknown one reads as zero, false or not set.
+/// triggers, parameters and exit times. Parameters (triggers, floats) need no declaring; an
+/// unknown one reads as zero or not set.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -22,8 +22,6 @@ public sealed class Animator : Component
     [NonCopied] private AnimationState _current;
     [NonCopied] private float _time;
     [NonCopied] private Dictionary<string, float> _floats;
-    [NonCopied] private Dictionary<string, int> _ints;
-    [NonCopied] private Dictionary<string, bool> _bools;
     [NonCopied] private HashSet<string> _triggers;
     [NonCopied] private Transform[] _targets;
     [NonCopied] private int _resolved;
@@ -31,13 +29,8 @@ public sealed class Animator : Component
     [NonCopied] private AnimationState _pending;
     [NonCopied] private float _pendingTime;
 
-    /// <summary>The playing state, or null before one is entered.</summary>
-    public AnimationState CurrentState => _current;
-
     /// <summary>Adds a state to this animator's controller (made on first use).</summary>
     public AnimationState AddState(string name, bool loop = false) => (Controller ??= new AnimatorController()).AddState(name, loop);
-
-    public bool HasState(string name) => Controller?.FindState(name) != null;
 
     /// <summary>Leaves the playing state and enters the named one at the normalised time (0 = its start); playing the current state restarts it.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -65,14 +58,6 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
 
     public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
-
-    public void SetInteger(string name, int value) => (_ints ??= new Dictionary<string, int>(StringComparer.Ordinal))[name] = value;
-
-    public int GetInteger(string name) => _ints != null && _ints.TryGetValue(name, out var v) ? v : 0;
-
-    public void SetBool(string name, bool value) => (_bools ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
-
-    public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out var v) && v;
 
     // ---- frames ---------------------------------------------------------------------------------
 
@@ -108,7 +93,7 @@ public sealed class Animator : Component
         }
         if (_pending == null && _current == state)
         {
-            var t = FindTransition(state.Transitions, state) ?? FindTransition(Controller.AnyStateTransitions, state);
+            var t = FindTransition(state.Transitions, state);
             if (t != null) Take(t);
         }
         RunPending();
@@ -125,8 +110,6 @@ public sealed class Animator : Component
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            // From any state, a transition into the playing state would restart it every frame.
-            if (ReferenceEquals(list, Controller.AnyStateTransitions) && t.Destination == from.Name) continue;
             if (t.HasExitTime && _time / from.Length < t.ExitTime) continue;
             if (t.Conditions.Count == 0 && !t.HasExitTime) continue;
             if (Holds(t)) return t;
@@ -142,22 +125,16 @@ public sealed class Animator : Component
             var c = conditions[i];
             bool ok = c.Mode switch
             {
-                AnimatorConditionMode.If => IsTriggerSet(c.Parameter) || GetBool(c.Parameter),
-                AnimatorConditionMode.IfNot => !IsTriggerSet(c.Parameter) && !GetBool(c.Parameter),
-                AnimatorConditionMode.Greater => Number(c.Parameter) > c.Threshold,
-                AnimatorConditionMode.Less => Number(c.Parameter) < c.Threshold,
-                AnimatorConditionMode.Equals => Number(c.Parameter) == c.Threshold,
-                _ => Number(c.Parameter) != c.Threshold,
+                AnimatorConditionMode.If => IsTriggerSet(c.Parameter),
+                AnimatorConditionMode.IfNot => !IsTriggerSet(c.Parameter),
+                AnimatorConditionMode.Greater => GetFloat(c.Parameter) > c.Threshold,
+                AnimatorConditionMode.Less => GetFloat(c.Parameter) < c.Threshold,
+                AnimatorConditionMode.Equals => GetFloat(c.Parameter) == c.Threshold,
+                _ => GetFloat(c.Parameter) != c.Threshold,
             };
             if (!ok) return false;
         }
         return true;
-    }
-
-    private float Number(string name)
-    {
-        if (_floats != null && _floats.TryGetValue(name, out var f)) return f;
-        return _ints != null && _ints.TryGetValue(name, out var i) ? i : 0f;
     }
 
     private void Take(AnimatorTransition t)
@@ -266,7 +243,7 @@ public sealed class Animator : Component
         {
             var target = _targets[i];
             if (target != null && target.IsDestroyed) target = null;
-            tracks[i].Apply(this, target, t);
+            tracks[i].Apply(target, t);
         }
     }
 }

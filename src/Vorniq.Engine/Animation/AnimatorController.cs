@@ -1,19 +1,13 @@
 namespace Vorniq.Engine;
 
 /// <summary>
-/// The states of an animator and the transitions that may be taken from any state. A controller is
-/// a definition: animators (and copies of animated objects) share it and keep their own progress.
+/// The states of an animator. A controller is a definition: animators (and copies of animated
+/// objects) share it and keep their own progress.
 /// </summary>
 public sealed class AnimatorController
 {
     private readonly List<AnimationState> _states = new();
     private readonly Dictionary<string, AnimationState> _byName = new(StringComparer.Ordinal);
-    private readonly List<AnimatorTransition> _anyState = new();
-
-    public IReadOnlyList<AnimationState> States => _states;
-
-    /// <summary>Transitions checked in every state (after the state's own).</summary>
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
     /// <summary>The state entered when an animator starts; null means the first added.</summary>
     public string DefaultState { get; set; }
@@ -30,14 +24,6 @@ public sealed class AnimatorController
 
     public AnimationState FindState(string name) =>
         name != null && _byName.TryGetValue(name, out var s) ? s : null;
-
-    /// <summary>A transition into the named state from whichever state plays.</summary>
-    public AnimatorTransition AddAnyStateTransition(string destination)
-    {
-        var t = new AnimatorTransition(destination ?? throw new ArgumentNullException(nameof(destination)));
-        _anyState.Add(t);
-        return t;
-    }
 
     internal AnimationState Default => DefaultState != null ? FindState(DefaultState) : _states.Count > 0 ? _states[0] : null;
 }

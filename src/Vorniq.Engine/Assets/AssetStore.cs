@@ -9,12 +9,15 @@ namespace Vorniq.Engine;
 /// </summary>
 public sealed class AssetStore
 {
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
     private static readonly string[] s_textExtensions = { ".txt", ".csv", ".json", ".lang", ".bytes", ".tsv", ".xml", "" };
 
     private readonly Dictionary<Type, Func<AssetStore, string, object>> _loaders = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
     // Unloaded entries: still found while something else keeps the asset alive, gone once it is collected.
     private readonly Dictionary<(Type, string), WeakReference<object>> _unloaded = new();
+    // Assets whose file could not be read: said once, and not read again at every later load.
+    private readonly HashSet<(Type, string)> _damaged = new();
 
     public AssetStore(string root)
     {
@@ -79,6 +82,7 @@ public sealed class AssetStore
             _cache[(typeof(T), key)] = kept;
             return (T)kept;
         }
+        if (_damaged.Contains((typeof(T), key))) return null;
         if (!IsSafe(key))
         {
             Log.Error($"Asset path '{path}' is refused: it leaves the assets folder");
@@ -105,7 +109,7 @@ public sealed class AssetStore
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
                 {
-                    Log.Warning($"Asset '{key}' could not be read: {ex.Message}");
+                    if (_damaged.Add((typeof(T), key))) Log.Warning($"Asset '{key}' could not be read: {ex.Message}; it is not used");
                     loaded = null;
                 }
                 if (loaded != null) break;
@@ -122,8 +126,17 @@ public sealed class AssetStore
         if (file == null) return null;
         var asset = (SettingsAsset)Activator.CreateInstance(type, true)!;
         asset.Name = Path.GetFileNameWithoutExtension(file);
-        if (!JsonRecord.FromJsonOverwrite(File.ReadAllText(file), asset))
-            Log.Warning($"Settings asset '{key}' is not valid JSON; its defaults are used");
+        var bytes = File.ReadAllBytes(file);
+        // Bytes that are not UTF-8 would be read as replacement characters, which JSON may accept.
+        string problem = !System.Text.Unicode.Utf8.IsValid(bytes) ? "is not valid UTF-8 (damaged or cut short)"
+            : JsonRecord.TryFill(new System.Text.UTF8Encoding(false).GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0)), asset, out var why) ? null : why;
+        if (problem != null)
+        {
+            Log.Warning($"Settings asset {Path.GetRelativePath(Root, file).Replace('\\', '/')} is damaged: the text {problem}; its built-in defaults are used");
+            // Nothing of a damaged text is kept: a part of it may have been read before the fault.
+            asset = (SettingsAsset)Activator.CreateInstance(type, true)!;
+            asset.Name = Path.GetFileNameWithoutExtension(file);
+        }
         return asset;
     }
 
@@ -144,14 +157,6 @@ public sealed class AssetStore
         foreach (var entry in _unloaded.ToArray())
             if (!entry.Value.TryGetTarget(out _)) _unloaded.Remove(entry.Key);
         return n;
-    }
-
-    public void Unload(object asset)
-    {
-        foreach (var entry in _cache.ToArray())
-            if (ReferenceEquals(entry.Value, asset)) _cache.Remove(entry.Key);
-        foreach (var entry in _unloaded.ToArray())
-            if (!entry.Value.TryGetTarget(out var target) || ReferenceEquals(target, asset)) _unloaded.Remove(entry.Key);
     }
 
     /// <summary>The file for an asset path, trying each extension in turn; null when none exists or the path is unsafe.</summary>

@@ -60,8 +60,6 @@ public sealed class AudioSource : Component
     /// <summary>True while the main voice or any one-shot is sounding; false while paused.</summary>
     public bool IsPlaying => _voices.Count > 0 && !_paused;
 
-    public bool IsPaused => _paused;
-
     /// <summary>Seconds played of the main voice's clip (within the current repetition when looping).</summary>
     public float Time
     {

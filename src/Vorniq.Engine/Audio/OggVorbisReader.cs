@@ -16,6 +16,7 @@ internal static class OggVorbisReader
     {
         if (!Looks(b)) throw new FormatException("not an Ogg file");
         long serial = -1, lastGranule = 0;
+        bool ended = false;
         int channels = 0, rate = 0;
         int pos = 0;
         while (pos + PageHeaderSize <= b.Length)
@@ -46,9 +47,13 @@ internal static class OggVorbisReader
             {
                 lastGranule = granule;
             }
+            // The header type's bit 2 marks the stream's last page.
+            if (pageSerial == serial && (b[pos + 5] & 4) != 0) ended = true;
             pos = body + bodyLength;
         }
         if (serial < 0) throw new FormatException("Ogg file has no complete first page");
+        // Without its last page the stream was cut short: what plays would stop partway.
+        if (!ended) throw new FormatException("Ogg file is cut short: its stream has no last page");
         return new AudioClipInfo(AudioType.OggVorbis, channels, rate, lastGranule);
     }
 

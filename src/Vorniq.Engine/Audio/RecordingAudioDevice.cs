@@ -67,12 +67,4 @@ public sealed class RecordingAudioDevice : IAudioDevice
     }
 
     public void Update() { }
-
-    /// <summary>Forgets what was recorded.</summary>
-    public void Clear()
-    {
-        _plays.Clear();
-        _byVoice.Clear();
-        _released.Clear();
-    }
 }

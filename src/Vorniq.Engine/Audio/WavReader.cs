@@ -40,7 +40,10 @@ internal static class WavReader
             }
             else if (id.SequenceEqual("data"u8))
             {
-                // Streaming writers leave the size at its maximum; what is there is what counts.
+                // Streaming writers leave the size at its maximum (or at zero); what is there is what
+                // counts then. Any other size that the file does not hold means it was cut short.
+                if (size > available && size != uint.MaxValue && size != 0)
+                    throw new FormatException($"WAVE file is cut short: its data chunk declares {size} bytes and holds {available}");
                 dataSize = available;
             }
             // Chunks are padded to an even length.

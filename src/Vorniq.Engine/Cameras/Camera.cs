@@ -64,9 +64,6 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> AllCameras => (IReadOnlyList<Camera>)World.Current?.Cameras ?? Array.Empty<Camera>();
-
     /// <summary>The view's rectangle in screen pixels (y up from the bottom).</summary>
     public Rect PixelRect
     {

@@ -10,8 +10,6 @@ public class ActionList
     // list invoked every frame allocates nothing.
     [NonCopied, NonSerialized] private Action[] _snapshot;
 
-    public int Count => _actions.Count;
-
     public void AddListener(Action action)
     {
         if (action == null) return;

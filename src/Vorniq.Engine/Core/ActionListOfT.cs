@@ -10,8 +10,6 @@ public class ActionList<T>
     // list invoked every frame allocates nothing.
     [NonCopied, NonSerialized] private Action<T>[] _snapshot;
 
-    public int Count => _actions.Count;
-
     public void AddListener(Action<T> action)
     {
         if (action == null) return;

@@ -15,20 +15,8 @@ public struct Vec2 : IEquatable<Vec2>
     public static Vec2 zero => new(0, 0);
     public static Vec2 one => new(1, 1);
     public static Vec2 half => new(0.5f, 0.5f);
-    public static Vec2 up => new(0, 1);
-    public static Vec2 right => new(1, 0);
-
     public readonly float magnitude => MathF.Sqrt(x * x + y * y);
     public readonly float sqrMagnitude => x * x + y * y;
-
-    public readonly Vec2 normalized
-    {
-        get
-        {
-            float m = magnitude;
-            return m > 1e-5f ? new Vec2(x / m, y / m) : zero;
-        }
-    }
 
     public static Vec2 operator +(Vec2 a, Vec2 b) => new(a.x + b.x, a.y + b.y);
     public static Vec2 operator -(Vec2 a, Vec2 b) => new(a.x - b.x, a.y - b.y);
@@ -45,8 +33,6 @@ public struct Vec2 : IEquatable<Vec2>
     public static Vec2 Lerp(Vec2 a, Vec2 b, float t) => new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t);
     public static Vec2 Scale(Vec2 a, Vec2 b) => new(a.x * b.x, a.y * b.y);
     public static float Distance(Vec2 a, Vec2 b) => (a - b).magnitude;
-    public static float Dot(Vec2 a, Vec2 b) => a.x * b.x + a.y * b.y;
-
     public readonly bool Equals(Vec2 other) => this == other;
     public override readonly bool Equals(object obj) => obj is Vec2 v && this == v;
     public override readonly int GetHashCode() => HashCode.Combine(x, y);

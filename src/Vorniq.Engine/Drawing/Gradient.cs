@@ -21,10 +21,6 @@ public sealed class Gradient
     /// <summary>One colour that fades out to transparent.</summary>
     public static Gradient FadeOut(Rgba color) => Between(color, color.WithAlpha(0));
 
-    public int KeyCount => _keys.Length;
-
-    public GradientKey this[int index] => _keys[index];
-
     /// <summary>Replaces the keys; they are kept sorted by time, times clamped to 0..1.</summary>
     public void SetKeys(params GradientKey[] keys)
     {

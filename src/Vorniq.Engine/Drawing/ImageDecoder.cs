@@ -4,11 +4,11 @@ namespace Vorniq.Engine;
 /// The one reader of picture files into RGBA pixels, rows from the top: PNG of every colour type and
 /// bit depth, interlaced too (<see cref="PngDecoder"/>), and JPEG (<see cref="JpegDecoder"/>). Other
 /// formats are refused. A picture whose header declares more than <see cref="MaxPixels"/> pixels is
-/// refused before anything is allocated; a PNG file's declared lengths and its image data are checked
-/// against the bytes present and the picture before they are read, so what a file costs is bounded
-/// by the picture it may make, not by what it declares. Every damaged, unsupported or too large file
-/// fails with <see cref="InvalidDataException"/>. Reading pixels is safe on any thread; the texture
-/// belongs to the main thread.
+/// refused before anything is allocated; a PNG file's declared lengths and its image data, and a
+/// JPEG file's segments and scans, are checked against the bytes present and the picture before
+/// they are read, so what a file costs is bounded by the picture it may make, not by what it
+/// declares. Every damaged, unsupported or too large file fails with <see cref="InvalidDataException"/>.
+/// Reading pixels is safe on any thread; the texture belongs to the main thread.
 /// </summary>
 public static class ImageDecoder
 {

@@ -22,9 +22,6 @@ public struct Rect : IEquatable<Rect>
     public readonly float yMin => y;
     public readonly float xMax => x + width;
     public readonly float yMax => y + height;
-    public readonly Vec2 min => new(x, y);
-    public readonly Vec2 max => new(x + width, y + height);
-    public readonly Vec2 size => new(width, height);
     public readonly Vec2 center => new(x + width * 0.5f, y + height * 0.5f);
 
     public readonly bool Contains(Vec2 p) => p.x >= x && p.x <= x + width && p.y >= y && p.y <= y + height;

@@ -30,15 +30,6 @@ public sealed class SpriteAtlas : EngineObject
     /// <summary>The sprites in the order they were added.</summary>
     public Sprite[] GetSprites() => _sprites.ToArray();
 
-    /// <summary>Fills the array with the sprites in order; returns how many were written.</summary>
-    public int GetSprites(Sprite[] into)
-    {
-        if (into == null) throw new ArgumentNullException(nameof(into));
-        int n = Math.Min(into.Length, _sprites.Count);
-        for (int i = 0; i < n; i++) into[i] = _sprites[i];
-        return n;
-    }
-
     /// <summary>Adds a sprite under a name (its own name when none); a sprite of the same name is replaced.</summary>
     public SpriteAtlas Add(Sprite sprite, string name = null)
     {

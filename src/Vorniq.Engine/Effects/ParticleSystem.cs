@@ -56,9 +56,6 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
-    /// <summary>Seconds into the current cycle.</summary>
-    public float Time => _time;
-
     /// <summary>The live particles, for drawing; valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 

@@ -52,9 +52,6 @@ public sealed class ShineEffect : Graphic
     /// <summary>Whether the band is on the image now (not between two sweeps).</summary>
     public bool IsSweeping => _playing && _time < Duration;
 
-    /// <summary>How far the current sweep has gone, 0..1 (1 between sweeps and when stopped).</summary>
-    public float Progress => IsSweeping && Duration > 0 ? _time / Duration : 1f;
-
     /// <summary>Starts a sweep from the left edge.</summary>
     public void Play()
     {

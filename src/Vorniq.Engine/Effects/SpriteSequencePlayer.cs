@@ -34,9 +34,6 @@ public sealed class SpriteSequencePlayer : Component
     /// <summary>The frame shown, -1 before the first play.</summary>
     public int Frame => _frame;
 
-    /// <summary>Seconds the whole sequence takes once.</summary>
-    public float Length => FrameRate > 0 ? (Sprites?.Length ?? 0) / FrameRate : 0f;
-
     /// <summary>Starts from the first frame (shown at once).</summary>
     public void Play()
     {
@@ -47,13 +44,6 @@ public sealed class SpriteSequencePlayer : Component
 
     /// <summary>Stops where it is; the frame shown stays.</summary>
     public void Stop() => _playing = false;
-
-    /// <summary>Shows one frame without playing.</summary>
-    public void ShowFrame(int index)
-    {
-        if (Count == 0) return;
-        Show(Math.Clamp(index, 0, Count - 1));
-    }
 
     private int Count => Sprites?.Length ?? 0;
 

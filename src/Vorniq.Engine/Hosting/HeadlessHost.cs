@@ -15,6 +15,8 @@ public class HeadlessHost : Host
         TapHandler = TapThroughPointer;
     }
 
+    protected override bool WaitsForSettingsWritesByDefault => true;
+
     public HeadlessPlatform HeadlessPlatform => (HeadlessPlatform)World.Platform;
 
     /// <summary>The input the next frames see: queue presses, moves, keys and text here.</summary>

@@ -12,6 +12,7 @@ public abstract class Host : IDisposable
     private volatile bool _closed;
     private volatile string _quitAsked;
     private bool _unwrittenReported;
+    private FrameTimes _frameTimes;
 
     /// <summary>The exit code of a run that ended with progress it could not write.</summary>
     public const int ProgressNotWrittenExitCode = 3;
@@ -39,11 +40,13 @@ public abstract class Host : IDisposable
             if (Options.DataDirectory != null)
                 settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName),
                     Options.SettingsFiles, StoredSettingsStore.MaxFileBytes);
+            settings.WaitsForWrites = Options.WaitForSettingsWrites ?? WaitsForSettingsWritesByDefault;
             World = new World(settings, new AssetStore(Options.AssetsRoot ?? AssetStore.DefaultRoot()))
             {
                 Platform = platform ?? new HeadlessPlatform(),
                 DataDirectory = Options.DataDirectory,
             };
+            if (Options.FrameTimesPath != null) _frameTimes = new FrameTimes();
             Options.Setup?.Invoke(World);
             FrameStarted?.Invoke();
             if (Options.FirstScene != null && !DefersFirstScene) World.LoadScene(Options.FirstScene);
@@ -51,6 +54,7 @@ public abstract class Host : IDisposable
         }
         catch
         {
+            settings.Close();
             World?.Detach();
             Log.CloseFile();
             _dataLock?.Dispose();
@@ -58,10 +62,16 @@ public abstract class Host : IDisposable
         }
     }
 
+    /// <summary>Whether a frame waits for its settings write when the options do not say (the headless host's exact frames do).</summary>
+    protected virtual bool WaitsForSettingsWritesByDefault => false;
+
     /// <summary>Whether the host loads the first scene itself, later (a window host, once its window is open).</summary>
     protected virtual bool DefersFirstScene => false;
 
     public HostOptions Options { get; }
+
+    /// <summary>The frames' times, when <see cref="HostOptions.FrameTimesPath"/> asks for them; null otherwise.</summary>
+    public FrameTimes FrameTimes => _frameTimes;
 
     public World World { get; }
 
@@ -97,16 +107,30 @@ public abstract class Host : IDisposable
             Log.Info($"{asked}: quitting");
             World.QuitRequested = true;
         }
+        var times = _frameTimes;
+        times?.Begin(World.FrameCount + 1, World.ActiveScene?.Name);
         PollInput();
         if (World.Input != null) World.Devices.Feed(World.Input);
         World.Interface.Pointer.Route(World.Input);
+        times?.Mark(0);
         FrameStarted?.Invoke();
         World.Tick(dt, realTime);
+        times?.Mark(1);
         World.Interface.Layout();
+        times?.Mark(2);
         BeforeDraw?.Invoke();
         Render();
+        // A backend that shows the frame itself marks the drawing before it (and the showing here).
+        times?.Mark(MarkedDrawing ? 4 : 3);
         World.EndFrame();
+        times?.Mark(5);
     }
+
+    /// <summary>Whether <see cref="Render"/> marks the end of its drawing itself (<see cref="MarkDrawn"/>), before it shows the frame.</summary>
+    protected virtual bool MarkedDrawing => false;
+
+    /// <summary>Marks the drawing of this frame as done; what follows until <see cref="Render"/> returns counts as showing it.</summary>
+    protected void MarkDrawn() => _frameTimes?.Mark(3);
 
     protected virtual void PollInput()
     {
@@ -166,6 +190,23 @@ public abstract class Host : IDisposable
         return true;
     }
 
+    // Said in the log as one line; a file that cannot be written is said too, and the run ends as it would.
+    private void WriteFrameTimes()
+    {
+        if (_frameTimes == null) return;
+        var said = Log.Entries;
+        Log.Info("Frame times: " + _frameTimes.Summary(FrameTimes.BudgetMs));
+        try
+        {
+            using var file = new StreamWriter(Options.FrameTimesPath, false);
+            _frameTimes.Write(file, said);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"The frame times could not be written to {Options.FrameTimesPath}: {ex.Message}");
+        }
+    }
+
     /// <summary>Quits the world if it has not quit yet (components get their quit calls, settings are written).</summary>
     public virtual void Dispose()
     {
@@ -174,6 +215,9 @@ public abstract class Host : IDisposable
         if (!World.HasQuit) World.Quit();
         World.Settings.Flush();
         ReportUnwrittenProgress();
+        // Nothing is written once the data directory is let go: another copy may take it next.
+        World.Settings.Close();
+        WriteFrameTimes();
         World.Detach();
         Log.CloseFile();
         _dataLock?.Dispose();

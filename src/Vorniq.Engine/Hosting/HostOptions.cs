@@ -18,8 +18,17 @@ public sealed class HostOptions
     /// <summary>Signals that ask the host to quit (see <see cref="Engine.QuitSignals.Listen"/>); the host serves them until it is closed.</summary>
     public QuitSignals QuitSignals { get; set; }
 
+    /// <summary>A file to write every frame's time to when the host is disposed (see <see cref="Engine.FrameTimes"/>); null records nothing.</summary>
+    public string FrameTimesPath { get; set; }
+
     /// <summary>Frame length of the headless host.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>
+    /// Whether each frame waits for its settings write to finish; null: the headless host waits (its
+    /// frames are exact steps), a window does not (the disk's flushes would stall its frames).
+    /// </summary>
+    public bool? WaitForSettingsWrites { get; set; }
 
     /// <summary>The file operations of settings writes; null writes to the disk (tests make a disk full here).</summary>
     internal ISettingsFiles SettingsFiles { get; set; }

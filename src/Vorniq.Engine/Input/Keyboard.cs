@@ -10,8 +10,6 @@ public static class Keyboard
     /// <summary>Whether the key went down since the last frame (even if it is already up again).</summary>
     public static bool WasPressed(Key key) => S.WasKeyPressed(key);
 
-    public static bool WasReleased(Key key) => S.WasKeyReleased(key);
-
     /// <summary>Characters typed since the last frame.</summary>
     public static string TextTyped => S.TextTyped;
 }

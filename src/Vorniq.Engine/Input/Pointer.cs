@@ -31,16 +31,8 @@ public sealed class Pointer
     /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    public Vec2 Position => _position;
-
     /// <summary>The topmost element under the pointer after the last move.</summary>
     public SceneObject Hovered => _hoverChain.Count > 0 ? _hoverChain[0] : null;
-
-    /// <summary>The object that received the current press, while the button is held.</summary>
-    public SceneObject PressTarget => _pressed ? _data.PressTarget : null;
-
-    /// <summary>The object receiving drag events, while a drag is under way.</summary>
-    public SceneObject DragTarget => _pressed && _data.Dragging ? _data.DragTarget : null;
 
     /// <summary>Whether the pointer is held down and dragging.</summary>
     public bool IsDragging => _pressed && _data.Dragging;
@@ -101,6 +93,9 @@ public sealed class Pointer
                 if (g is null || g.destroyed || !g.Enabled || !g.RaycastTarget) continue;
                 if (item.IgnoreReversed && item.Reversed) continue;
                 if (item.Clipped && !item.Clip.Contains(new Vec2(sp.X, sp.Y))) continue;
+                // The screen box holds the whole rectangle: a point well outside it cannot hit, and
+                // most graphics are passed over without inverting their matrix.
+                if (!Near(item.Screen, sp)) continue;
                 if (!Matrix3x2.Invert(item.ToScreen, out var inv)) continue;
                 var local = Vector2.Transform(sp, inv);
                 var lp = new Vec2(local.X, local.Y);
@@ -117,6 +112,9 @@ public sealed class Pointer
             }
         }
     }
+
+    private static bool Near(in Rect box, Vector2 p) =>
+        p.X >= box.x - 0.5f && p.X <= box.x + box.width + 0.5f && p.Y >= box.y - 0.5f && p.Y <= box.y + box.height + 0.5f;
 
     /// <summary>
     /// Delivers a click to the click handlers on <paramref name="target"/> itself (not its parents);
@@ -205,7 +203,6 @@ public sealed class Pointer
         _data.UseDragThreshold = true;
         _data.EligibleForClick = true;
         _data.Dragging = false;
-        _data.Used = false;
         _data.RawPressTarget = top;
         LastPressHit = top;
         if (top is null)

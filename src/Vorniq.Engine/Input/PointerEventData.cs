@@ -20,8 +20,6 @@ public class PointerEventData
     /// <summary>The object the event is being delivered to.</summary>
     public SceneObject Target;
 
-    public bool Used;
-
     /// <summary>The topmost element hit when the button went down.</summary>
     public SceneObject RawPressTarget;
 
@@ -42,5 +40,4 @@ public class PointerEventData
     /// <summary>The topmost hit under the pointer for this event.</summary>
     public RaycastResult CurrentRaycast;
 
-    public void Use() => Used = true;
 }

@@ -15,5 +15,4 @@ public struct RaycastResult
     /// <summary>0 for the topmost hit, counting down the drawing order.</summary>
     public int Index;
 
-    public readonly bool IsValid => Object is not null;
 }

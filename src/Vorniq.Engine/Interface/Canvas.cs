@@ -14,14 +14,14 @@ public class Canvas : Component
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set => SetLayoutInput(ref _sortingOrder, value);
     }
 
     /// <summary>For a nested canvas: draw as a layer of its own with <see cref="SortingOrder"/>.</summary>
     public bool OverrideSorting
     {
         get => _overrideSorting;
-        set => _overrideSorting = value;
+        set => SetLayoutInput(ref _overrideSorting, value);
     }
 
     /// <summary>Screen pixels per canvas unit, set by a <see cref="CanvasScaler"/> on a screen canvas.</summary>
@@ -29,21 +29,6 @@ public class Canvas : Component
 
     /// <summary>Whether no canvas encloses this one.</summary>
     public bool IsRootCanvas => Transform.Parent == null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>() == null;
-
-    /// <summary>The outermost enclosing canvas.</summary>
-    public Canvas RootCanvas
-    {
-        get
-        {
-            Canvas root = this;
-            for (var t = Transform.Parent; t != null; t = t.Parent)
-            {
-                var c = t.SceneObject.GetComponent<Canvas>();
-                if (c != null && c.Enabled) root = c;
-            }
-            return root;
-        }
-    }
 
     /// <summary>The sort order this canvas draws with: its own when it is a layer, else its parent layer's.</summary>
     public int EffectiveSortingOrder
@@ -55,8 +40,6 @@ public class Canvas : Component
             return parent != null ? parent.EffectiveSortingOrder : _sortingOrder;
         }
     }
-
-    public RectLayout Rect => Transform as RectLayout;
 
     protected override void OnEnable() => SceneObject.World.Interface.Register(this);
 

@@ -7,20 +7,31 @@ namespace Vorniq.Engine;
 [RequiresRectLayout]
 public class CanvasGroup : Component
 {
+    private bool _blocksTouches = true;
+    private bool _ignoreParentGroups;
+
     private float _alpha = 1f;
 
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => SetLayoutInput(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Controls beneath react to the pointer only while this is true.</summary>
     public bool Interactable = true;
 
     /// <summary>When false the group's graphics are not hit, so touches reach what lies below.</summary>
-    public bool BlocksTouches = true;
+    public bool BlocksTouches
+    {
+        get => _blocksTouches;
+        set => SetLayoutInput(ref _blocksTouches, value);
+    }
 
     /// <summary>Stops the groups above this one from taking effect beneath it.</summary>
-    public bool IgnoreParentGroups;
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => SetLayoutInput(ref _ignoreParentGroups, value);
+    }
 }

@@ -7,6 +7,12 @@ namespace Vorniq.Engine;
 [RequiresRectLayout]
 public class CanvasHitTester : Component
 {
+    private bool _ignoreReversedGraphics = true;
+
     /// <summary>Graphics turned to show their back (rotated past 90° about x or y) are not hit.</summary>
-    public bool IgnoreReversedGraphics = true;
+    public bool IgnoreReversedGraphics
+    {
+        get => _ignoreReversedGraphics;
+        set => SetLayoutInput(ref _ignoreReversedGraphics, value);
+    }
 }

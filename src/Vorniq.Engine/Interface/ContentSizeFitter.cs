@@ -4,8 +4,20 @@ namespace Vorniq.Engine;
 [RequiresRectLayout]
 public class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit;
-    public FitMode VerticalFit;
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => SetLayoutInput(ref _horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => SetLayoutInput(ref _verticalFit, value);
+    }
 
     /// <summary>Applies the fit now; the layout pass calls it before the object is laid out.</summary>
     public void Fit()

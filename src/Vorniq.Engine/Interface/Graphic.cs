@@ -11,13 +11,7 @@ public abstract class Graphic : Component
     [NonCopied] internal Rgba stateTint = Rgba.white;
     [NonCopied] internal float toggleAlpha = 1f;
 
-    /// <summary>The tint a control currently applies over <see cref="Color"/>.</summary>
-    public Rgba StateTint => stateTint;
-
     public RectLayout Rect => Transform as RectLayout;
-
-    /// <summary>The nearest canvas at or above this graphic.</summary>
-    public Canvas Canvas => GetComponentInParent<Canvas>();
 
     public float Alpha
     {

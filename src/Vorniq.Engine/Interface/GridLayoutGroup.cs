@@ -3,6 +3,13 @@ namespace Vorniq.Engine;
 /// <summary>Children in cells of one size, row by row (or column by column), from a chosen corner.</summary>
 public class GridLayoutGroup : LayoutGroup
 {
+    private Vec2 _cellSize = new(100, 100);
+    private Vec2 _spacing;
+    private Corner _startCorner = Corner.UpperLeft;
+    private StartAxisKind _startAxis = StartAxisKind.Horizontal;
+    private ConstraintKind _constraint = ConstraintKind.Flexible;
+    private int _constraintCount = 2;
+
     public enum Corner
     {
         UpperLeft,
@@ -25,12 +32,45 @@ public class GridLayoutGroup : LayoutGroup
         FixedRowCount,
     }
 
-    public Vec2 CellSize = new(100, 100);
-    public Vec2 Spacing;
-    public Corner StartCorner = Corner.UpperLeft;
-    public StartAxisKind StartAxis = StartAxisKind.Horizontal;
-    public ConstraintKind Constraint = ConstraintKind.Flexible;
-    public int ConstraintCount = 2;
+    public Vec2 CellSize
+
+    {
+
+        get => _cellSize;
+
+        set => SetLayoutInput(ref _cellSize, value);
+
+    }
+
+    public Vec2 Spacing
+    {
+        get => _spacing;
+        set => SetLayoutInput(ref _spacing, value);
+    }
+
+    public Corner StartCorner
+    {
+        get => _startCorner;
+        set => SetLayoutInput(ref _startCorner, value);
+    }
+
+    public StartAxisKind StartAxis
+    {
+        get => _startAxis;
+        set => SetLayoutInput(ref _startAxis, value);
+    }
+
+    public ConstraintKind Constraint
+    {
+        get => _constraint;
+        set => SetLayoutInput(ref _constraint, value);
+    }
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => SetLayoutInput(ref _constraintCount, value);
+    }
 
     internal override void Arrange(Vec2 size)
     {

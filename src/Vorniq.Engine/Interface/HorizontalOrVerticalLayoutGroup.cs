@@ -3,19 +3,62 @@ namespace Vorniq.Engine;
 /// <summary>Children in one row or one column, with spacing, alignment and optional stretching.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing;
+    private float _spacing;
+    private bool _childControlWidth;
+    private bool _childControlHeight;
+    private bool _childForceExpandWidth;
+    private bool _childForceExpandHeight;
+    private bool _reverseArrangement;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => SetLayoutInput(ref _spacing, value);
+    }
 
     /// <summary>The group sets the children's widths (sharing the row, or filling the column).</summary>
-    public bool ChildControlWidth;
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => SetLayoutInput(ref _childControlWidth, value);
+    }
 
-    public bool ChildControlHeight;
+    public bool ChildControlHeight
+
+    {
+
+        get => _childControlHeight;
+
+        set => SetLayoutInput(ref _childControlHeight, value);
+
+    }
 
     /// <summary>Children's slots share out the spare room along the row or the column.</summary>
-    public bool ChildForceExpandWidth;
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => SetLayoutInput(ref _childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight;
+    public bool ChildForceExpandHeight
 
-    public bool ReverseArrangement;
+    {
+
+        get => _childForceExpandHeight;
+
+        set => SetLayoutInput(ref _childForceExpandHeight, value);
+
+    }
+
+    public bool ReverseArrangement
+
+    {
+
+        get => _reverseArrangement;
+
+        set => SetLayoutInput(ref _reverseArrangement, value);
+
+    }
 
     protected abstract bool IsVertical { get; }
 

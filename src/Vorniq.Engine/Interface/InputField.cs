@@ -32,10 +32,6 @@ public class InputField : Selectable, IPointerClickHandler
         set => SetText(value, true);
     }
 
-    public int CaretPosition => _caret;
-
-    public void SetTextWithoutNotify(string value) => SetText(value, false);
-
     public void OnPointerClick(PointerEventData data)
     {
         if (data != null && data.Button != 0) return;
@@ -173,7 +169,7 @@ public class InputField : Selectable, IPointerClickHandler
         {
             TextComponent.Text = _text;
             TextComponent.SupportRichText = false;
-            TextComponent.caretIndex = IsFocused ? _caret : -1;
+            TextComponent.SetCaretIndex(IsFocused ? _caret : -1);
             TextComponent.caretVisible = IsFocused && (_blink % 1f) < 0.5f;
         }
         if (Placeholder) Placeholder.toggleAlpha = _text.Length == 0 && !IsFocused ? 1f : 0f;

@@ -19,20 +19,12 @@ public sealed class InterfaceSystem
     private int _layerCount;
     private float _screenHeight;
 
-    private struct Node
-    {
-        public Matrix3x2 World;
-        public Vec2 Size;
-        public Vec2 Pivot;
-        public float Alpha;
-        public bool Blocks;
-        public bool Clipped;
-        public Rect Clip;
-        public bool HitTester;
-        public bool IgnoreReversed;
-        public bool Reversed;
-        public InterfaceLayer Layer;
-    }
+    // What the last pass was laid out for: when any of it changes, nothing is copied from that pass.
+    private ITextMeasurer _measuredWith;
+    private int _measuredVersion;
+    private bool _invalidated;
+    private bool _reuse;
+    private int _masksPlaced;
 
     internal InterfaceSystem(World world)
     {
@@ -57,8 +49,12 @@ public sealed class InterfaceSystem
     /// <summary>How many layout passes ran.</summary>
     public long LayoutPasses { get; private set; }
 
-    /// <summary>Graphics placed by the last layout pass.</summary>
-    public int DrawnGraphicCount
+    internal int LayerCount => _layerCount;
+
+    internal InterfaceLayer GetLayer(int index) => _order[index];
+
+    /// <summary>Graphics placed by the last layout pass (tests compare kept and fresh passes by it).</summary>
+    internal int DrawnGraphicCount
     {
         get
         {
@@ -67,10 +63,6 @@ public sealed class InterfaceSystem
             return n;
         }
     }
-
-    internal int LayerCount => _layerCount;
-
-    internal InterfaceLayer GetLayer(int index) => _order[index];
 
     internal float ScreenHeight => _screenHeight;
 
@@ -93,15 +85,25 @@ public sealed class InterfaceSystem
 
     // ---- layout ---------------------------------------------------------------------------------
 
-    /// <summary>Lays out every active screen canvas: rectangles, layout groups, text, drawing order.</summary>
+    /// <summary>
+    /// Lays out every active screen canvas: rectangles, layout groups, text, drawing order. A subtree
+    /// where nothing changed since the pass before, handed the same placement, keeps what that pass
+    /// placed for it (see <see cref="Transform.MarkLayoutDirty"/> for what counts as a change).
+    /// </summary>
     public void Layout()
     {
         LayoutPasses++;
-        for (int i = 0; i < _layerCount; i++) _order[i].Reset(null, 0, 0);
+        var screen = ScreenSize;
+        var measurer = Measurer;
+        // The screen's height is in every placement (y runs down on the screen), and text is measured
+        // with the measurer: when either changes, every subtree is laid out again.
+        _reuse = !_invalidated && screen.y == _screenHeight && ReferenceEquals(measurer, _measuredWith) && measurer.Version == _measuredVersion;
+        _invalidated = false;
+        _measuredWith = measurer;
+        _measuredVersion = measurer.Version;
+        _screenHeight = screen.y;
         _layerCount = 0;
         _order.Clear();
-        var screen = ScreenSize;
-        _screenHeight = screen.y;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -109,7 +111,7 @@ public sealed class InterfaceSystem
             if (canvas.Transform is not RectLayout rect) continue;
             PlaceRootCanvas(canvas, rect, screen);
             var parent = rect.Parent;
-            var root = new Node
+            var root = new LayoutNode
             {
                 World = parent != null ? To2D(parent.LocalToWorld) : Matrix3x2.Identity,
                 Size = parent is RectLayout pr ? pr.Size : Vec2.zero,
@@ -117,11 +119,17 @@ public sealed class InterfaceSystem
                 Alpha = 1f,
                 Blocks = true,
                 Layer = NewLayer(canvas, canvas.SortingOrder),
+                SortingOrder = canvas.SortingOrder,
             };
-            Visit(rect, in root, true);
+            Visit(rect, in root, new LayoutRelocation(LayoutPasses - 1, 0, 0, 0), true);
         }
+        for (int i = 0; i < _layerCount; i++) _pool[i].End();
+        for (int i = _layerCount; i < _pool.Count; i++) _pool[i].Release();
         SortLayers();
     }
+
+    /// <summary>Lays every element out afresh in the next pass, keeping nothing from the pass before.</summary>
+    public void InvalidateLayout() => _invalidated = true;
 
     private void PlaceRootCanvas(Canvas canvas, RectLayout rect, Vec2 screen)
     {
@@ -155,7 +163,7 @@ public sealed class InterfaceSystem
     {
         if (_layerCount == _pool.Count) _pool.Add(new InterfaceLayer());
         var layer = _pool[_layerCount];
-        layer.Reset(canvas, sortingOrder, _layerCount);
+        layer.Begin(canvas, sortingOrder, _layerCount);
         _layerCount++;
         _order.Add(layer);
         return layer;
@@ -197,19 +205,88 @@ public sealed class InterfaceSystem
         return (byte)role;
     }
 
-    private void Visit(Transform t, in Node parent, bool isRoot)
+    /// <summary>
+    /// Lays out an object and what lies below it, in drawing order: the fitter sizes it, it is placed
+    /// in its parent, its canvas, group and mask set what the children get, its layout group places
+    /// the children, its graphics are placed, then each child; a subtree that did not change is kept.
+    /// </summary>
+    private void Visit(Transform t, in LayoutNode parent, in LayoutRelocation relocation, bool isRoot)
     {
         var obj = t.owner;
         if (!obj.ActiveSelf || obj.destroyed) return;
+        if (TryKeep(t, in parent, in relocation)) return;
+
+        var cache = t.layoutCache ??= new LayoutCache();
+        // Where the children's items of the pass before are, when this object's are there.
+        var below = cache.Pass == relocation.Pass
+            ? new LayoutRelocation(cache.FullPass, cache.Start + relocation.Shift - cache.FullStart, cache.MovedX + relocation.MoveX, cache.MovedY + relocation.MoveY)
+            : LayoutRelocation.None;
+        cache.Input = parent;
+        var layer = parent.Layer;
+        int start = layer.Count, layersBefore = _layerCount, masksBefore = _masksPlaced;
+        // Cleared before the steps below, so that what they change (a group placing its children, a
+        // fitter sizing this rectangle) brings this subtree back in the next pass, as it settles.
+        t.layoutTreeDirty = false;
+
         var comps = obj.components;
         int roles = 0;
         for (int i = 0; i < comps.Count; i++) roles |= LayoutRole(comps[i]);
-        if ((roles & RoleFitter) != 0)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is ContentSizeFitter fitter && !fitter.destroyed && fitter.Enabled) fitter.Fit();
-
+        if ((roles & RoleFitter) != 0) FitContent(comps);
         var rect = t as RectLayout;
-        Vec2 size;
+        var node = Place(t, rect, in parent, out var size);
+        if ((roles & RoleNode) != 0) ApplyCanvasesGroupsAndMasks(obj, rect, isRoot, size, ref node);
+        if ((roles & RoleLayoutGroup) != 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
+        if (rect != null && (roles & RoleGraphic) != 0) AddGraphics(comps, roles, size, in node);
+
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], in node, in below, false);
+
+        cache.Pass = cache.FullPass = LayoutPasses;
+        cache.Start = cache.FullStart = start;
+        cache.MovedX = cache.MovedY = 0;
+        cache.Count = layer.Count - start;
+        cache.OwnLayers = _layerCount != layersBefore;
+        cache.Masks = _masksPlaced - masksBefore;
+    }
+
+    /// <summary>
+    /// Copies what the pass before placed for the subtree when nothing in it changed and it is handed
+    /// the same placement, or one only moved (the rows of scrolled content, without masks of their
+    /// own); false when it has to be laid out.
+    /// </summary>
+    private bool TryKeep(Transform t, in LayoutNode parent, in LayoutRelocation relocation)
+    {
+        var cache = t.layoutCache;
+        if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != relocation.Pass) return false;
+        var layer = parent.Layer;
+        if (!layer.KeepsCanvas || !cache.Input.SameApartFromTranslation(in parent)) return false;
+        // How far its items of the pass before are from where the parent now places them.
+        float dx = parent.World.M31 - (cache.Input.World.M31 + relocation.MoveX);
+        float dy = parent.World.M32 - (cache.Input.World.M32 + relocation.MoveY);
+        if ((dx != 0 || dy != 0) && cache.Masks != 0) return false;
+        int start = layer.Count;
+        // Screen y runs down: a move up the canvas is a smaller screen y.
+        layer.CopyFromPrevious(cache.Start + relocation.Shift, cache.Count, dx, -dy);
+        cache.Input = parent;
+        cache.Pass = LayoutPasses;
+        cache.Start = start;
+        cache.MovedX += relocation.MoveX + dx;
+        cache.MovedY += relocation.MoveY + dy;
+        _masksPlaced += cache.Masks;
+        return true;
+    }
+
+    private static void FitContent(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter fitter && !fitter.destroyed && fitter.Enabled) fitter.Fit();
+    }
+
+    /// <summary>The element's placement: its rectangle in the parent's, then its own scale and rotation.</summary>
+    private static LayoutNode Place(Transform t, RectLayout rect, in LayoutNode parent, out Vec2 size)
+    {
         Vec3 lp;
         if (rect != null)
         {
@@ -234,6 +311,7 @@ public sealed class InterfaceSystem
         {
             var q = t.LocalRotation;
             local = To2D(Matrix4x4.CreateScale(scale.x, scale.y, scale.z) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(lp.x, lp.y, lp.z));
+            // Turned past 90° about x or y: the element shows its back, which a canvas may not hit.
             if ((euler.x != 0 || euler.y != 0) && Vector3.Transform(Vector3.UnitZ, q).Z < 0) reversed = !reversed;
         }
 
@@ -242,79 +320,81 @@ public sealed class InterfaceSystem
         node.Size = size;
         node.Pivot = rect != null ? rect.Pivot : Vec2.zero;
         node.Reversed = reversed;
+        return node;
+    }
 
-        if ((roles & RoleNode) != 0)
+    /// <summary>A canvas's hit testing and own layer, a group's opacity and blocking, a mask's clip: for everything below.</summary>
+    private void ApplyCanvasesGroupsAndMasks(SceneObject obj, RectLayout rect, bool isRoot, Vec2 size, ref LayoutNode node)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            for (int i = 0; i < comps.Count; i++)
+            switch (comps[i])
             {
-                switch (comps[i])
-                {
-                    case Canvas c when !c.destroyed && c.Enabled:
-                        var tester = obj.GetComponent<CanvasHitTester>();
-                        node.HitTester = tester != null && tester.Enabled;
-                        node.IgnoreReversed = tester != null && tester.IgnoreReversedGraphics;
-                        if (!isRoot && c.OverrideSorting) node.Layer = NewLayer(c, c.SortingOrder);
-                        break;
-                    case CanvasGroup g when !g.destroyed && g.Enabled:
-                        if (g.IgnoreParentGroups)
-                        {
-                            node.Alpha = g.Alpha;
-                            node.Blocks = g.BlocksTouches;
-                        }
-                        else
-                        {
-                            node.Alpha *= g.Alpha;
-                            node.Blocks &= g.BlocksTouches;
-                        }
-                        break;
-                    case RectMask m when !m.destroyed && m.Enabled && rect != null:
-                        var bounds = Bounds(new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y), node.World * ScreenMatrix());
-                        node.Clip = node.Clipped ? Rect.Intersect(node.Clip, bounds) : bounds;
-                        node.Clipped = true;
-                        break;
-                }
+                case Canvas c when !c.destroyed && c.Enabled:
+                    var tester = obj.GetComponent<CanvasHitTester>();
+                    node.HitTester = tester != null && tester.Enabled;
+                    node.IgnoreReversed = tester != null && tester.IgnoreReversedGraphics;
+                    if (!isRoot && c.OverrideSorting)
+                    {
+                        node.Layer = NewLayer(c, c.SortingOrder);
+                        node.SortingOrder = c.SortingOrder;
+                    }
+                    break;
+                case CanvasGroup g when !g.destroyed && g.Enabled:
+                    if (g.IgnoreParentGroups)
+                    {
+                        node.Alpha = g.Alpha;
+                        node.Blocks = g.BlocksTouches;
+                    }
+                    else
+                    {
+                        node.Alpha *= g.Alpha;
+                        node.Blocks &= g.BlocksTouches;
+                    }
+                    break;
+                case RectMask m when !m.destroyed && m.Enabled && rect != null:
+                    var bounds = Bounds(new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y), node.World * ScreenMatrix());
+                    node.Clip = node.Clipped ? Rect.Intersect(node.Clip, bounds) : bounds;
+                    node.Clipped = true;
+                    _masksPlaced++;
+                    break;
             }
         }
-        if ((roles & RoleLayoutGroup) != 0)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
+    }
 
-        if (rect != null && (roles & RoleGraphic) != 0)
+    /// <summary>Lays out and places every graphic of the object; they share its rectangle, so it is placed once.</summary>
+    private void AddGraphics(List<Component> comps, int roles, Vec2 size, in LayoutNode node)
+    {
+        Shadow shadow = null;
+        if ((roles & RoleShadow) != 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].layoutRole == (RoleSeen | RoleShadow) && !comps[i].destroyed && comps[i].Enabled) { shadow = (Shadow)comps[i]; break; }
+        var toScreen = node.World * ScreenMatrix();
+        var localRect = new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y);
+        bool axisAligned = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f;
+        var screenRect = Bounds(localRect, toScreen);
+        for (int i = 0; i < comps.Count; i++)
         {
-            Shadow shadow = null;
-            if ((roles & RoleShadow) != 0)
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i].layoutRole == (RoleSeen | RoleShadow) && !comps[i].destroyed && comps[i].Enabled) { shadow = (Shadow)comps[i]; break; }
-            // One placement for every graphic of the object: they share its rectangle.
-            var toScreen = node.World * ScreenMatrix();
-            var localRect = new Rect(-node.Pivot.x * size.x, -node.Pivot.y * size.y, size.x, size.y);
-            bool axisAligned = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f;
-            var screenRect = Bounds(localRect, toScreen);
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.layoutRole != (RoleSeen | RoleGraphic) || c.destroyed || !c.Enabled || !c.awoken) continue;
-                var g = Unsafe.As<Graphic>(c);
-                g.OnLayout(size, Measurer);
-                ref var item = ref node.Layer.Add();
-                item.Graphic = g;
-                item.Shadow = shadow;
-                item.ToScreen = toScreen;
-                item.Local = localRect;
-                item.AxisAligned = axisAligned;
-                item.Screen = screenRect;
-                item.Alpha = node.Alpha;
-                item.Clipped = node.Clipped;
-                item.Clip = node.Clip;
-                item.HitTestable = node.HitTester && node.Blocks;
-                item.Reversed = node.Reversed;
-                item.IgnoreReversed = node.IgnoreReversed;
-                item.SortingOrder = node.Layer.SortingOrder;
-            }
+            var c = comps[i];
+            if (c.layoutRole != (RoleSeen | RoleGraphic) || c.destroyed || !c.Enabled || !c.awoken) continue;
+            var g = Unsafe.As<Graphic>(c);
+            g.OnLayout(size, Measurer);
+            ref var item = ref node.Layer.Add();
+            item.Graphic = g;
+            item.Shadow = shadow;
+            item.ToScreen = toScreen;
+            item.Local = localRect;
+            item.AxisAligned = axisAligned;
+            item.Screen = screenRect;
+            item.Alpha = node.Alpha;
+            item.Clipped = node.Clipped;
+            item.Clip = node.Clip;
+            item.HitTestable = node.HitTester && node.Blocks;
+            item.Reversed = node.Reversed;
+            item.IgnoreReversed = node.IgnoreReversed;
+            item.SortingOrder = node.SortingOrder;
         }
-
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], in node, false);
     }
 
     private Matrix3x2 ScreenMatrix() => new(1, 0, 0, -1, 0, _screenHeight);

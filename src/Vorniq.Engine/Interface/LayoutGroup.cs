@@ -8,8 +8,20 @@ namespace Vorniq.Engine;
 [RequiresRectLayout]
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding;
-    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
+    private Padding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public Padding Padding
+    {
+        get => _padding;
+        set => SetLayoutInput(ref _padding, value);
+    }
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => SetLayoutInput(ref _childAlignment, value);
+    }
 
     [NonCopied] private readonly List<RectLayout> _children = new();
 

@@ -10,12 +10,44 @@ namespace Vorniq.Engine;
 /// </summary>
 public class RectLayout : Transform
 {
-    public Vec2 AnchorMin = Vec2.half;
-    public Vec2 AnchorMax = Vec2.half;
-    public Vec2 Pivot = Vec2.half;
-    public Vec2 AnchoredPosition;
-    public Vec2 SizeDelta = new(100, 100);
+    private Vec2 _anchorMin = Vec2.half;
+    private Vec2 _anchorMax = Vec2.half;
+    private Vec2 _pivot = Vec2.half;
+    private Vec2 _anchoredPosition;
+    private Vec2 _sizeDelta = new(100, 100);
     private float _z;
+
+    // Each setter tells the layout pass only when the value changes: layout groups and the root
+    // canvas set the same values every frame.
+    public Vec2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vec2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vec2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    public Vec2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
+
+    public Vec2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     public enum Edge
     {
@@ -43,6 +75,7 @@ public class RectLayout : Transform
         {
             var r = AnchorReference();
             AnchoredPosition = new Vec2(value.x - r.x, value.y - r.y);
+            if (_z == value.z) return;
             _z = value.z;
             Touch();
         }
@@ -91,11 +124,11 @@ public class RectLayout : Transform
         int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
         bool end = edge is Edge.Top or Edge.Right;
         float anchor = end ? 1f : 0f;
-        SetAxis(ref AnchorMin, axis, anchor);
-        SetAxis(ref AnchorMax, axis, anchor);
-        SetAxis(ref SizeDelta, axis, size);
+        AnchorMin = WithAxis(AnchorMin, axis, anchor);
+        AnchorMax = WithAxis(AnchorMax, axis, anchor);
+        SizeDelta = WithAxis(SizeDelta, axis, size);
         float pivot = axis == 0 ? Pivot.x : Pivot.y;
-        SetAxis(ref AnchoredPosition, axis, end ? -inset - size * (1f - pivot) : inset + size * pivot);
+        AnchoredPosition = WithAxis(AnchoredPosition, axis, end ? -inset - size * (1f - pivot) : inset + size * pivot);
     }
 
     /// <summary>Makes the rectangle this wide or high without moving its anchors.</summary>
@@ -104,7 +137,7 @@ public class RectLayout : Transform
         int a = (int)axis;
         var parent = ParentSize();
         float anchored = a == 0 ? (AnchorMax.x - AnchorMin.x) * parent.x : (AnchorMax.y - AnchorMin.y) * parent.y;
-        SetAxis(ref SizeDelta, a, size - anchored);
+        SizeDelta = WithAxis(SizeDelta, a, size - anchored);
     }
 
     /// <summary>Stretches the rectangle over the whole parent.</summary>
@@ -135,9 +168,6 @@ public class RectLayout : Transform
         return new Vec2(p.x, p.y);
     }
 
-    /// <summary>Whether a world point lies inside the rectangle.</summary>
-    public bool ContainsWorldPoint(Vec2 world) => Rect.Contains(WorldPointToLocal(world));
-
     internal Vec2 SizeIn(Vec2 parentSize) =>
         new(parentSize.x * (AnchorMax.x - AnchorMin.x) + SizeDelta.x, parentSize.y * (AnchorMax.y - AnchorMin.y) + SizeDelta.y);
 
@@ -159,10 +189,18 @@ public class RectLayout : Transform
 
     private Vec2 ParentSize() => Parent is RectLayout p ? p.Size : Vec2.zero;
 
-    private static void SetAxis(ref Vec2 v, int axis, float value)
+    private static Vec2 WithAxis(Vec2 v, int axis, float value)
     {
         if (axis == 0) v.x = value;
         else v.y = value;
+        return v;
+    }
+
+    private void Set(ref Vec2 field, Vec2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Touch();
     }
 
     private static Vec3 Apply(Matrix4x4 m, float x, float y)

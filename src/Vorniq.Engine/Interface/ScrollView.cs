@@ -39,14 +39,6 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     [NonCopied] private Rect _previousContent;
     [NonCopied] private bool _hasPrevious;
 
-    public Vec2 Velocity
-    {
-        get => _velocity;
-        set => _velocity = value;
-    }
-
-    public bool IsDragging => _dragging;
-
     public Vec2 NormalizedPosition
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
@@ -125,7 +117,11 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         if (!Content || !View) return;
         float dt = Time.UnscaledDeltaTime;
-        var offset = CalculateOffset(Vec2.zero);
+        // Measured once: the offset, the change test and the position handed to listeners all use
+        // them, and they change only when this call moves the content.
+        var viewBounds = ViewBounds();
+        var contentBounds = ContentBounds();
+        var offset = MovementType == ScrollMovementType.Unrestricted ? Vec2.zero : OffsetFrom(viewBounds, contentBounds, Vec2.zero);
         if (!_dragging && (offset != Vec2.zero || _velocity != Vec2.zero) && dt > 0)
         {
             var position = Content.AnchoredPosition;
@@ -158,17 +154,16 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
                 position += CalculateOffset(Vec2.zero);
             }
             SetContentPosition(position);
+            contentBounds = ContentBounds();
         }
         if (_dragging && Inertia && dt > 0)
         {
             var fresh = (Content.AnchoredPosition - _previousPosition) / dt;
             _velocity = Vec2.Lerp(_velocity, fresh, MathF.Min(1f, dt * 10f));
         }
-        var viewBounds = ViewBounds();
-        var contentBounds = ContentBounds();
         if (!_hasPrevious || viewBounds != _previousView || contentBounds != _previousContent || Content.AnchoredPosition != _previousPosition)
         {
-            if (_hasPrevious) OnValueChanged.Invoke(NormalizedPosition);
+            if (_hasPrevious) OnValueChanged.Invoke(new Vec2(Normalized(0, viewBounds, contentBounds), Normalized(1, viewBounds, contentBounds)));
             _previousView = viewBounds;
             _previousContent = contentBounds;
             _hasPrevious = true;
@@ -231,8 +226,11 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private Vec2 CalculateOffset(Vec2 delta)
     {
         if (MovementType == ScrollMovementType.Unrestricted || !Content || !View) return Vec2.zero;
-        var view = ViewBounds();
-        var c = ContentBounds();
+        return OffsetFrom(ViewBounds(), ContentBounds(), delta);
+    }
+
+    private Vec2 OffsetFrom(Rect view, Rect c, Vec2 delta)
+    {
         var offset = Vec2.zero;
         if (Horizontal)
         {
@@ -252,8 +250,11 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private float GetNormalized(int axis)
     {
         if (!Content || !View) return 0f;
-        var view = ViewBounds();
-        var c = ContentBounds();
+        return Normalized(axis, ViewBounds(), ContentBounds());
+    }
+
+    private static float Normalized(int axis, Rect view, Rect c)
+    {
         float cMin = axis == 0 ? c.xMin : c.yMin, vMin = axis == 0 ? view.xMin : view.yMin;
         float cSize = axis == 0 ? c.width : c.height, vSize = axis == 0 ? view.width : view.height;
         if (cSize <= vSize + 0.001f) return vMin > cMin ? 1f : 0f;

@@ -7,23 +7,96 @@ namespace Vorniq.Engine;
 /// </summary>
 public class TextLabel : Graphic
 {
-    public string Text = "";
-    public int FontSize = 28;
-    public Font Font;
-    public FontStyle FontStyle = FontStyle.Normal;
-    public TextAnchor Alignment = TextAnchor.UpperLeft;
-    public float LineSpacing = 1f;
+    private string _text = "";
+    private int _fontSize = 28;
+    private Font _font;
+    private FontStyle _fontStyle = FontStyle.Normal;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private float _lineSpacing = 1f;
+    private bool _supportRichText = true;
+    private bool _bestFit;
+    private int _bestFitMinSize = 10;
+    private int _bestFitMaxSize = 40;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+
+    public string Text
+    {
+        get => _text;
+        set => SetLayoutInput(ref _text, value);
+    }
+
+    public int FontSize
+    {
+        get => _fontSize;
+        set => SetLayoutInput(ref _fontSize, value);
+    }
+
+    public Font Font
+    {
+        get => _font;
+        set => SetLayoutInput(ref _font, value);
+    }
+
+    public FontStyle FontStyle
+    {
+        get => _fontStyle;
+        set => SetLayoutInput(ref _fontStyle, value);
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => SetLayoutInput(ref _alignment, value);
+    }
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetLayoutInput(ref _lineSpacing, value);
+    }
 
     /// <summary>Whether b, i, size and color tags are read as markup (else shown as typed).</summary>
-    public bool SupportRichText = true;
+    public bool SupportRichText
+    {
+        get => _supportRichText;
+        set => SetLayoutInput(ref _supportRichText, value);
+    }
 
     /// <summary>Picks the largest size from <see cref="BestFitMinSize"/> to <see cref="BestFitMaxSize"/> at which the text fits.</summary>
-    public bool BestFit;
+    public bool BestFit
+    {
+        get => _bestFit;
+        set => SetLayoutInput(ref _bestFit, value);
+    }
 
-    public int BestFitMinSize = 10;
-    public int BestFitMaxSize = 40;
-    public HorizontalWrapMode HorizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode VerticalOverflow = VerticalWrapMode.Truncate;
+    public int BestFitMinSize
+
+    {
+
+        get => _bestFitMinSize;
+
+        set => SetLayoutInput(ref _bestFitMinSize, value);
+
+    }
+
+    public int BestFitMaxSize
+    {
+        get => _bestFitMaxSize;
+        set => SetLayoutInput(ref _bestFitMaxSize, value);
+    }
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => SetLayoutInput(ref _horizontalOverflow, value);
+    }
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set => SetLayoutInput(ref _verticalOverflow, value);
+    }
 
     [NonCopied] private readonly List<RichTextRun> _runs = new();
     [NonCopied] private readonly TextLayouter _layouter = new();
@@ -43,6 +116,13 @@ public class TextLabel : Graphic
     [NonCopied] internal int caretIndex = -1;
     [NonCopied] internal bool caretVisible;
     [NonCopied] private float _caretX, _caretY, _caretHeight;
+
+    internal void SetCaretIndex(int index)
+    {
+        if (caretIndex == index) return;
+        caretIndex = index;
+        LayoutInputChanged();
+    }
 
     /// <summary>What the label shows: the text with its markup removed.</summary>
     public string ShownText

@@ -33,34 +33,6 @@ public class ToggleGroup : Component
         return false;
     }
 
-    public Toggle[] ActiveToggles()
-    {
-        var list = new List<Toggle>();
-        foreach (var t in _toggles)
-            if (t.IsOn) list.Add(t);
-        return list.ToArray();
-    }
-
-    /// <summary>The first toggle that is on, or null.</summary>
-    public Toggle FirstActiveToggle()
-    {
-        for (int i = 0; i < _toggles.Count; i++)
-            if (_toggles[i].IsOn) return _toggles[i];
-        return null;
-    }
-
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        bool old = AllowSwitchOff;
-        AllowSwitchOff = true;
-        foreach (var t in _toggles.ToArray())
-        {
-            if (sendCallback) t.IsOn = false;
-            else t.SetIsOnWithoutNotify(false);
-        }
-        AllowSwitchOff = old;
-    }
-
     /// <summary>With switching off not allowed, turns the first toggle on when none is.</summary>
     public void EnsureValidState()
     {

@@ -11,8 +11,6 @@ public static class Physics
     public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Scene.Raycast(new Ray(origin, direction), out hit, maxDistance);
 
-    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity) => Scene.Raycast(ray, out _, maxDistance);
-
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity) => Scene.RaycastAll(ray, maxDistance);
 
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity) =>

@@ -5,8 +5,6 @@ public sealed class PhysicsScene
 {
     private readonly List<Collider> _colliders = new();
 
-    public int ColliderCount => _colliders.Count;
-
     internal void Add(Collider c)
     {
         if (!_colliders.Contains(c)) _colliders.Add(c);

@@ -41,8 +41,6 @@ public sealed class DebugLines
         return (l.From, l.To, l.Color);
     }
 
-    public void Clear() => _count = 0;
-
     internal void Draw(in WorldView view, IRenderer renderer)
     {
         if (!Visible) return;

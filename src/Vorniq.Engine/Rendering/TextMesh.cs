@@ -23,16 +23,6 @@ public class TextMesh : Renderer
     [NonCopied] private readonly List<int> _lineLengths = new();
     [NonCopied] private string _splitText;
 
-    /// <summary>The lines the text is drawn as.</summary>
-    public int LineCount
-    {
-        get
-        {
-            Split();
-            return _lineStarts.Count;
-        }
-    }
-
     /// <summary>The em height in world units, the object's scale included.</summary>
     public float WorldEmHeight => CharacterSize * FontSize / 10f * MathF.Abs(Transform.LossyScale.y);
 

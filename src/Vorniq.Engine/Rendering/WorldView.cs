@@ -53,9 +53,6 @@ public readonly struct WorldView
 
     public bool Orthographic { get; }
 
-    /// <summary>Where the camera draws, in renderer pixels from the top-left.</summary>
-    public Rect Viewport => _viewport;
-
     /// <summary>Whether a surface with this outward normal at this point faces the camera.</summary>
     public bool Faces(Vec3 point, Vec3 normal) => Vec3.Dot(normal, Orthographic ? Forward : point - Position) < 0f;
 

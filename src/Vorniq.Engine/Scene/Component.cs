@@ -35,6 +35,17 @@ public abstract class Component : EngineObject
 
     public SceneObject SceneObject => owner;
 
+    /// <summary>Something the interface's layout pass reads from this component changed.</summary>
+    internal void LayoutInputChanged() => owner?.Transform?.MarkLayoutDirty();
+
+    /// <summary>Sets a field that layout reads, telling the layout pass when the value changes.</summary>
+    internal void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutInputChanged();
+    }
+
     public Transform Transform => owner?.Transform;
 
     public override string Name
@@ -51,6 +62,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value || destroyed) return;
             _enabled = value;
+            LayoutInputChanged();
             if (owner == null || !owner.ActiveInHierarchy || !awoken) return;
             if (value) owner.World.CallEnable(this);
             else owner.World.CallDisable(this);
@@ -87,8 +99,6 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentsInChildren<T>(includeInactive);
     public T GetComponentInParent<T>(bool includeInactive = false) where T : class => owner.GetComponentInParent<T>(includeInactive);
     public T AddComponent<T>() where T : Component, new() => owner.AddComponent<T>();
-    public bool CompareName(string name) => owner != null && owner.Name == name;
-
     /// <summary>
     /// Starts a timed sequence: its steps up to the first wait run inside this call. It ends when the
     /// object is deactivated or destroyed. Refused (with a warning) on an inactive object.
@@ -105,8 +115,6 @@ public abstract class Component : EngineObject
     }
 
     public void StopSequence(TimedSequence sequence) => sequence?.Stop();
-
-    public void StopAllSequences() => owner?.World.Sequences.StopAll(this);
 
     /// <summary>Schedules the named operation of this component (no arguments, any visibility).</summary>
     public void CallLater(string operation, float seconds) => owner.World.DelayedCalls.Schedule(this, operation, seconds, 0f);

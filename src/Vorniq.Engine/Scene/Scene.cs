@@ -11,7 +11,5 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
-
     public override string ToString() => Name;
 }

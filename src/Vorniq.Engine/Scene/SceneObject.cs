@@ -77,6 +77,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value || destroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.MarkLayoutDirty();
         bool now = ActiveInHierarchy;
         if (was != now) world.PropagateActivation(this, now);
     }
@@ -93,6 +94,7 @@ public sealed class SceneObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, true)!;
         c.owner = this;
         components.Add(c);
+        Transform.MarkLayoutDirty();
         world.CallCreate(c);
         return c;
     }
@@ -128,6 +130,7 @@ public sealed class SceneObject : EngineObject
         components[index] = rect;
         Transform = rect;
         old.destroyed = true;
+        rect.MarkLayoutDirty();
         return rect;
     }
 
@@ -145,16 +148,6 @@ public sealed class SceneObject : EngineObject
             if (components[i] is T t && !components[i].destroyed) return t;
         return null;
     }
-
-    public Component GetComponent(Type type)
-    {
-        if (destroyed) return null;
-        for (int i = 0; i < components.Count; i++)
-            if (type.IsInstanceOfType(components[i]) && !components[i].destroyed) return components[i];
-        return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
 
     public T[] GetComponents<T>() where T : class
     {
@@ -238,18 +231,9 @@ public sealed class SceneObject : EngineObject
 
     public static T FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current?.FindObjectOfType<T>(includeInactive);
 
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current?.FindObjectsOfType<T>(includeInactive) ?? Array.Empty<T>();
-
     /// <summary>Deep copy of a live object and its subtree; references into the subtree point at the copy.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform parent = null, bool worldPositionStays = false) =>
         ObjectCopier.Copy(original, parent, worldPositionStays);
-
-    /// <summary>Copies the component's object and returns the matching component of the copy.</summary>
-    public static T Instantiate<T>(T original, Transform parent = null, bool worldPositionStays = false) where T : Component
-    {
-        var copy = ObjectCopier.Copy(original.SceneObject, parent, worldPositionStays, out var map);
-        return (T)map[original];
-    }
 
     /// <summary>Builds a new object from a registered template.</summary>
     public static SceneObject Instantiate(ObjectTemplate template, Transform parent = null) => template.Create(parent);
@@ -281,7 +265,11 @@ public sealed class SceneObject : EngineObject
         scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
     }
 
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        _activeSelf = value;
+        Transform.MarkLayoutDirty();
+    }
 
     internal override void DestroyNow() => world.DestroyObject(this);
 }

@@ -7,8 +7,6 @@ public static class Scenes
 
     public static Scene Active => W.ActiveScene;
 
-    public static void Register(string name, Action build) => W.RegisterScene(name, build);
-
     public static void Load(string name) => W.LoadScene(name);
 
     public static SceneLoadOperation LoadAsync(string name) => W.LoadSceneAsync(name);

@@ -17,6 +17,11 @@ public class Transform : Component
     /// <summary>Bumped on any change of this transform's local values or its place in the hierarchy.</summary>
     [NonCopied] public int Version;
 
+    // For the interface's layout pass, which keeps what it placed for a subtree that did not change:
+    // set when something layout reads changed on this object or anywhere below. New objects start so.
+    [NonCopied] internal bool layoutTreeDirty = true;
+    [NonCopied] internal LayoutCache layoutCache;
+
     public Transform Parent
     {
         get => parent;
@@ -40,19 +45,34 @@ public class Transform : Component
     public virtual Vec3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Vec3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; Touch(); }
+        set
+        {
+            if (_localEuler == value) return;
+            _localEuler = value;
+            Touch();
+        }
     }
 
     public Vec3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vec3 Position
@@ -119,6 +139,9 @@ public class Transform : Component
         {
             // Through the property: an interface rectangle derives its position from its anchors.
             var p = LocalPosition;
+            // Unrotated (nearly every element): scale and translation are the whole product, exactly.
+            if (_localEuler == Vec3.zero)
+                return new Matrix4x4(_localScale.x, 0, 0, 0, 0, _localScale.y, 0, 0, 0, 0, _localScale.z, 0, p.x, p.y, p.z, 1);
             return Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
                 * Matrix4x4.CreateFromQuaternion(LocalRotation)
                 * Matrix4x4.CreateTranslation(p.x, p.y, p.z);
@@ -155,14 +178,6 @@ public class Transform : Component
 
     public Vec3 TransformDirection(Vec3 local) => Direction(local);
 
-    public void Translate(Vec3 delta, bool worldSpace = false)
-    {
-        if (worldSpace) Position += delta;
-        else Position += Direction(delta) * 1f;
-    }
-
-    public void Rotate(Vec3 eulerDegrees) => LocalEulerAngles += eulerDegrees;
-
     /// <summary>Turns the forward axis to the target, keeping up as close to world up as it can.</summary>
     public void LookAt(Vec3 target)
     {
@@ -190,6 +205,7 @@ public class Transform : Component
             worldEuler = EulerAngles;
             worldScale = LossyScale;
         }
+        parent?.MarkLayoutDirty();
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
@@ -252,7 +268,21 @@ public class Transform : Component
         for (int i = 0; i < children.Count; i++) yield return children[i];
     }
 
-    protected void Touch() => Version++;
+    protected void Touch()
+    {
+        Version++;
+        MarkLayoutDirty();
+    }
+
+    /// <summary>
+    /// Tells the layout pass that something of this object changed: it lays this object out again,
+    /// and walks down to it through every ancestor (all of them: one may have been left dirty
+    /// under an inactive parent, so stopping at the first dirty one could stop short).
+    /// </summary>
+    internal void MarkLayoutDirty()
+    {
+        for (var t = this; t != null; t = t.parent) t.layoutTreeDirty = true;
+    }
 
     private Vec3 Direction(Vec3 local)
     {

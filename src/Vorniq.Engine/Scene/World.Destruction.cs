@@ -40,6 +40,7 @@ public sealed partial class World
         var t = obj.Transform;
         if (t.parent != null)
         {
+            t.parent.MarkLayoutDirty();
             t.parent.children.Remove(t);
             t.parent = null;
         }
@@ -65,6 +66,7 @@ public sealed partial class World
         DelayedCalls.Cancel(c, null);
         if (c.awoken) Guard(c, static x => x.CallOnDestroy());
         c.destroyed = true;
+        c.LayoutInputChanged();
         _updatablesDirty = true;
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class World
         if (!c.awoken)
         {
             c.awoken = true;
+            c.LayoutInputChanged();
             Guard(c, static x => x.CallOnCreate());
         }
         if (!c.destroyed && c.Enabled && !c.enableCalled && c.owner.ActiveInHierarchy) CallEnable(c);
@@ -153,6 +154,20 @@ public sealed partial class World
             world.EndDefer();
         }
     }
+
+    /// <summary>How many components wait for the end of the deferring scope (a mark for <see cref="TakeDeferred"/>).</summary>
+    internal int DeferredCount => _deferred.Count;
+
+    /// <summary>Takes the components queued since <paramref name="mark"/> out of the queue, in their order: they do not wake with this scope.</summary>
+    internal Component[] TakeDeferred(int mark)
+    {
+        var taken = _deferred.GetRange(mark, _deferred.Count - mark).ToArray();
+        _deferred.RemoveRange(mark, taken.Length);
+        return taken;
+    }
+
+    /// <summary>Queues components taken earlier, in their order, to wake at the end of the current deferring scope.</summary>
+    internal void Requeue(Component[] components) => _deferred.AddRange(components);
 
     private void EndDefer()
     {

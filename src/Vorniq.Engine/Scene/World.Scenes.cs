@@ -8,8 +8,6 @@ public sealed partial class World
     /// <summary>Registers the code that builds a scene under its name.</summary>
     public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
 
-    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
-
     internal void Keep(SceneObject root)
     {
         if (root.scene == KeptScene) return;

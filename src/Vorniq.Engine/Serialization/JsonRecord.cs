@@ -54,18 +54,29 @@ public static class JsonRecord
     /// </summary>
     public static bool FromJsonOverwrite(string json, object record)
     {
+        if (TryFill(json, record, out var problem)) return true;
+        Log.Warning($"JSON text for {record.GetType().Name} {problem}");
+        return false;
+    }
+
+    /// <summary>
+    /// <see cref="FromJsonOverwrite"/> without the warning: false, with what is wrong with the text
+    /// ("is not valid: …", "is not an object"), for a caller that says so itself.
+    /// </summary>
+    public static bool TryFill(string json, object record, out string problem)
+    {
         if (record == null) throw new ArgumentNullException(nameof(record));
         var doc = Parse(json, out var reason);
         if (doc == null)
         {
-            Log.Warning($"JSON text for {record.GetType().Name} is not valid: {reason}");
+            problem = $"is not valid: {reason}";
             return false;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"JSON text for {record.GetType().Name} is not an object");
+                problem = "is not an object";
                 return false;
             }
             try
@@ -75,10 +86,11 @@ public static class JsonRecord
             catch (Exception ex)
             {
                 // Every text was checked before; this is a record type the reader cannot fill.
-                Log.Warning($"JSON text for {record.GetType().Name} could not be read: {ex.Message}");
+                problem = $"could not be read: {ex.Message}";
                 return false;
             }
         }
+        problem = null;
         return true;
     }
 

@@ -6,14 +6,16 @@ namespace Vorniq.Engine;
 
 /// <summary>
 /// The persistent key/value store: 32-bit integers, 32-bit floats and texts by key, in one JSON file.
-/// Changes are written atomically (temp file, flush, rename), at most once per frame and once at quit;
-/// setting a value to what it already is asks for no write, and a frame's changes that end where the
-/// last write left the file write nothing.
+/// Changes are written atomically (temp file, flush, rename), at most once per frame and once at quit,
+/// by a writer thread of the store's own: a frame hands over a copy of the values and goes on, one
+/// write runs at a time, and a newer copy replaces one still waiting. Setting a value to what it
+/// already is asks for no write, and a frame's changes that end where the last write left the file
+/// write nothing. A failed write is reported on the main thread, at the next frame's end.
 /// A file that cannot be read at all is moved aside with a time stamp and the store starts empty; a
 /// file with some damaged entries is copied aside and the entries that read are kept. No change is
 /// taken that would make the file larger than the reader accepts.
 /// </summary>
-public sealed class StoredSettingsStore
+public sealed partial class StoredSettingsStore
 {
     private enum Kind { Int, Float, Text }
 
@@ -25,6 +27,7 @@ public sealed class StoredSettingsStore
     private const int KeptEntryChars = 4096;
     private const int QuotedEntries = 10;
 
+    private const int MeasureBufferKept = 2 << 20;
     private const string TempSuffix = ".tmp";
     private const double FirstBackoff = 0.5;
     private const double MaxBackoff = 30;
@@ -41,8 +44,11 @@ public sealed class StoredSettingsStore
     private ArrayBufferWriter<byte> _measureBuffer = new();
     private Utf8JsonWriter _measureWriter;
     private bool _dirty;
-    // The bytes of the last successful write.
-    private byte[] _written;
+    private readonly Writer _writer;
+    // Snapshots handed to the writer, and the last one whose outcome the main thread has taken.
+    private int _sequence, _settled;
+    private readonly List<Outcome> _outcomes = new();
+    private double _now;
     private double _retryAt;
     private double _backoff = FirstBackoff;
     private string _lastFailure;
@@ -52,6 +58,7 @@ public sealed class StoredSettingsStore
         FilePath = file;
         _files = files ?? DiskSettingsFiles.Instance;
         _maxFileBytes = maxFileBytes;
+        if (file != null) _writer = new Writer(this);
     }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
@@ -114,7 +121,7 @@ public sealed class StoredSettingsStore
     public void Save() => _dirty = true;
 
     /// <summary>True when changes are waiting to be written to the file (after a failed write too).</summary>
-    public bool HasUnwrittenChanges => _dirty && FilePath != null;
+    public bool HasUnwrittenChanges => FilePath != null && (_dirty || IsWriting);
 
     /// <summary>How many bytes the file takes when the values are written as they are now.</summary>
     public long FileBytes => FileBytesWith(_allEntryBytes, _values.Count);
@@ -150,83 +157,119 @@ public sealed class StoredSettingsStore
             _ => string.Equals(a.s, b.s, StringComparison.Ordinal),
         };
 
-    /// <summary>Writes now if something changed; after a failed write, only once its back-off has passed.</summary>
+    /// <summary>
+    /// Hands the values to the writer if something changed (after a failed write, only once its
+    /// back-off has passed) and takes the outcomes of the writes that finished meanwhile. The write
+    /// itself runs on the writer's thread, unless <see cref="WaitsForWrites"/>.
+    /// </summary>
     public void FlushIfDirty(double now)
     {
+        _now = now;
+        TakeOutcomes();
         if (!_dirty) return;
         if (WriteFailing && now < _retryAt) return;
-        Write(skipUnchanged: true);
-        if (WriteFailing)
-        {
-            _retryAt = now + _backoff;
-            _backoff = Math.Min(_backoff * 2, MaxBackoff);
-        }
+        Submit(skipUnchanged: true);
+        if (WaitsForWrites) Settle();
     }
 
-    /// <summary>Writes now if something changed.</summary>
+    /// <summary>Writes now if something changed, and waits for every write handed in before.</summary>
     public void FlushIfDirty()
     {
-        if (_dirty) Write(skipUnchanged: true);
+        TakeOutcomes();
+        if (_dirty) Submit(skipUnchanged: true);
+        Settle();
     }
 
-    /// <summary>Writes the file now (temp file, flush to disk, rename over the old one, flush the folder).</summary>
-    public void Flush() => Write(skipUnchanged: false);
+    /// <summary>Writes the file now (temp file, flush to disk, rename over the old one, flush the folder) and waits for it.</summary>
+    public void Flush()
+    {
+        Submit(skipUnchanged: false);
+        Settle();
+    }
 
-    // A change undone before the end of the frame (a record saved as it was, then as it will be)
-    // leaves the bytes of the last write: that write is not made again.
-    private void Write(bool skipUnchanged)
+    /// <summary>
+    /// Whether each frame's write is waited for: so by default, and in the headless host, whose
+    /// frames are exact steps (what they leave in the file is part of what they do). A window
+    /// never waits during play.
+    /// </summary>
+    public bool WaitsForWrites { get; set; } = true;
+
+    /// <summary>True while a write handed to the writer has not finished yet.</summary>
+    public bool IsWriting => _settled != _sequence;
+
+    /// <summary>
+    /// Waits for the writes handed in and takes no more: after this nothing is written to the file,
+    /// and changes stay unwritten (the data directory may belong to another copy next).
+    /// </summary>
+    public void Close()
+    {
+        _writer?.Close();
+        TakeOutcomes();
+    }
+
+    private void Settle()
+    {
+        if (_writer == null) return;
+        _writer.WaitIdle();
+        TakeOutcomes();
+    }
+
+    // The snapshot copies the entries (their texts are immutable strings) in the order the file
+    // lists them; the writer serialises it on its own thread.
+    private void Submit(bool skipUnchanged)
     {
         _dirty = false;
-        if (FilePath == null) return;
-        var bytes = Serialize();
-        if (skipUnchanged && !WriteFailing && _written != null && bytes.AsSpan().SequenceEqual(_written)) return;
-        string tmp = null;
-        bool written = false;
-        try
+        if (_writer == null) return;
+        var values = new KeyValuePair<string, (Kind kind, int i, float f, string s)>[_values.Count];
+        ((ICollection<KeyValuePair<string, (Kind kind, int i, float f, string s)>>)_values).CopyTo(values, 0);
+        if (_writer.Submit(new Snapshot(_sequence + 1, values, skipUnchanged)))
         {
-            var dir = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(dir);
-            // A name of its own per write: a second writer can never rename our half-written file.
-            tmp = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
-                  + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
-            // Never reached while the sizes are kept right; it guards the reader's limit all the same.
-            if (bytes.Length > _maxFileBytes)
-                throw new IOException($"the settings take {bytes.Length} bytes, more than the {_maxFileBytes} a settings file may have");
-            _files.WriteNew(tmp, bytes);
-            _files.Replace(tmp, FilePath);
-            written = true;
-            _written = bytes;
-            FlushDirectory(dir);
-            WriteCount++;
-            if (WriteFailing)
-            {
-                WriteFailing = false;
-                OutOfSpace = false;
-                _lastFailure = null;
-                _backoff = FirstBackoff;
-                Log.Info($"Stored settings are written to {FilePath} again");
-            }
+            _sequence++;
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        // Closed: the change stays unwritten.
+        _dirty = true;
+    }
+
+    private void TakeOutcomes()
+    {
+        if (_writer == null || !_writer.TakeOutcomes(_outcomes)) return;
+        for (int n = 0; n < _outcomes.Count; n++) Apply(_outcomes[n]);
+        _outcomes.Clear();
+    }
+
+    private void Apply(Outcome outcome)
+    {
+        _settled = outcome.Sequence;
+        if (outcome.Kind == OutcomeKind.Unchanged) return;
+        if (outcome.Kind == OutcomeKind.Written)
         {
-            _dirty = true;
-            if (tmp != null && !written) TryDelete(tmp);
-            bool started = !WriteFailing;
-            WriteFailing = true;
-            OutOfSpace = IsOutOfSpace(ex);
-            // A failure that repeats is said once, and again only when its reason changes; the temp
-            // file's name differs per attempt, so it is left out of the reason.
-            var reason = tmp == null ? ex.Message : ex.Message.Replace(tmp, "the temporary file", StringComparison.Ordinal);
-            if (reason != _lastFailure)
-            {
-                _lastFailure = reason;
-                Log.Error($"Stored settings could not be written to {FilePath}: {reason}; progress is kept in memory and the write is retried");
-            }
-            if (started)
-            {
-                FailureEpisodes++;
-                WriteFailureStarted?.Invoke();
-            }
+            WriteCount++;
+            if (!WriteFailing) return;
+            WriteFailing = false;
+            OutOfSpace = false;
+            _lastFailure = null;
+            _backoff = FirstBackoff;
+            Log.Info($"Stored settings are written to {FilePath} again");
+            return;
+        }
+        // A later snapshot on its way holds these values too: it is the one retried if it fails.
+        if (outcome.Sequence == _sequence) _dirty = true;
+        bool started = !WriteFailing;
+        WriteFailing = true;
+        OutOfSpace = outcome.OutOfSpace;
+        _retryAt = _now + _backoff;
+        _backoff = Math.Min(_backoff * 2, MaxBackoff);
+        // A failure that repeats is said once, and again only when its reason changes.
+        if (outcome.Reason != _lastFailure)
+        {
+            _lastFailure = outcome.Reason;
+            Log.Error($"Stored settings could not be written to {FilePath}: {outcome.Reason}; progress is kept in memory and the write is retried");
+        }
+        if (started)
+        {
+            FailureEpisodes++;
+            WriteFailureStarted?.Invoke();
         }
     }
 
@@ -281,14 +324,14 @@ public sealed class StoredSettingsStore
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private byte[] Serialize()
+    private static byte[] Serialize(KeyValuePair<string, (Kind kind, int i, float f, string s)>[] values, ArrayBufferWriter<byte> buffer)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) WriteDocument(w, _values, true);
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) WriteDocument(w, values, true);
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static void WriteDocument(Utf8JsonWriter w, Dictionary<string, (Kind kind, int i, float f, string s)> values, bool withVersion)
+    private static void WriteDocument(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, (Kind kind, int i, float f, string s)>> values, bool withVersion)
     {
         w.WriteStartObject();
         if (withVersion) w.WriteNumber("version", 1);
@@ -347,8 +390,9 @@ public sealed class StoredSettingsStore
         _measureWriter.WriteEndObject();
         _measureWriter.Flush();
         long bytes = _measureBuffer.WrittenCount - Layout.frame + Layout.separator;
-        // A large text is measured once; its buffer is not kept for the rest of the run.
-        if (_measureBuffer.Capacity > 1 << 16) _measureBuffer = new ArrayBufferWriter<byte>();
+        // Texts stored again as play goes (the notebook of every idiom of the list takes about 1.3 MB
+        // to measure) keep the buffer; one larger than that is measured once and its buffer let go.
+        if (_measureBuffer.Capacity > MeasureBufferKept) _measureBuffer = new ArrayBufferWriter<byte>();
         return bytes;
     }
 

@@ -10,8 +10,6 @@ internal sealed class SequenceScheduler
 
     public SequenceScheduler(World world) => _world = world;
 
-    public int Count => _running.Count;
-
     public TimedSequence Start(Component owner, IEnumerator routine)
     {
         var seq = new TimedSequence(owner, routine);

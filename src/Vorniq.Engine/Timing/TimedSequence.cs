@@ -5,7 +5,7 @@ namespace Vorniq.Engine;
 /// <summary>
 /// A running routine of a component. It yields waits: null (next frame), <see cref="WaitForSeconds"/>,
 /// <see cref="WaitForEndOfFrame"/>, an <see cref="AsyncOperation"/>, <see cref="WaitUntil"/>,
-/// <see cref="WaitWhile"/>, another <see cref="TimedSequence"/>, or a nested routine.
+/// another <see cref="TimedSequence"/>, or a nested routine.
 /// </summary>
 public sealed class TimedSequence
 {
@@ -82,8 +82,6 @@ public sealed class TimedSequence
                 return op.IsDone;
             case WaitUntil u:
                 return u.Condition();
-            case WaitWhile w:
-                return !w.Condition();
             case TimedSequence other:
                 return other.IsFinished;
             default:

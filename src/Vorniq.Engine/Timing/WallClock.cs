@@ -15,8 +15,6 @@ public static class WallClock
     public static DateTime Now => World.Current?.LocalClock?.Invoke() ?? TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, Zone);
 #pragma warning restore RS0030
 
-    public static DateTime UtcNow => ToUtc(Now);
-
     /// <summary>
     /// A time as UTC: a UTC time stays as it is, any other counts as local time in <see cref="Zone"/>
     /// (whatever the machine's zone). A time the zone skips (a clock put forward) counts in its

@@ -6,9 +6,6 @@ public static class TransformTweens
     public static Tween MoveTo(this Transform t, Vec3 to, float duration) =>
         Tweens.To(() => t.Position, v => t.Position = v, to, duration).SetTarget(t);
 
-    public static Tween MoveYTo(this Transform t, float y, float duration) =>
-        Tweens.To(() => t.Position.y, v => { var p = t.Position; p.y = v; t.Position = p; }, y, duration).SetTarget(t);
-
     public static Tween LocalMoveTo(this Transform t, Vec3 to, float duration) =>
         Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, to, duration).SetTarget(t);
 
@@ -31,9 +28,6 @@ public static class TransformTweens
 
     public static Tween PunchScale(this Transform t, Vec3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Tweens.Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
-
-    public static Tween PunchPosition(this Transform t, Vec3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens.Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
     public static Tween JumpTo(this Transform t, Vec3 to, float jumpPower, int jumps, float duration) =>
         Tweens.Jump(() => t.Position, v => t.Position = v, to, jumpPower, jumps, duration).SetTarget(t);

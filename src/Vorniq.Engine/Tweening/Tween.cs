@@ -30,9 +30,6 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     /// <summary>Whether the tween belongs to a sequence (and is steered through it).</summary>
     public bool IsInSequence => Live is { parent: not null };
 
-    /// <summary>Length of one loop in seconds, without the delay; 0 for a stale handle.</summary>
-    public float Duration => Live is { } c ? (float)c.duration : 0f;
-
     /// <summary>
     /// Turns the tween round: it goes from the value it was given to the property's current value,
     /// and the property takes the given value at once. With <see cref="SetRelative"/> the start is the

@@ -171,9 +171,6 @@ public sealed class TweenRunner
     /// <summary>Kills every tween of this runner (completing them first when asked).</summary>
     public int KillAll(bool complete = false) => KillWhere(null, complete);
 
-    /// <summary>Completes every tween whose target or id matches; returns how many were found.</summary>
-    public int Complete(object targetOrId) => Kill(targetOrId, true);
-
     /// <summary>Whether some alive tween has this target or id.</summary>
     public bool IsTweening(object targetOrId)
     {

@@ -31,13 +31,7 @@ public static class Tweens
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Runner.To(getter, setter, endValue, duration);
 
-    public static Tween To(Func<Vec2> getter, Action<Vec2> setter, Vec2 endValue, float duration) =>
-        Runner.To(getter, setter, endValue, duration);
-
     public static Tween To(Func<Vec3> getter, Action<Vec3> setter, Vec3 endValue, float duration) =>
-        Runner.To(getter, setter, endValue, duration);
-
-    public static Tween To(Func<Rgba> getter, Action<Rgba> setter, Rgba endValue, float duration) =>
         Runner.To(getter, setter, endValue, duration);
 
     /// <inheritdoc cref="TweenRunner.Rotate"/>
@@ -61,18 +55,6 @@ public static class Tweens
     /// <inheritdoc cref="TweenRunner.Kill"/>
     public static int Kill(object targetOrId, bool complete = false) => Runner.Kill(targetOrId, complete);
 
-    /// <inheritdoc cref="TweenRunner.KillAll"/>
-    public static int KillAll(bool complete = false) => Runner.KillAll(complete);
-
-    /// <inheritdoc cref="TweenRunner.Complete"/>
-    public static int Complete(object targetOrId) => Runner.Complete(targetOrId);
-
     /// <inheritdoc cref="TweenRunner.IsTweening"/>
     public static bool IsTweening(object targetOrId) => Runner.IsTweening(targetOrId);
-
-    /// <inheritdoc cref="TweenRunner.Pause"/>
-    public static int Pause(object targetOrId) => Runner.Pause(targetOrId);
-
-    /// <inheritdoc cref="TweenRunner.Play"/>
-    public static int Play(object targetOrId) => Runner.Play(targetOrId);
 }

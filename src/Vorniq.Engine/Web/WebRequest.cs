@@ -100,8 +100,6 @@ public sealed class WebRequest : IDisposable
     /// <summary>The body of the answer (also of an error status), null when none arrived.</summary>
     public byte[] Bytes { get; private set; }
 
-    public string Text => Bytes == null ? null : new UTF8Encoding(false).GetString(Bytes);
-
     public DownloadedImage Image { get; private set; }
 
     public Texture2D Texture { get; private set; }

@@ -13,12 +13,6 @@ public sealed class WebRequestOperation : AsyncOperation
     /// <summary>Null on success, else what went wrong.</summary>
     public string Error => Request.Error;
 
-    public WebRequestResult Result => Request.Result;
-
-    public long ResponseCode => Request.ResponseCode;
-
-    public byte[] Bytes => Request.Bytes;
-
     public DownloadedImage Image => Request.Image;
 
     public Texture2D Texture => Request.Texture;

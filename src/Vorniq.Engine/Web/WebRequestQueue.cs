@@ -5,8 +5,6 @@ internal sealed class WebRequestQueue
 {
     private readonly List<WebRequest> _running = new();
 
-    public int Count => _running.Count;
-
     public void Add(WebRequest request) => _running.Add(request);
 
     public void Poll()

@@ -14,8 +14,6 @@ public class MessageCenter : Singleton<MessageCenter>
     {
         private readonly List<Action> _actions = new();
 
-        public int Count => _actions.Count;
-
         public void AddListener(Action action) => _actions.Add(action);
 
         /// <summary>Removes every registration of the action.</summary>
@@ -39,8 +37,6 @@ public class MessageCenter : Singleton<MessageCenter>
     public class CommonEventWithData
     {
         private readonly List<Action<EventData>> _actions = new();
-
-        public int Count => _actions.Count;
 
         public void AddListener(Action<EventData> action) => _actions.Add(action);
 

@@ -27,6 +27,13 @@ public class AudioManager : SingletonComponent<AudioManager>
     public bool canPlayMusic = true;
     public bool canPlayerShake = true;
     private readonly Dictionary<string, float> _cacheTags = new();
+    // Sounds that could not be had: each is said once, then plays as silence.
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    private void SayMissing(string fileName)
+    {
+        if (_missing.Add(fileName)) Log.Warning($"Audio Loaded Failed:{fileName} ({PATH_SE + fileName} is missing or damaged); it plays as silence");
+    }
 
     protected override void OnCreate()
     {
@@ -130,7 +137,7 @@ public class AudioManager : SingletonComponent<AudioManager>
         audioClip = Assets.Load<AudioClip>(PATH_SE + fileName);
         if (audioClip == null)
         {
-            Log.Warning("Audio Loaded Failed:" + fileName);
+            SayMissing(fileName);
             return;
         }
         if (onlyOnceStay)
@@ -153,7 +160,7 @@ public class AudioManager : SingletonComponent<AudioManager>
         audioClip = Assets.Load<AudioClip>(PATH_SE + fileName);
         if (audioClip == null)
         {
-            Log.Warning("Audio Loaded Failed:" + fileName);
+            SayMissing(fileName);
             return;
         }
         AudioSource.PlayClipAtPoint(audioClip, position);

@@ -62,6 +62,26 @@ public class UIManager : Component
 
     public T OpenWindow<T>() where T : Component => GetWindow<T>(true);
 
+    /// <summary>
+    /// Makes the window from its template, hidden, when the manager has none yet, so that its first
+    /// opening only shows it; a window that is there, shown or hidden, is left as it is.
+    /// </summary>
+    public T PrepareWindow<T>() where T : Component => FindWindow<T>() ?? GetWindow<T>(false);
+
+    /// <summary>Whether the manager has the window, shown or hidden.</summary>
+    public bool HasWindow<T>() where T : Component => FindWindow<T>() != null;
+
+    private T FindWindow<T>() where T : Component
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = t.GetChild(i).SceneObject.GetComponent<T>();
+            if (found != null && !found.SceneObject.IsDestroyed) return found;
+        }
+        return null;
+    }
+
     public bool IsWindowOpen<T>() where T : Component
     {
         var found = SceneObject.GetComponentInChildren<T>(false);

@@ -43,10 +43,6 @@ public class UIPageView : Component, IBeginDragHandler, IEndDragHandler
         }
     }
 
-    public int pageCount => posList.Count;
-
-    public bool isInitFinished => _isInitFinished;
-
     /// <summary>Whether a snap is still moving.</summary>
     public bool isSnapping => !stopMove;
 

@@ -50,12 +50,6 @@ public class UIRecycleList : Component
     /// <summary>How many cell objects the list has made.</summary>
     public int cellCount => _cells.Count;
 
-    /// <summary>The first item bound to a cell (spare cells included), or −1 for an empty list.</summary>
-    public int firstBoundIndex => _first;
-
-    /// <summary>The last item bound to a cell, or −1 for an empty list.</summary>
-    public int lastBoundIndex => _last;
-
     private float Stride => cellHeight + spacing;
 
     /// <summary>Shows <paramref name="itemCount"/> items: sizes the content and binds every cell again.</summary>

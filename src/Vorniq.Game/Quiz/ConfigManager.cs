@@ -88,11 +88,43 @@ public class ConfigManager : Component
             LevelData = new List<CSVLevelData>();
             readable = false;
         }
+        int dropped = readable ? DropUnusable(LevelData) : 0;
         maxNumByCsv = LevelData.Count;
-        if (errors.Count > 0)
+        // Every row of the shipped bank ends with a line break; a file cut short loses its last row
+        // to the reader without one.
+        var text = levelDataCsv.Text;
+        bool cut = text.Length > 0 && text[^1] != '\n' && text[^1] != '\r';
+        if (readable && (dropped > 0 || cut || !levelDataCsv.IsValidUtf8))
+            // One line for the file, whatever number of its rows is damaged.
+            Log.Warning($"Question bank {levelDataCsv.AssetPath ?? tableName} is damaged: "
+                        + (levelDataCsv.IsValidUtf8 ? "" : "it is not valid UTF-8 (damaged or cut short); ")
+                        + (cut ? "it does not end with a line break, as a file cut short; " : "")
+                        + (errors.Count > 0 ? errors.Describe() + "; " : "")
+                        + $"{dropped} rows without a question or both answers (or with damaged characters) are left out, {maxNumByCsv} questions are kept");
+        else if (errors.Count > 0)
             Log.Warning($"Question bank '{tableName}': {errors.Describe()}; those fields keep their defaults");
-        if (readable && maxNumByCsv == 0) Log.Warning($"Question bank '{tableName}' holds no questions");
+        if (readable && dropped == 0 && maxNumByCsv == 0) Log.Warning($"Question bank '{tableName}' holds no questions");
     }
+
+    // A question needs its text with the blank and both answers; a cut-short or garbled row lacks
+    // some of them, or carries the characters that stand for bytes that were not UTF-8. (A cell
+    // that does not convert keeps its default and is said as such: the row stays.)
+    private static int DropUnusable(List<CSVLevelData> rows)
+    {
+        int kept = 0;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            bool usable = !string.IsNullOrEmpty(r.desc) && !string.IsNullOrEmpty(r.answer) && !string.IsNullOrEmpty(r.error_answer)
+                          && !Damaged(r.desc) && !Damaged(r.answer) && !Damaged(r.error_answer) && !Damaged(r.play_url);
+            if (usable) rows[kept++] = r;
+        }
+        int dropped = rows.Count - kept;
+        rows.RemoveRange(kept, dropped);
+        return dropped;
+    }
+
+    private static bool Damaged(string text) => text != null && text.Contains(TextAsset.DamagedChar);
 
     public QuesionLevelData ChangeLevelData(CSVLevelData csvData) => new()
     {

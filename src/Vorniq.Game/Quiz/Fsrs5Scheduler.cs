@@ -25,9 +25,6 @@ public static class Fsrs5Scheduler
         1.01925, 1.9395, 0.11, 0.29605, 2.2698, 0.2315, 2.9898, 0.51655, 0.6621,
     };
 
-    /// <summary>The default weights w0 … w18.</summary>
-    public static IReadOnlyList<double> Weights => s_w;
-
     /// <summary>The chance of recall <paramref name="elapsedDays"/> after a review that left stability <paramref name="stability"/>.</summary>
     public static double Retrievability(double elapsedDays, double stability) =>
         Math.Pow(1 + Factor * elapsedDays / stability, Decay);

@@ -2,6 +2,7 @@ using System.Collections;
 using QuorbUtils;
 using RBSDKWrapper;
 using Vorniq.Engine;
+using Vorniq.Game;
 
 /// <summary>
 /// Root of the game scene: holds the scholar-rank title ladder with its icons and progress lengths
@@ -28,7 +29,7 @@ public class GameManager : Component
     public List<string> levelNameList = new();
 
     /// <summary>One icon per title index.</summary>
-    public List<Sprite> iconList = new();
+    public TitleMedals iconList = new(0);
 
     /// <summary>The current run of consecutive right answers; never stored.</summary>
     public int comboNum;
@@ -73,6 +74,36 @@ public class GameManager : Component
             return;
         }
         screen.Init(false);
+        StartSequence(PrepareAhead(screen));
+    }
+
+    /// <summary>Seconds after the quiz screen opens before the first piece is prepared: past its first question's fly-in.</summary>
+    public const float PrepareAfter = 1f;
+
+    // What a later frame would otherwise make on the spot, one piece a frame while the quiz waits:
+    // the idiom cards that the first answer shows, the promotion window (again once a promotion has
+    // closed it) and the next title's medal, so that an answer cycle does not stall on them.
+    private IEnumerator PrepareAhead(UIGameMain screen)
+    {
+        var wait = new WaitForSeconds(PrepareAfter);
+        yield return wait;
+        if (screen != null && screen.idiomCard != null) screen.idiomCard.Prepare();
+        while (true)
+        {
+            int next = GameSave.Data.playerBigLevel + 1;
+            if (next >= 0 && next < iconList.Count && !iconList.IsPainted(next))
+            {
+                yield return null;
+                _ = iconList[next];
+            }
+            var manager = UIManager.Instance;
+            if (manager != null && !manager.HasWindow<UILevelUp>())
+            {
+                yield return null;
+                manager.PrepareWindow<UILevelUp>();
+            }
+            yield return wait;
+        }
     }
 
     protected override void OnDestroy()
@@ -86,19 +117,7 @@ public class GameManager : Component
     public void StartLoadWXHead() { }
 
     /// <summary>Downloads an avatar picture and makes a centred sprite of it; nothing shows it yet.</summary>
-    public IEnumerator LoadWechatHead(string url)
-    {
-        Log.Info("wechat url  " + url);
-        using var request = WebRequest.GetTexture(url);
-        yield return request.Send();
-        if (request.Result != WebRequestResult.Success)
-        {
-            Log.Error(request.Error);
-            yield break;
-        }
-        if (request.Texture is Texture2D texture)
-            Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), Vec2.half);
-    }
+    public IEnumerator LoadWechatHead(string url) => AvatarDownload.Load(url, null);
 
     /// <summary>The hook through which a closing red-packet window would show an advertisement: a one-second wait.</summary>
     public void DelayToShowCard() => StartSequence(WaitASecond());

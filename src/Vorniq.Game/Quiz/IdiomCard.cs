@@ -41,6 +41,9 @@ public class IdiomCard : Component
 
     private bool Damaged => lookup != null ? lookup.Damaged : _damaged;
 
+    /// <summary>Reads the card file now, if it was not read yet, rather than at the first card shown.</summary>
+    public void Prepare() => _ = Cards;
+
     /// <summary>The reading and meaning of an idiom, or false when the dictionary has no card for it.</summary>
     public bool TryGet(string idiom, out string pinyin, out string meaning)
     {

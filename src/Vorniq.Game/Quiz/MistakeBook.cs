@@ -40,6 +40,8 @@ public class MistakeBook : Singleton<MistakeBook>
 
     private Data _data;
     private int _version;
+    // The stored text of each entry, kept between answers: a miss changes one entry of thousands.
+    private readonly NotebookText _text = new();
 
     /// <summary>Changes whenever an entry is added, moved or marked: what shows the notebook redraws then.</summary>
     public static int Version => Instance._version;
@@ -246,8 +248,6 @@ public class MistakeBook : Singleton<MistakeBook>
     private static bool IsDue(Entry entry, DateOnly today) =>
         entry.card != null && entry.card.TryDue(out var due) && due <= today;
 
-    public static bool Contains(string idiom) => IndexOf(idiom) >= 0;
-
     private static int IndexOf(string idiom)
     {
         var list = Instance.Record.entries;
@@ -258,7 +258,8 @@ public class MistakeBook : Singleton<MistakeBook>
 
     private static void Save()
     {
-        Instance._version++;
-        StoredRecord.Write(s_key, Instance.Record);
+        var book = Instance;
+        book._version++;
+        StoredRecord.WriteText(s_key, book._text.Of(book.Record));
     }
 }

@@ -45,7 +45,10 @@ internal static class StoredRecord
         return true;
     }
 
-    public static void Write(string key, object data)
+    public static void Write(string key, object data) => WriteText(key, JsonRecord.ToJson(data));
+
+    /// <summary>Stores a record's text as <see cref="JsonRecord.ToJson"/> writes it (made by the caller from kept pieces).</summary>
+    public static void WriteText(string key, string json)
     {
         if (s_checked.Add(key))
         {
@@ -53,7 +56,7 @@ internal static class StoredRecord
             var old = StoredSettings.GetString(key, "");
             if (!string.IsNullOrEmpty(old) && !JsonRecord.IsObject(old)) KeepDamaged(key, old);
         }
-        StoredSettings.SetString(key, JsonRecord.ToJson(data));
+        StoredSettings.SetString(key, json);
     }
 
     public static bool Has(string key) => !string.IsNullOrEmpty(StoredSettings.GetString(key, ""));

@@ -15,7 +15,6 @@ using Vorniq.Game;
 /// </summary>
 public partial class UIGameMain
 {
-    public const string RankTipFormat = "好厉害，您已超过<color=yellow>{0}%</color>的玩家";
     public const string MusicName = "cyBgm";
     public const string CoinFlySound = "e_coinFly";
 

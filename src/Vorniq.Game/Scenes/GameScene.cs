@@ -18,6 +18,8 @@ public static class GameScene
         var root = new SceneObject("Game");
         var game = root.AddComponent<GameManager>();
         game.iconList = QuizArt.TitleIcons(16);
+        // The medal the quiz shows first, painted in this frame, which draws nothing of the scene yet.
+        _ = game.iconList[Math.Clamp(GameSave.Data.playerBigLevel, 0, game.iconList.Count - 1)];
         root.AddComponent<EscapeKey>();
         root.AddComponent<LaunchRequestsRunner>();
         GameSceneConfig.Build(root);
@@ -29,6 +31,9 @@ public static class GameScene
         var templates = new List<ObjectTemplate>(manager.mTemplateList);
         foreach (var path in GameTemplates.WindowPaths) templates.Add(Assets.LoadTemplate(path));
         manager.mTemplateList = templates.ToArray();
+        // Built now, hidden, in the frame of the switch that draws nothing yet; the first frame of the
+        // scene then only shows it and asks its first question.
+        manager.PrepareWindow<UIGameMain>();
         MinorWindowTemplates.BuildBanner(canvas.Transform);
     }
 

@@ -18,9 +18,6 @@ public static class LaunchRequests
         nameof(UINotebook), nameof(UIStats), nameof(UIReview),
     };
 
-    /// <summary>The message of the re-login notice when it is opened from the command line.</summary>
-    public const string ReLoginMessage = "登录状态已失效，请重新登录";
-
     // Asked for one run: the executable sets them on its new world, so none carries into the next.
     static LaunchRequests() => StaticState.Register(static () => (Window, Tip) = (null, null));
 

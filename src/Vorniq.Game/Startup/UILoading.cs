@@ -168,22 +168,5 @@ public class UILoading : Component
     }
 
     /// <summary>Downloads an image and makes a sprite of the whole of it; nothing on this screen shows it.</summary>
-    public IEnumerator LoadWechatHead(string url)
-    {
-        Log.Info("wechat url  " + url);
-        using var request = WebRequest.GetTexture(url);
-        yield return request.Send();
-        if (request.Result != WebRequestResult.Success)
-        {
-            Log.Error(request.Error);
-            yield break;
-        }
-        var texture = request.Texture;
-        if (texture == null)
-        {
-            Log.Warning($"The image from {url} could not be made into a texture");
-            yield break;
-        }
-        HeadSprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vec2(0.5f, 0.5f));
-    }
+    public IEnumerator LoadWechatHead(string url) => AvatarDownload.Load(url, sprite => HeadSprite = sprite);
 }

@@ -11,8 +11,6 @@ using Vorniq.Game;
 /// </summary>
 public class UISetting : Component
 {
-    public const string GroupLinePrefix = "客服QQ社群号：";
-
     public UIPopAnimate pop;
     public TextLabel levelName;
     public Image icon;

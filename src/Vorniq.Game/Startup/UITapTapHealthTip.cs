@@ -14,15 +14,6 @@ public class UITapTapHealthTip : Component
         Tip = 1,
     }
 
-    public const string OverTimeText =
-        "您当前为未成年账号，已被纳入防沉迷系统。根据国家相关规定，周五、周六、周日和法定节假日的20:00 至 21:00 时以外为<color=red>健康保护时段</color>。当前时间段无法游戏，请合理安排时间。";
-
-    public const string TipText =
-        "您当前为未成年账号，已被纳入防沉迷系统。根据国家相关规定，周五、周六、周日和法定节假日的20:00 至 21:00 时的时段，可以进行游戏，超出时间后限制游玩";
-
-    public const string OverTimeButton = "退出游戏";
-    public const string TipButton = "确定";
-
     public TextLabel txtDesc;
     public TextLabel txtBtn;
     public E_HealthTipType mType = E_HealthTipType.Tip;

@@ -11,7 +11,6 @@ namespace Vorniq.Game;
 /// </summary>
 public static class QuizScreenTemplate
 {
-    public const string CoinCaption = "金币";
     public const string CashSuffix = "元";
     public const string ReedomFailText = "兑换失败";
     public const string ReedomSuccessText = "兑换成功";

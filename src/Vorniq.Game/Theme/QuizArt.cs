@@ -14,15 +14,11 @@ public static class QuizArt
     private static readonly uint[] s_metalLight = { 0xF2B27A, 0xE9EEF4, 0xFFE08A, 0xB9F0D2, 0xFF9D8A };
     private static readonly uint[] s_metalDeep = { 0xA8602E, 0x98A4B3, 0xE09A2D, 0x2E9E6B, 0xB3161B };
 
-    /// <summary>One medal per title: the band's metal on a red ribbon, with one to three stars for the rank inside the band.</summary>
-    public static List<Sprite> TitleIcons(int count)
-    {
-        var icons = new List<Sprite>(count);
-        for (int i = 0; i < count; i++) icons.Add(Medal(i));
-        return icons;
-    }
+    /// <summary>One medal per title, each painted when it is first shown (see <see cref="TitleMedals"/>).</summary>
+    public static TitleMedals TitleIcons(int count) => new(count);
 
-    private static Sprite Medal(int title)
+    /// <summary>The medal of one title: the band's metal on a red ribbon, with one to three stars for the rank inside the band.</summary>
+    public static Sprite Medal(int title)
     {
         int band = Math.Min(title / 3, s_metalLight.Length - 1);
         int stars = title >= 15 ? 3 : title % 3 + 1;

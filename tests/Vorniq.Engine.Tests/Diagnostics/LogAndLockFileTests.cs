@@ -63,6 +63,23 @@ public sealed class LogAndLockFileTests : IDisposable
 
     private static string Contents(string file) => file != null && File.Exists(file) ? File.ReadAllText(file) : null;
 
+    // The runtime would open the list of compiled methods blindly: a FIFO there would stall the start.
+    [Theory]
+    [InlineData(Kind.Fifo)]
+    [InlineData(Kind.LinkToAFile)]
+    [InlineData(Kind.LinkToNothing)]
+    public void TheJitListInPlaceOfAFifoOrALinkIsLeftAloneAndTheStartCompilesAsItGoes(Kind kind)
+    {
+        var path = Path.Combine(_dir, StartupJitProfile.FileName);
+        var target = Make(path, kind);
+        Log.Clear();
+
+        Assert.False(StartupJitProfile.Start(_dir));
+
+        Assert.Equal(kind == Kind.LinkToAFile ? "someone else's file\n" : null, Contents(target));
+        Assert.Single(Log.Entries, e => e.Message.Contains(StartupJitProfile.FileName, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Kind.Fifo)]
     [InlineData(Kind.LinkToAFile)]

@@ -1,7 +1,7 @@
 namespace Vorniq.Engine.Tests.Drawing;
 
 /// <summary>
-/// Writes JPEG files for the decoder's tests: baseline or progressive (spectral selection and
+/// Writes JPEG files for the picture tests: baseline or progressive (spectral selection and
 /// successive approximation), grey, YCbCr or Adobe RGB, integer sampling factors, restart intervals.
 /// The tables are the example ones of the JPEG standard (Annex K); the transform is a direct sum of
 /// cosines, so the files are exact to the standard rather than fast to make.
@@ -466,22 +466,6 @@ public sealed class TestJpeg
     }
 
     /// <summary>The inverse of <see cref="ForwardDct"/> for a dequantised block, level-shifted and rounded: what a decoder should give.</summary>
-    public static int[] ReferenceInverse(short[] coefs, int o, int[] quant)
-    {
-        var result = new int[64];
-        for (int y = 0; y < 8; y++)
-            for (int x = 0; x < 8; x++)
-            {
-                double sum = 0;
-                for (int v = 0; v < 8; v++)
-                    for (int u = 0; u < 8; u++)
-                        sum += (u == 0 ? Math.Sqrt(0.5) : 1) * (v == 0 ? Math.Sqrt(0.5) : 1) * coefs[o + v * 8 + u] * quant[v * 8 + u]
-                            * Math.Cos((2 * x + 1) * u * Math.PI / 16) * Math.Cos((2 * y + 1) * v * Math.PI / 16);
-                result[y * 8 + x] = Math.Clamp((int)Math.Round(sum / 4 + 128), 0, 255);
-            }
-        return result;
-    }
-
     private static int BitLength(int v)
     {
         int n = 0;

@@ -47,6 +47,7 @@ public class WebRequestTests
         ["/huge.png"] = new(200, "OK", s_hugePng),
         ["/bomb.png"] = new(200, "OK", s_bombPng),
         ["/cut.png"] = new(200, "OK", s_png[..^30]),
+        ["/cut.jpg"] = new(200, "OK", s_jpeg[..^30]),
         ["/head.txt"] = new(200, "OK", Encoding.ASCII.GetBytes("not a picture")),
         ["/slow"] = new(200, "OK", Array.Empty<byte>(), Hold: true),
         ["/big"] = new(200, "OK", new byte[5000]),
@@ -124,6 +125,7 @@ public class WebRequestTests
     [InlineData("/huge.png", "The image could not be made into a texture: the picture is 100000x100000 pixels, more than the limit of 4194304")]
     [InlineData("/bomb.png", "The image could not be made into a texture: damaged PNG file (the IDAT chunk declares 268435456 bytes")]
     [InlineData("/cut.png", "The image could not be made into a texture: damaged PNG file")]
+    [InlineData("/cut.jpg", "The image could not be made into a texture: the JPEG file is cut short")]
     public void APictureThatCannotBeDecodedEndsWithADataProcessingError(string path, string error)
     {
         using var server = Server();

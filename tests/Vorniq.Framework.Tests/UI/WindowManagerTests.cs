@@ -28,6 +28,19 @@ public sealed class WindowManagerTests : IDisposable
         public override void Refresh() => refreshedAt.Add(GetComponent<UIPopAnimate>().content.Transform.LocalScale.x);
     }
 
+    // Says when each of its wake-up calls comes, under its own name.
+    private sealed class Waking : Component
+    {
+        public List<string> said;
+        public string who;
+
+        protected override void OnCreate() => said.Add(who + " create");
+
+        protected override void OnEnable() => said.Add(who + " enable");
+
+        protected override void OnStart() => said.Add(who + " start");
+    }
+
     private readonly HeadlessHost _host = new();
     private readonly Canvas _canvas;
     private readonly ObjectTemplate _a;
@@ -103,6 +116,74 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Equal(2, m.Transform.ChildCount);
         Assert.True(a.SceneObject.ActiveSelf);
         Assert.Same(existing, m.Transform.GetChild(0).SceneObject);
+    }
+
+    // A window is made from its template once, however many templates were looked through for it:
+    // the copy that showed the template has the window's type becomes the window, its parts waking
+    // as those of a copy made then would. A template without the type leaves nothing of its copy.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWindowOpenedTheFirstTimeIsBuiltOnceAndWakesOnceInTheOrderItWasMade(bool otherTemplateFirst)
+    {
+        var said = new List<string>();
+        int built = 0, otherBuilt = 0;
+        var waking = Assets.RegisterTemplate("ui/Waking", () =>
+        {
+            built++;
+            var root = Template<WindowB>("Waking");
+            var first = root.AddComponent<Waking>();
+            (first.said, first.who) = (said, "root");
+            var child = new SceneObject("Child", root.Transform).AddComponent<Waking>();
+            (child.said, child.who) = (said, "child");
+            var late = root.AddComponent<Waking>();
+            (late.said, late.who) = (said, "late");
+            return root;
+        });
+        var other = Assets.RegisterTemplate("ui/Other", () =>
+        {
+            otherBuilt++;
+            var root = Template<WindowA>("Other");
+            var w = root.AddComponent<Waking>();
+            (w.said, w.who) = (said, "other");
+            return root;
+        });
+        var m = Manager(x => x.mTemplateList = otherTemplateFirst ? new[] { other, waking } : new[] { waking, other });
+
+        var window = m.OpenWindow<WindowB>();
+        _host.Step();
+
+        Assert.Equal(1, built);
+        Assert.Equal(otherTemplateFirst ? 1 : 0, otherBuilt);
+        Assert.Same(m.Transform, window.Transform.Parent);
+        Assert.Equal(new[] { "root create", "root enable", "child create", "child enable", "late create", "late enable", "root start", "child start", "late start" }, said);
+        Assert.Single(_host.World.FindObjectsOfType<WindowB>(true));
+        Assert.Empty(_host.World.FindObjectsOfType<WindowA>(true));
+    }
+
+    // The copy kept from a look at the template serves a window made in the same frame only.
+    [Fact]
+    public void ATemplateLookedAtInOneFrameBuildsAFreshCopyInALaterOne()
+    {
+        int built = 0;
+        var said = new List<string>();
+        var template = Assets.RegisterTemplate("ui/Later", () =>
+        {
+            built++;
+            var root = Template<WindowB>("Later");
+            var w = root.AddComponent<Waking>();
+            (w.said, w.who) = (said, "copy " + built);
+            return root;
+        });
+        Assert.True(template.RootHas(typeof(WindowB)));
+        _host.Step();
+
+        var made = SceneObject.Instantiate(template, _canvas.Transform);
+        _host.Step();
+
+        Assert.Equal(2, built);
+        Assert.Equal(new[] { "copy 2 create", "copy 2 enable", "copy 2 start" }, said);
+        Assert.Same(made, Assert.Single(_host.World.FindObjectsOfType<WindowB>(true)).SceneObject);
     }
 
     [Fact]

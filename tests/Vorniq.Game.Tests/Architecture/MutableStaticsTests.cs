@@ -18,6 +18,7 @@ public class MutableStaticsTests
         typeof(World).Assembly,
         typeof(QuorbUtils.MyRandom).Assembly,
         typeof(LaunchRequests).Assembly,
+        typeof(Vorniq.Gallery.GalleryScreen).Assembly,
         typeof(Vorniq.Engine.RaylibBackend.RaylibHost).Assembly,
         typeof(Vorniq.Program).Assembly,
     };

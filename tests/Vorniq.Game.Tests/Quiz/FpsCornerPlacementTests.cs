@@ -1,4 +1,5 @@
 using Vorniq.Engine;
+using Vorniq.Gallery;
 using Vorniq.Game.Tests.Startup;
 
 namespace Vorniq.Game.Tests.Quiz;
@@ -55,7 +56,7 @@ public sealed class FpsCornerPlacementTests
             }
             case "gallery":
             {
-                var host = new HeadlessHost(new HostOptions { Setup = GameSetup.Register, FirstScene = GalleryScene.Name });
+                var host = new HeadlessHost(new HostOptions { Setup = GallerySetup.Register, FirstScene = GallerySetup.FirstScene });
                 host.Step();
                 return host;
             }

@@ -85,6 +85,44 @@ public sealed class QuizFlowTests : IDisposable
         Assert.False(s.answerItemList[right].swichBg.SceneObject.ActiveSelf);
     }
 
+    // The quiz paints the medal it shows; the next title's medal and the promotion window are made
+    // while the question waits, so that the promotion only shows them, and made again after it.
+    [Fact]
+    public void ThePromotionWindowAndTheNextMedalAreMadeAheadWhileTheQuestionWaitsAndThenShown()
+    {
+        using var run = new QuizRun();
+        var world = run.Host.World;
+        var medals = GameManager.Instance.iconList;
+        Assert.Equal("1000000000000000", Painted(medals));
+        Assert.Null(world.FindObjectOfType<UILevelUp>(true));
+
+        run.Host.StepSeconds(GameManager.PrepareAfter + 0.1f);
+        var prepared = world.FindObjectOfType<UILevelUp>(true);
+        Assert.NotNull(prepared);
+        Assert.False(prepared.SceneObject.ActiveSelf);
+        Assert.Equal("1100000000000000", Painted(medals));
+
+        for (int i = 0; i < 5; i++) run.Answer(true);
+        run.Tap(true);
+        run.Host.StepSeconds(2.55f);
+        Assert.Same(prepared, run.Window<UILevelUp>());
+        Assert.Same(medals[1], prepared.rightIcon.Sprite);
+
+        run.Host.StepSeconds(3.5f + 0.6f + 2 * GameManager.PrepareAfter + 0.1f);
+        Assert.True(prepared.IsDestroyed);
+        var next = world.FindObjectOfType<UILevelUp>(true);
+        Assert.NotNull(next);
+        Assert.False(next.SceneObject.ActiveSelf);
+        Assert.Equal("1110000000000000", Painted(medals));
+    }
+
+    private static string Painted(TitleMedals medals)
+    {
+        var s = "";
+        for (int i = 0; i < medals.Count; i++) s += medals.IsPainted(i) ? "1" : "0";
+        return s;
+    }
+
     [Fact]
     public void TheSixthRightAnswerOpensTheLevelUpWindowWhichClosesByItselfOnTheNewTitle()
     {

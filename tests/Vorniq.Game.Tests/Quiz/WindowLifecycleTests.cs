@@ -43,6 +43,8 @@ public sealed class WindowLifecycleTests
     public void AClosedWindowNoLongerListensForLanguageChanges(string name)
     {
         using var run = new QuizRun();
+        // The windows that the quiz prepares while it waits (hidden ones follow the language too) are there by now.
+        run.Host.StepSeconds(GameManager.PrepareAfter + 0.1f);
         int before = I18N.LanguageListeners;
         Assert.True(LaunchRequests.Open(name));
         run.Host.StepSeconds(0.5f);
@@ -52,6 +54,8 @@ public sealed class WindowLifecycleTests
         window.GetComponent<UIPopAnimate>().PopEnd();
         run.Host.StepSeconds(0.6f);
         Assert.True(window.IsDestroyed);
+        // A closed promotion window is prepared again, hidden, for the next promotion.
+        run.Host.StepSeconds(GameManager.PrepareAfter + 0.1f);
         Assert.Equal(before, I18N.LanguageListeners);
     }
 

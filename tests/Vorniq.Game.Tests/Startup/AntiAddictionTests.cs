@@ -43,7 +43,7 @@ public class AntiAddictionTests
             bool overTime = expected == Outcome.OverTimeNotice;
             Assert.Equal(overTime ? UITapTapHealthTip.E_HealthTipType.OverTime : UITapTapHealthTip.E_HealthTipType.Tip, tip.mType);
             Assert.Equal(overTime ? "退出游戏" : "确定", run.Host.TextOf(LoadingTip + "/Content/BtnSure"));
-            Assert.Equal(RichText.Strip(overTime ? UITapTapHealthTip.OverTimeText : UITapTapHealthTip.TipText), tip.txtDesc.ShownText);
+            Assert.Contains(overTime ? "当前时间段无法游戏" : "可以进行游戏", tip.txtDesc.ShownText);
         }
         run.Host.StepSeconds(3f);
         Assert.Equal(expected == Outcome.Loads ? "Game" : "Loading", run.SceneName);

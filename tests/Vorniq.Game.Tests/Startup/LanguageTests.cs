@@ -78,7 +78,7 @@ public sealed class LanguageTests : IDisposable
         var asked = new HashSet<string>();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Vorniq.Game"), "*.cs", SearchOption.AllDirectories))
         {
-            if (file.Contains("/Gallery/") || file.Contains("/obj/") || file.Contains("/bin/")) continue;
+            if (file.Contains("/obj/") || file.Contains("/bin/")) continue;
             foreach (Match m in Regex.Matches(File.ReadAllText(file), "\"(\\^[A-Za-z0-9_]+)\"")) asked.Add(m.Groups[1].Value);
         }
         Assert.Contains("^question_number", asked);

@@ -24,8 +24,6 @@ internal sealed class I18NFileReport
     /// <summary>The keys the file gave texts for.</summary>
     public HashSet<string> Keys { get; } = new(StringComparer.Ordinal);
 
-    public int Count => _problems.Count;
-
     public void Add(string problem) => _problems.Add(problem);
 
     /// <summary>Logs the problems as one line (an error when loading stopped); <paramref name="outcome"/> says what is shown instead.</summary>

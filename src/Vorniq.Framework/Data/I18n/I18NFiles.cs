@@ -55,7 +55,16 @@ internal static class I18NFiles
             }
         }
         if (header) report.Add("it holds no line");
+        else CheckEnd(text, report);
         return true;
+    }
+
+    // Every line of a file we ship ends with a line break: without one, the file was cut short and its
+    // last text may be a part of what it was (it is still used; the log says so).
+    private static void CheckEnd(string text, I18NFileReport report)
+    {
+        char last = text[^1];
+        if (last != '\n' && last != '\r') report.Add("it does not end with a line break, so it may be cut short (its last line is used as it is)");
     }
 
     /// <summary>Parses a section file (a key line, then one language TAB text line per language) into <paramref name="langs"/>.</summary>
@@ -63,8 +72,10 @@ internal static class I18NFiles
         I18NFileReport report, HashSet<(LanguageCode, string)> bad)
     {
         string key = "";
+        bool any = false;
         foreach (var (line, number) in Lines(text))
         {
+            any = true;
             if (line[0] == '^')
             {
                 key = line;
@@ -96,6 +107,8 @@ internal static class I18NFiles
             else bad.Remove((code, key));
             langs[code][key] = cells[1];
         }
+        if (!any) report.Add("it holds no line");
+        else CheckEnd(text, report);
         return true;
     }
 

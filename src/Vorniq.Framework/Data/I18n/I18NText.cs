@@ -9,12 +9,8 @@ namespace QuorbUtils.I18n;
 public class I18NText : I18NTextBase
 {
     private TextLabel _text;
-    private Font _defaultFont;
-    private float _defaultLineSpacing;
-    private int _defaultFontSize;
     private int _defaultMaxFontSize;
     private TextAnchor _defaultAlignment;
-    private FontStyle _defaultFontStyle;
 
     /// <summary>The key used when the label's own text is not one.</summary>
     public string _customKey = "";
@@ -35,42 +31,36 @@ public class I18NText : I18NTextBase
 
     protected override bool FindText() => (_text = GetComponent<TextLabel>()) != null;
 
-    protected override void CaptureDefaults()
-    {
-        _defaultFont = _text.Font;
-        _defaultLineSpacing = _text.LineSpacing;
-        _defaultFontSize = _text.FontSize;
-        _defaultMaxFontSize = _text.BestFitMaxSize;
-        _defaultAlignment = _text.Alignment;
-        _defaultFontStyle = _text.FontStyle;
-    }
+    protected override bool HasText => _text != null && !_text.IsDestroyed;
 
     protected override string ReadText() => _text.Text;
 
     protected override void WriteText(string text) => _text.Text = text;
 
-    protected override void ApplyFont(I18NFonts entry)
+    protected override Font TextFont { get => _text.Font; set => _text.Font = value; }
+
+    protected override float TextLineSpacing { get => _text.LineSpacing; set => _text.LineSpacing = value; }
+
+    protected override int TextFontSize { get => _text.FontSize; set => _text.FontSize = value; }
+
+    protected override FontStyle TextFontStyle { get => _text.FontStyle; set => _text.FontStyle = value; }
+
+    protected override void CaptureOwnDefaults()
     {
-        if (_text == null || _text.IsDestroyed) return;
+        _defaultMaxFontSize = _text.BestFitMaxSize;
+        _defaultAlignment = _text.Alignment;
+    }
+
+    protected override void ApplyOwnSettings(I18NFonts entry)
+    {
         if (entry == null)
         {
-            _text.Font = _defaultFont;
-            _text.LineSpacing = _defaultLineSpacing;
-            _text.FontSize = _defaultFontSize;
             _text.BestFitMaxSize = _defaultMaxFontSize;
             _text.Alignment = _defaultAlignment;
-            _text.FontStyle = _defaultFontStyle;
             return;
         }
-        _text.Font = entry.font ?? _defaultFont;
-        if (entry.customLineSpacing) _text.LineSpacing = entry.lineSpacing;
-        if (entry.customFontSizeOffset)
-        {
-            _text.FontSize = Offset(_defaultFontSize, entry);
-            if (entry.fontMaxSizeOffset) _text.BestFitMaxSize = Offset(_defaultMaxFontSize, entry);
-        }
+        if (entry.customFontSizeOffset && entry.fontMaxSizeOffset) _text.BestFitMaxSize = Offset(_defaultMaxFontSize, entry);
         if (entry.customAlignment) _text.Alignment = Aligned(_defaultAlignment, entry.alignment, _text.Alignment);
-        if (entry.customFontStyle) _text.FontStyle = entry.fontStyle;
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public abstract class I18NTextBase : Component
 
     public List<I18NFonts> _fonts = new();
 
+    // The label's settings captured at start-up, restored when no font entry applies.
+    protected Font _defaultFont;
+    protected float _defaultLineSpacing;
+    protected int _defaultFontSize;
+    protected FontStyle _defaultFontStyle;
+
     [NonCopied] private bool _startUpTried;
     [NonCopied] private Action<LanguageCode> _onLanguage;
     [NonCopied] private Action<I18NFonts> _onFont;
@@ -28,20 +34,30 @@ public abstract class I18NTextBase : Component
     /// <summary>The key shown, "" when there is none.</summary>
     public string key => _key;
 
-    public bool isValidKey => _isValidKey;
-
     /// <summary>Finds the text component on the same object; false when there is none.</summary>
     protected abstract bool FindText();
 
-    /// <summary>Remembers the text's font settings, to restore them later.</summary>
-    protected abstract void CaptureDefaults();
+    /// <summary>Whether the text component found at start-up is still there.</summary>
+    protected abstract bool HasText { get; }
 
     protected abstract string ReadText();
 
     protected abstract void WriteText(string text);
 
-    /// <summary>Applies a font entry; none restores every captured setting.</summary>
-    protected abstract void ApplyFont(I18NFonts entry);
+    // The settings a font entry changes on both kinds of text.
+    protected abstract Font TextFont { get; set; }
+
+    protected abstract float TextLineSpacing { get; set; }
+
+    protected abstract int TextFontSize { get; set; }
+
+    protected abstract FontStyle TextFontStyle { get; set; }
+
+    /// <summary>Remembers the settings only this kind of text has, to restore them later.</summary>
+    protected abstract void CaptureOwnDefaults();
+
+    /// <summary>Applies what only this kind of text takes from an entry (alignment, best-fit size); none restores them.</summary>
+    protected abstract void ApplyOwnSettings(I18NFonts entry);
 
     /// <summary>The key used when the text itself holds none.</summary>
     protected virtual string CustomKey => null;
@@ -132,6 +148,35 @@ public abstract class I18NTextBase : Component
             return;
         }
         ApplyFont(null);
+    }
+
+    private void CaptureDefaults()
+    {
+        _defaultFont = TextFont;
+        _defaultLineSpacing = TextLineSpacing;
+        _defaultFontSize = TextFontSize;
+        _defaultFontStyle = TextFontStyle;
+        CaptureOwnDefaults();
+    }
+
+    /// <summary>Applies a font entry; none restores every captured setting.</summary>
+    private void ApplyFont(I18NFonts entry)
+    {
+        if (!HasText) return;
+        if (entry == null)
+        {
+            TextFont = _defaultFont;
+            TextLineSpacing = _defaultLineSpacing;
+            TextFontSize = _defaultFontSize;
+            TextFontStyle = _defaultFontStyle;
+            ApplyOwnSettings(null);
+            return;
+        }
+        TextFont = entry.font ?? _defaultFont;
+        if (entry.customLineSpacing) TextLineSpacing = entry.lineSpacing;
+        if (entry.customFontSizeOffset) TextFontSize = Offset(_defaultFontSize, entry);
+        ApplyOwnSettings(entry);
+        if (entry.customFontStyle) TextFontStyle = entry.fontStyle;
     }
 
     private static bool IsKey(string text) => text != null && text.StartsWith('^');

@@ -10,11 +10,7 @@ public class I18NTextMesh : I18NTextBase
 {
     private TextMesh _text;
     private Renderer _renderer;
-    private Font _defaultFont;
-    private float _defaultLineSpacing;
-    private int _defaultFontSize;
     private TextAlignment _defaultAlignment;
-    private FontStyle _defaultFontStyle;
 
     protected override bool FindText()
     {
@@ -23,42 +19,34 @@ public class I18NTextMesh : I18NTextBase
         return _text != null;
     }
 
-    protected override void CaptureDefaults()
-    {
-        _defaultFont = _text.Font;
-        _defaultLineSpacing = _text.LineSpacing;
-        _defaultFontSize = _text.FontSize;
-        _defaultAlignment = _text.Alignment;
-        _defaultFontStyle = _text.FontStyle;
-    }
+    protected override bool HasText => _text != null && !_text.IsDestroyed;
 
     protected override string ReadText() => _text.Text;
 
     protected override void WriteText(string text) => _text.Text = text;
 
-    protected override void ApplyFont(I18NFonts entry)
+    // The backend's default font (none) has no material of its own: the renderer keeps its own then.
+    protected override Font TextFont
     {
-        if (_text == null || _text.IsDestroyed) return;
-        if (entry == null)
+        get => _text.Font;
+        set
         {
-            SetFont(_defaultFont);
-            _text.LineSpacing = _defaultLineSpacing;
-            _text.FontSize = _defaultFontSize;
-            _text.Alignment = _defaultAlignment;
-            _text.FontStyle = _defaultFontStyle;
-            return;
+            _text.Font = value;
+            if (value != null && _renderer != null) _renderer.SharedMaterial = value.Material;
         }
-        SetFont(entry.font ?? _defaultFont);
-        if (entry.customLineSpacing) _text.LineSpacing = entry.lineSpacing;
-        if (entry.customFontSizeOffset) _text.FontSize = Offset(_defaultFontSize, entry);
-        if (entry.customAlignment) _text.Alignment = entry.alignment;
-        if (entry.customFontStyle) _text.FontStyle = entry.fontStyle;
     }
 
-    // The backend's default font (none) has no material of its own: the renderer keeps its own then.
-    private void SetFont(Font font)
+    protected override float TextLineSpacing { get => _text.LineSpacing; set => _text.LineSpacing = value; }
+
+    protected override int TextFontSize { get => _text.FontSize; set => _text.FontSize = value; }
+
+    protected override FontStyle TextFontStyle { get => _text.FontStyle; set => _text.FontStyle = value; }
+
+    protected override void CaptureOwnDefaults() => _defaultAlignment = _text.Alignment;
+
+    protected override void ApplyOwnSettings(I18NFonts entry)
     {
-        _text.Font = font;
-        if (font != null && _renderer != null) _renderer.SharedMaterial = font.Material;
+        if (entry == null) _text.Alignment = _defaultAlignment;
+        else if (entry.customAlignment) _text.Alignment = entry.alignment;
     }
 }

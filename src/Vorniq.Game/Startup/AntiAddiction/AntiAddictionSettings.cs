@@ -11,8 +11,6 @@ public static class AntiAddictionSettings
     /// <summary>Set by the executable from --anti-addiction, on each new world.</summary>
     public static string CommandLineCode { get; set; }
 
-    public static AntiAddictionOutcome Outcome() => Outcomes()[0];
-
     /// <summary>The answers in order: "1095,500" shows the tip notice, then lets the player in.</summary>
     public static IReadOnlyList<AntiAddictionOutcome> Outcomes()
     {

@@ -14,11 +14,6 @@ public sealed class LocalAntiAddictionService : IAntiAddictionService
     private Action<AntiAddictionReport> _onReport;
     private Action<string> _onError;
 
-    public LocalAntiAddictionService(AntiAddictionOutcome outcome)
-        : this(new[] { outcome })
-    {
-    }
-
     /// <summary>A service that reports the answers in order, <see cref="ReplyDelay"/> apart.</summary>
     public LocalAntiAddictionService(IReadOnlyList<AntiAddictionOutcome> outcomes)
     {

@@ -85,6 +85,38 @@ public class CsvHelperTests : IDisposable
         Assert.Equal(expected, field.GetValue(record));
     }
 
+    // Each row mapping stores its cells through the record's fields: in a class, in a struct's box,
+    // and on the counting path that the question bank uses; every kind must land as the cell says.
+    [Theory]
+    [InlineData("i32", "-12", -12)]
+    [InlineData("i64", "9000000000", 9000000000L)]
+    [InlineData("f32", "0.25", 0.25f)]
+    [InlineData("f64", "-2.5e-3", -0.0025)]
+    [InlineData("b", "1", true)]
+    [InlineData("s", "say \"hi\", twice", "say \"hi\", twice")]
+    [InlineData("ai", "1,,4", new[] { 1, 0, 4 })]
+    [InlineData("al", "5,-6", new[] { 5L, -6L })]
+    [InlineData("af", "0.5", new[] { 0.5f })]
+    [InlineData("ad", "1e3,2", new[] { 1000d, 2d })]
+    [InlineData("sa", "a,,b", new[] { "a", "", "b" })]
+    [InlineData("e", "big", Size.Big)]
+    public void Rows_fill_every_field_kind_of_classes_and_structs(string fieldName, string cell, object expected)
+    {
+        string quoted = "\"" + cell.Replace("\"", "\"\"") + "\"";
+        CsvTable table = CsvHelper.Create("kinds", $"id,{fieldName}\nint,x\n7,{quoted}\n");
+
+        AllKinds logged = Assert.Single(CsvHelper.ConvertToList<AllKinds>(table));
+        var errors = new CsvConversionErrors();
+        AllKinds counted = Assert.Single(CsvHelper.ConvertToList<AllKinds>(table, 2, errors));
+        object boxed = CsvHelper.PaddingData<AllKindsValue>(table, 2);
+
+        Assert.Equal(expected, typeof(AllKinds).GetField(fieldName).GetValue(logged));
+        Assert.Equal(expected, typeof(AllKinds).GetField(fieldName).GetValue(counted));
+        Assert.Equal(expected, typeof(AllKindsValue).GetField(fieldName).GetValue(boxed));
+        Assert.Equal(0, errors.Count);
+        Assert.Empty(Log.Entries);
+    }
+
     [Theory]
     [InlineData("sign", "-1", Sign.Minus)]
     [InlineData("sign", "MINUS", Sign.Minus)]

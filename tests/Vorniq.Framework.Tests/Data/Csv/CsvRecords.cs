@@ -48,6 +48,23 @@ public class AllKinds
     public Vec2 v;
 }
 
+/// <summary>The converted kinds of <see cref="AllKinds"/> in a struct, which is filled in its box.</summary>
+public struct AllKindsValue
+{
+    public int i32;
+    public long i64;
+    public float f32;
+    public double f64;
+    public bool b;
+    public string s;
+    public int[] ai;
+    public long[] al;
+    public float[] af;
+    public double[] ad;
+    public string[] sa;
+    public Size e;
+}
+
 public class Question
 {
     public int index;
