@@ -153,7 +153,6 @@ public partial class UIGameMain
         var item = answerItemList[index];
         item.swichBg.SceneObject.SetActive(true);
         var data = GameSave.Data;
-        // Stryker disable once all : an answer is always to a question of the list
         string idiom = data.level >= 0 && data.level < data.cyQuestion.Length ? data.cyQuestion[data.level] : null;
         var game = GameManager.Instance;
         if (index == rightIndex)
@@ -161,7 +160,6 @@ public partial class UIGameMain
             item.swichBg.index = 0;
             data.level += 1;
             game.comboNum += 1;
-            // Stryker disable once Equality : comboNum was just raised above 0
             bool tip = game.comboNum > 0 && game.comboNum % 3 == 0;
             _earnedAnswers++;
             _earnedFor = game;
