@@ -41,7 +41,7 @@ public static class Program
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         picture.Upload();
 
-        double firstFrame = 0, worst = 0, lastShown = -1;
+        double firstFrame = 0, firstFromMain = 0, worst = 0, lastShown = -1;
         TimeSpan cpu0 = default;
         double wall0 = 0;
         for (int f = 0; f < warmup + frames; f++)
@@ -54,7 +54,11 @@ public static class Program
             BeginDrawing();
             picture.Draw(f % picture.FrameCount, font);
             EndDrawing();
-            if (f == 0) firstFrame = SinceProcessStart();
+            if (f == 0)
+            {
+                firstFrame = SinceProcessStart();
+                firstFromMain = start.Elapsed.TotalSeconds;
+            }
             double now = start.Elapsed.TotalSeconds;
             if (f > 1 && lastShown >= 0) worst = Math.Max(worst, now - lastShown);
             lastShown = now;
@@ -62,7 +66,7 @@ public static class Program
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         double wall = start.Elapsed.TotalSeconds - wall0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT cpu_ms={cpu * 1000 / frames:F3} wall_ms={wall * 1000 / frames:F3} first_ms={firstFrame * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1}"));
+            $"RESULT cpu_ms={cpu * 1000 / frames:F3} wall_ms={wall * 1000 / frames:F3} first_ms={firstFrame * 1000:F1} main_first_ms={firstFromMain * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1}"));
         UnloadFont(font);
         CloseWindow();
         return 0;

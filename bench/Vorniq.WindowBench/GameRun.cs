@@ -17,7 +17,7 @@ public static class GameRun
         var clock = Stopwatch.StartNew();
         var options = new HostOptions { DataDirectory = dataDir, Setup = GameSetup.Register, FirstScene = GameSetup.FirstScene };
         using var host = new RaylibHost(options, window);
-        double firstComplete = -1;
+        double firstComplete = -1, firstFromMain = -1;
         int reachedAt = -1, frame = 0;
         TimeSpan cpu0 = default;
         double wall0 = 0;
@@ -31,7 +31,11 @@ public static class GameRun
             // The longest frame after the first, from one frame shown to the next.
             if (frame > 2 && lastShown >= 0) worst = Math.Max(worst, now - lastShown);
             lastShown = now;
-            if (firstComplete < 0 && host.LastFrameComplete) firstComplete = SinceProcessStart();
+            if (firstComplete < 0 && host.LastFrameComplete)
+            {
+                firstComplete = SinceProcessStart();
+                firstFromMain = clock.Elapsed.TotalSeconds;
+            }
         };
         host.FrameStarted += () =>
         {
@@ -54,7 +58,7 @@ public static class GameRun
         int rc = host.Run();
         if (cpuMs == 0) Console.Error.WriteLine($"the screen {screen} was not measured (reached at frame {reachedAt}, {frame} frames)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1}"));
+            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} main_first_ms={firstFromMain * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1}"));
         return rc;
     }
 

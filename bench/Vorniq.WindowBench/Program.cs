@@ -5,12 +5,19 @@ using Vorniq.Engine.RaylibBackend;
 namespace Vorniq.WindowBench;
 
 /// <summary>
-/// The window benchmark: the game and the bare Raylib-cs program side by side, each screen in fresh
-/// processes, each figure as the ratio game / bare. See bench/README.md.
+/// The window benchmark: the game against the plain baseline program and against the replay of its
+/// own draw calls, each screen in fresh processes started as interleaved pairs, each figure as the
+/// ratio of a pair with the spread over the pairs. See bench/README.md.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] s_figures = { "cpu_ms", "wall_ms", "first_ms", "worst_ms", "rss_mb" };
+    /// <summary>Frames the baseline draws in a run: its frame is the same on every screen.</summary>
+    private const int BaselineFrames = 300;
+
+    private sealed class Runs
+    {
+        public readonly List<Dictionary<string, double>> Paced = new(), Unthrottled = new();
+    }
 
     public static int Main(string[] args)
     {
@@ -35,59 +42,113 @@ public static class Program
             return GameRun.Run(Enum.Parse<BenchScreen>(args[1]), args[2], window);
         }
 
-        int runs = int.Parse(Arg("--runs", "3"), inv);
+        int pairs = int.Parse(Arg("--pairs", Arg("--runs", "6")), inv);
         var screens = new List<BenchScreen>();
         foreach (var s in Arg("--screens", "Consent,Loading,QuizIdle,QuizCycle").Split(','))
             screens.Add(Enum.Parse<BenchScreen>(s, true));
-        var self = Environment.ProcessPath;
-        var bare = FindBare();
-        var font = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "vorniq-cjk-regular.otf");
-        var work = Directory.CreateTempSubdirectory("vorniq-windowbench-").FullName;
-        var passOn = new List<string> { "--target-fps", fps.ToString(inv), "--width", width.ToString(inv), "--height", height.ToString(inv) };
-        if (args.Contains("--msaa")) passOn.Add("--msaa");
-
-        Console.WriteLine($"Window {width}x{height}, target {(fps == 0 ? "unthrottled" : fps + " fps")}, median of {runs} runs; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
-        Console.WriteLine();
-        Console.WriteLine($"{"screen",-10} {"figure",-22} {"game",10} {"bare",10} {"game/bare",10}");
-        foreach (var screen in screens)
-        {
-            var picture = Path.Combine(work, screen + ".picture");
-            Run(self, new[] { "--record", screen.ToString(), picture, DataDir(work, screen, "record") });
-            var game = new List<Dictionary<string, double>>();
-            var plain = new List<Dictionary<string, double>>();
-            for (int r = 0; r < runs; r++)
+        var sizes = new List<(int W, int H)>();
+        if (args.Contains("--width") || args.Contains("--height")) sizes.Add((width, height));
+        else
+            foreach (var s in Arg("--sizes", "540x960,720x1280").Split(','))
             {
-                var gameArgs = new List<string> { "--game", screen.ToString(), DataDir(work, screen, "game" + r) };
-                gameArgs.AddRange(passOn);
-                var measured = Result(Run(self, gameArgs));
-                if (!(measured.GetValueOrDefault("cpu_ms") > 0))
-                {
-                    Console.Error.WriteLine($"The game could not be measured on {screen}; is DISPLAY a running X server?");
-                    return 1;
-                }
-                game.Add(measured);
-                var bareArgs = new List<string> { picture, font, "--warmup", Schedule.Warmup(screen).ToString(inv), "--frames", Schedule.Frames(screen).ToString(inv) };
-                bareArgs.AddRange(passOn);
-                plain.Add(Result(Run(bare, bareArgs)));
+                var wh = s.Split('x');
+                sizes.Add((int.Parse(wh[0], inv), int.Parse(wh[1], inv)));
             }
-            foreach (var f in s_figures)
+        bool replay = !args.Contains("--no-replay");
+        bool msaa = args.Contains("--msaa");
+
+        var self = Environment.ProcessPath;
+        var bare = replay ? FindBare() : null;
+        var font = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "vorniq-cjk-regular.otf");
+        var baseline = Baseline.Find(Arg("--baseline", null), RepoRoot(), out var looked);
+        if (baseline == null)
+            Console.WriteLine($"THE BASELINE IS MISSING: no bare-raylib/ in {looked} (give --baseline DIR); only the replay column is measured.");
+        else
+            Console.WriteLine($"Baseline: {baseline.Folder}");
+        var work = Directory.CreateTempSubdirectory("vorniq-windowbench-").FullName;
+        Console.WriteLine($"{pairs} interleaved pairs (game{(baseline != null ? ", baseline" : "")}{(replay ? ", replay" : "")}) a screen, at 60 fps and unthrottled; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
+        Console.WriteLine("Ratios are game / other per pair: the median, and the lowest to the highest in brackets.");
+
+        foreach (var (w, h) in sizes)
+        {
+            string dll = null;
+            if (baseline != null)
             {
-                double g = Median(game, f), b = Median(plain, f);
-                Console.WriteLine(string.Create(inv, $"{screen,-10} {Label(f),-22} {g,10:F2} {b,10:F2} {g / b,10:F2}"));
+                dll = baseline.Build(w, h, out var problem);
+                if (dll == null) Console.WriteLine($"THE BASELINE COULD NOT BE BUILT at {w}x{h}: {problem}");
+            }
+            Console.WriteLine();
+            Console.WriteLine($"Window {w}x{h}");
+            Console.WriteLine($"{"screen",-10} {"figure",-30} {"game",9} {"baseline",9} {"game/baseline",-20} {"replay",9} {"game/replay",-20}");
+            foreach (var screen in screens)
+            {
+                var picture = Path.Combine(work, $"{screen}-{w}x{h}.picture");
+                if (replay) Run(self, new[] { "--record", screen.ToString(), picture, DataDir(work, screen, "record") });
+                Runs game = new(), plain = new(), replayed = new();
+                for (int r = 0; r < pairs; r++)
+                {
+                    foreach (bool unthrottled in new[] { false, true })
+                    {
+                        var size = new List<string> { "--width", w.ToString(inv), "--height", h.ToString(inv) };
+                        var paceArgs = new List<string>(size) { "--target-fps", (unthrottled ? 0 : fps).ToString(inv) };
+                        if (msaa) paceArgs.Add("--msaa");
+                        var gameArgs = new List<string> { "--game", screen.ToString(), DataDir(work, screen, $"game{r}{unthrottled}") };
+                        gameArgs.AddRange(paceArgs);
+                        var measured = Result(Run(self, gameArgs));
+                        if (!(measured.GetValueOrDefault("cpu_ms") > 0))
+                        {
+                            Console.Error.WriteLine($"The game could not be measured on {screen}; is DISPLAY a running X server?");
+                            return 1;
+                        }
+                        (unthrottled ? game.Unthrottled : game.Paced).Add(measured);
+                        if (dll != null)
+                            (unthrottled ? plain.Unthrottled : plain.Paced).Add(Baseline.Parse(Run("dotnet", Baseline.Arguments(dll, font, BaselineFrames, unthrottled))));
+                        if (replay)
+                        {
+                            var bareArgs = new List<string> { picture, font, "--warmup", Schedule.Warmup(screen).ToString(inv), "--frames", Schedule.Frames(screen).ToString(inv) };
+                            bareArgs.AddRange(paceArgs);
+                            bareArgs.Remove("--msaa");
+                            (unthrottled ? replayed.Unthrottled : replayed.Paced).Add(Result(Run(bare, bareArgs)));
+                        }
+                    }
+                }
+                Row(screen, "CPU per frame at 60 fps, ms", game.Paced, plain.Paced, replayed.Paced, "cpu_ms", false);
+                Row(screen, "frames a second at 60 fps", game.Paced, plain.Paced, replayed.Paced, "wall_ms", true);
+                Row(screen, "frames a second unthrottled", game.Unthrottled, plain.Unthrottled, replayed.Unthrottled, "wall_ms", true);
+                Row(screen, "first complete frame, ms", game.Paced, plain.Paced, replayed.Paced, "main_first_ms", false);
+                Row(screen, "peak RSS, MB", game.Paced, plain.Paced, replayed.Paced, "rss_mb", false);
+                Row(screen, "longest frame, ms", game.Paced, plain.Paced, replayed.Paced, "worst_ms", false);
             }
         }
         Directory.Delete(work, true);
         return 0;
     }
 
-    private static string Label(string figure) => figure switch
+    // One figure: the game's median, each other's median and the ratios of the pairs. A figure in
+    // milliseconds a frame is shown as frames a second when asked.
+    private static void Row(BenchScreen screen, string label, List<Dictionary<string, double>> game, List<Dictionary<string, double>> plain,
+        List<Dictionary<string, double>> replay, string figure, bool perSecond)
     {
-        "cpu_ms" => "CPU per frame, ms",
-        "wall_ms" => "wall per frame, ms",
-        "first_ms" => "first complete frame, ms",
-        "worst_ms" => "longest frame, ms",
-        _ => "peak RSS, MB",
-    };
+        double Value(Dictionary<string, double> d) => d.TryGetValue(figure, out var v) && v > 0 ? (perSecond ? 1000 / v : v) : double.NaN;
+        string Column(List<Dictionary<string, double>> other)
+        {
+            if (other.Count == 0) return string.Create(CultureInfo.InvariantCulture, $"{"-",9} {"",-20}");
+            var values = new List<double>();
+            var ratios = new List<double>();
+            for (int i = 0; i < other.Count; i++)
+            {
+                values.Add(Value(other[i]));
+                if (i < game.Count) ratios.Add(Value(game[i]) / Value(other[i]));
+            }
+            ratios.RemoveAll(double.IsNaN);
+            if (ratios.Count == 0) return string.Create(CultureInfo.InvariantCulture, $"{Median(values),9:F2} {"-",-20}");
+            ratios.Sort();
+            return string.Create(CultureInfo.InvariantCulture, $"{Median(values),9:F2} {$"{Median(ratios):F2} [{ratios[0]:F2}-{ratios[^1]:F2}]",-20}");
+        }
+        var own = new List<double>();
+        foreach (var d in game) own.Add(Value(d));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen,-10} {label,-30} {Median(own),9:F2} {Column(plain)} {Column(replay)}"));
+    }
 
     // Options the window backend may not have (older builds); the benchmark runs without them.
     private static void SetWindowOption(RaylibWindowOptions window, string name, object value) =>
@@ -96,19 +157,22 @@ public static class Program
     private static string DataDir(string work, BenchScreen screen, string name)
     {
         var d = Path.Combine(work, screen + "-" + name);
+        if (Directory.Exists(d)) Directory.Delete(d, true);
         Directory.CreateDirectory(d);
         if (Schedule.NeedsConsent(screen)) File.WriteAllText(Path.Combine(d, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
         return d;
     }
 
+    // bench/Vorniq.WindowBench/bin/<configuration>/<framework>/
+    private static DirectoryInfo Output() => new(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+
+    private static string RepoRoot() => Output().Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+
     private static string FindBare()
     {
-        // bench/Vorniq.WindowBench/bin/<configuration>/<framework>/ → bench/Vorniq.Bare/bin/<configuration>/<framework>/
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var bench = here.Parent.Parent!.Parent!.Parent!.FullName;
-        var path = Path.Combine(bench, "Vorniq.Bare", "bin", configuration, framework, "Vorniq.Bare");
+        // → bench/Vorniq.Bare/bin/<configuration>/<framework>/
+        var here = Output();
+        var path = Path.Combine(here.Parent!.Parent!.Parent!.Parent!.FullName, "Vorniq.Bare", "bin", here.Parent.Name, here.Name, "Vorniq.Bare");
         if (!File.Exists(path)) throw new FileNotFoundException("Build bench/Vorniq.Bare first (it is built with this project)", path);
         return path;
     }
@@ -140,13 +204,12 @@ public static class Program
         return d;
     }
 
-    private static double Median(List<Dictionary<string, double>> runs, string figure)
+    private static double Median(List<double> values)
     {
-        var values = new List<double>();
-        foreach (var r in runs)
-            if (r.TryGetValue(figure, out var v)) values.Add(v);
+        values = values.FindAll(v => !double.IsNaN(v));
         if (values.Count == 0) return double.NaN;
         values.Sort();
-        return values[values.Count / 2];
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
     }
 }

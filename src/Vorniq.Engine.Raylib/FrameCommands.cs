@@ -4,7 +4,7 @@ namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
 /// One frame's draw calls (it records them as a renderer), kept so that they can be compared with the last frame's and played into
-/// a renderer: the window, or a render texture that keeps an unchanged run. Buffers are reused.
+/// a renderer: the render texture that keeps the window's picture, or the window. Buffers are reused.
 /// </summary>
 internal sealed class FrameCommands : IRenderer
 {
@@ -20,8 +20,29 @@ internal sealed class FrameCommands : IRenderer
         public FontStyle Style;
         public Rect Rect;
         public Rect Source;
-        public Rgba A, B;
-        public float F0, F1;
+
+        /// <summary>The colour or tint; a gradient's top colour.</summary>
+        public Rgba Color;
+
+        /// <summary>A gradient's bottom colour.</summary>
+        public Rgba Bottom;
+
+        /// <summary>The corner radius of a rounded shape or a shadow, the radius of a circle.</summary>
+        public float Radius;
+
+        /// <summary>The width of a stroke or a line.</summary>
+        public float Thickness;
+
+        /// <summary>How far a shadow's blur reaches.</summary>
+        public float Blur;
+
+        /// <summary>A shadow's opacity.</summary>
+        public float Opacity;
+
+        public float FontSize;
+
+        /// <summary>How many texture positions follow a polygon's points (none, or one a point).</summary>
+        public int UvCount;
         public Texture2D Texture;
         public int TextureVersion;
         public Border Border;
@@ -37,8 +58,8 @@ internal sealed class FrameCommands : IRenderer
         /// <summary>A rough pixel count for choosing what is worth keeping.</summary>
         public readonly float Area => Kind switch
         {
-            Kind.Text => F0 * F0 * Length,
-            Kind.Shadow => (Rect.width + 2 * F1) * (Rect.height + 2 * F1),
+            Kind.Text => FontSize * FontSize * Length,
+            Kind.Shadow => (Rect.width + 2 * Blur) * (Rect.height + 2 * Blur),
             Kind.Transform or Kind.Clip or Kind.ClearClip => 0f,
             _ => MathF.Abs(Rect.width * Rect.height),
         };
@@ -95,41 +116,41 @@ internal sealed class FrameCommands : IRenderer
     {
         ref var c = ref Add(FrameCommands.Kind.Rect);
         c.Rect = rect;
-        c.A = color;
+        c.Color = color;
     }
 
     public void FillRoundedRect(in Rect rect, float radius, Rgba color)
     {
         ref var c = ref Add(FrameCommands.Kind.RoundedRect);
         c.Rect = rect;
-        c.F0 = radius;
-        c.A = color;
+        c.Radius = radius;
+        c.Color = color;
     }
 
     public void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom)
     {
         ref var c = ref Add(FrameCommands.Kind.RoundedGradient);
         c.Rect = rect;
-        c.F0 = radius;
-        c.A = top;
-        c.B = bottom;
+        c.Radius = radius;
+        c.Color = top;
+        c.Bottom = bottom;
     }
 
     public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
     {
         ref var c = ref Add(FrameCommands.Kind.Stroke);
         c.Rect = rect;
-        c.F0 = radius;
-        c.F1 = thickness;
-        c.A = color;
+        c.Radius = radius;
+        c.Thickness = thickness;
+        c.Color = color;
     }
 
     public void FillGradient(in Rect rect, Rgba top, Rgba bottom)
     {
         ref var c = ref Add(FrameCommands.Kind.Gradient);
         c.Rect = rect;
-        c.A = top;
-        c.B = bottom;
+        c.Color = top;
+        c.Bottom = bottom;
     }
 
     public void DrawTexture(Texture2D texture, in Rect source, in Rect dest, Rgba tint)
@@ -140,7 +161,7 @@ internal sealed class FrameCommands : IRenderer
         c.TextureVersion = texture.Version;
         c.Source = source;
         c.Rect = dest;
-        c.A = tint;
+        c.Color = tint;
     }
 
     public void DrawNineSlice(Texture2D texture, in Rect source, in Border border, in Rect dest, Rgba tint)
@@ -152,7 +173,7 @@ internal sealed class FrameCommands : IRenderer
         c.Source = source;
         c.Border = border;
         c.Rect = dest;
-        c.A = tint;
+        c.Color = tint;
     }
 
     public void FillPolygon(Texture2D texture, ReadOnlySpan<Vec2> points, ReadOnlySpan<Vec2> uvs, Rgba tint)
@@ -161,7 +182,7 @@ internal sealed class FrameCommands : IRenderer
         ref var c = ref Add(FrameCommands.Kind.Polygon);
         c.Texture = texture;
         c.TextureVersion = texture?.Version ?? 0;
-        c.A = tint;
+        c.Color = tint;
         AddPoints(ref c, points, uvs.Length >= points.Length ? uvs[..points.Length] : ReadOnlySpan<Vec2>.Empty);
     }
 
@@ -173,8 +194,8 @@ internal sealed class FrameCommands : IRenderer
         c.Start = start;
         c.Length = Math.Min(length, text.Length - start);
         c.Rect = new Rect(position.x, position.y, 0, 0);
-        c.F0 = fontSize;
-        c.A = color;
+        c.FontSize = fontSize;
+        c.Color = color;
         c.Style = style;
         c.Font = font;
     }
@@ -183,26 +204,26 @@ internal sealed class FrameCommands : IRenderer
     {
         ref var c = ref Add(FrameCommands.Kind.Circle);
         c.Rect = new Rect(center.x, center.y, 0, 0);
-        c.F0 = radius;
-        c.A = color;
+        c.Radius = radius;
+        c.Color = color;
     }
 
     public void DrawLine(Vec2 from, Vec2 to, float thickness, Rgba color)
     {
         ref var c = ref Add(FrameCommands.Kind.Line);
         c.Rect = new Rect(from.x, from.y, to.x, to.y);
-        c.F0 = thickness;
-        c.A = color;
+        c.Thickness = thickness;
+        c.Color = color;
     }
 
     public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity)
     {
         ref var c = ref Add(FrameCommands.Kind.Shadow);
         c.Rect = rect;
-        c.F0 = radius;
-        c.F1 = blur;
-        c.A = color;
-        c.B = new Rgba(0, 0, 0, opacity);
+        c.Radius = radius;
+        c.Blur = blur;
+        c.Color = color;
+        c.Opacity = opacity;
     }
 
     /// <summary>Keeps points (and texture positions after them) for a polygon.</summary>
@@ -216,41 +237,43 @@ internal sealed class FrameCommands : IRenderer
         _pointCount += points.Length;
         uvs.CopyTo(_points.AsSpan(_pointCount));
         _pointCount += uvs.Length;
-        c.F0 = uvs.Length;
+        c.UvCount = uvs.Length;
     }
 
     public ReadOnlySpan<Vec2> Points(in Command c) => _points.AsSpan(c.PointStart, c.PointCount);
 
-    public ReadOnlySpan<Vec2> Uvs(in Command c) => _points.AsSpan(c.PointStart + c.PointCount, (int)c.F0);
+    public ReadOnlySpan<Vec2> Uvs(in Command c) => _points.AsSpan(c.PointStart + c.PointCount, c.UvCount);
 
     /// <summary>Whether command <paramref name="i"/> of this frame draws the same as command <paramref name="j"/> of the other.</summary>
     public bool Same(int i, FrameCommands other, int j)
     {
         ref var a = ref _items[i];
         ref var b = ref other._items[j];
-        if (a.Kind != b.Kind || a.Rect != b.Rect || a.A != b.A) return false;
+        if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color) return false;
         switch (a.Kind)
         {
             case Kind.RoundedRect:
             case Kind.Circle:
-                return a.F0 == b.F0;
+                return a.Radius == b.Radius;
             case Kind.RoundedGradient:
             case Kind.Gradient:
-                return a.B == b.B && a.F0 == b.F0;
+                return a.Bottom == b.Bottom && a.Radius == b.Radius;
             case Kind.Stroke:
+                return a.Radius == b.Radius && a.Thickness == b.Thickness;
             case Kind.Line:
+                return a.Thickness == b.Thickness;
             case Kind.Shadow:
-                return a.F0 == b.F0 && a.F1 == b.F1 && a.B == b.B;
+                return a.Radius == b.Radius && a.Blur == b.Blur && a.Opacity == b.Opacity;
             case Kind.Texture:
             case Kind.NineSlice:
                 return ReferenceEquals(a.Texture, b.Texture) && a.TextureVersion == b.TextureVersion && a.Source == b.Source
                     && a.Border.left == b.Border.left && a.Border.top == b.Border.top && a.Border.right == b.Border.right && a.Border.bottom == b.Border.bottom;
             case Kind.Polygon:
-                return ReferenceEquals(a.Texture, b.Texture) && a.TextureVersion == b.TextureVersion && a.F0 == b.F0
+                return ReferenceEquals(a.Texture, b.Texture) && a.TextureVersion == b.TextureVersion && a.UvCount == b.UvCount
                     && a.PointCount == b.PointCount
-                    && _points.AsSpan(a.PointStart, a.PointCount + (int)a.F0).SequenceEqual(other._points.AsSpan(b.PointStart, b.PointCount + (int)b.F0));
+                    && _points.AsSpan(a.PointStart, a.PointCount + a.UvCount).SequenceEqual(other._points.AsSpan(b.PointStart, b.PointCount + b.UvCount));
             case Kind.Text:
-                return a.F0 == b.F0 && a.Style == b.Style && ReferenceEquals(a.Font, b.Font) && a.Length == b.Length
+                return a.FontSize == b.FontSize && a.Style == b.Style && ReferenceEquals(a.Font, b.Font) && a.Length == b.Length
                     && (ReferenceEquals(a.Text, b.Text) && a.Start == b.Start || a.Text.AsSpan(a.Start, a.Length).SequenceEqual(b.Text.AsSpan(b.Start, b.Length)));
             case Kind.Transform:
                 return a.Matrix == b.Matrix;
@@ -259,24 +282,25 @@ internal sealed class FrameCommands : IRenderer
         }
     }
 
-    /// <summary>Makes this a copy of commands <paramref name="from"/> .. <paramref name="to"/> of another frame.</summary>
-    public void CopyFrom(FrameCommands other, int from, int to)
+    /// <summary>
+    /// Whether call <paramref name="i"/> is a soft shadow followed at once by an opaque rounded fill,
+    /// which hides the shadow wherever the fill is solid; that fill's rectangle and corner radius.
+    /// </summary>
+    public bool ShadowUnderOpaqueFill(int i, out Rect rect, out float radius)
     {
-        Reset();
-        for (int i = from; i < to; i++)
+        rect = default;
+        radius = 0;
+        if (i + 1 >= Count || _items[i].Kind != Kind.Shadow) return false;
+        ref var next = ref _items[i + 1];
+        bool opaque = next.Kind switch
         {
-            ref var c = ref Add(other._items[i].Kind);
-            c = other._items[i];
-            if (c.Kind == Kind.Polygon) AddPoints(ref c, other.Points(other._items[i]), other.Uvs(other._items[i]));
-        }
-    }
-
-    /// <summary>Whether this holds exactly commands <paramref name="from"/> .. <paramref name="to"/> of another frame.</summary>
-    public bool Matches(FrameCommands other, int from, int to)
-    {
-        if (Count != to - from) return false;
-        for (int i = 0; i < Count; i++)
-            if (!Same(i, other, from + i)) return false;
+            Kind.RoundedRect => next.Color.a >= 1f,
+            Kind.RoundedGradient => next.Color.a >= 1f && next.Bottom.a >= 1f,
+            _ => false,
+        };
+        if (!opaque) return false;
+        rect = next.Rect;
+        radius = next.Radius;
         return true;
     }
 
@@ -291,18 +315,18 @@ internal sealed class FrameCommands : IRenderer
         ref var c = ref _items[i];
         switch (c.Kind)
         {
-            case Kind.Rect: r.FillRect(c.Rect, c.A); break;
-            case Kind.RoundedRect: r.FillRoundedRect(c.Rect, c.F0, c.A); break;
-            case Kind.RoundedGradient: r.FillRoundedGradient(c.Rect, c.F0, c.A, c.B); break;
-            case Kind.Stroke: r.StrokeRoundedRect(c.Rect, c.F0, c.F1, c.A); break;
-            case Kind.Gradient: r.FillGradient(c.Rect, c.A, c.B); break;
-            case Kind.Texture: r.DrawTexture(c.Texture, c.Source, c.Rect, c.A); break;
-            case Kind.NineSlice: r.DrawNineSlice(c.Texture, c.Source, c.Border, c.Rect, c.A); break;
-            case Kind.Polygon: r.FillPolygon(c.Texture, Points(c), Uvs(c), c.A); break;
-            case Kind.Text: r.DrawText(c.Text, c.Start, c.Length, new Vec2(c.Rect.x, c.Rect.y), c.F0, c.A, c.Style, c.Font); break;
-            case Kind.Circle: r.FillCircle(new Vec2(c.Rect.x, c.Rect.y), c.F0, c.A); break;
-            case Kind.Line: r.DrawLine(new Vec2(c.Rect.x, c.Rect.y), new Vec2(c.Rect.width, c.Rect.height), c.F0, c.A); break;
-            case Kind.Shadow: r.FillSoftShadow(c.Rect, c.F0, c.F1, c.A, c.B.a); break;
+            case Kind.Rect: r.FillRect(c.Rect, c.Color); break;
+            case Kind.RoundedRect: r.FillRoundedRect(c.Rect, c.Radius, c.Color); break;
+            case Kind.RoundedGradient: r.FillRoundedGradient(c.Rect, c.Radius, c.Color, c.Bottom); break;
+            case Kind.Stroke: r.StrokeRoundedRect(c.Rect, c.Radius, c.Thickness, c.Color); break;
+            case Kind.Gradient: r.FillGradient(c.Rect, c.Color, c.Bottom); break;
+            case Kind.Texture: r.DrawTexture(c.Texture, c.Source, c.Rect, c.Color); break;
+            case Kind.NineSlice: r.DrawNineSlice(c.Texture, c.Source, c.Border, c.Rect, c.Color); break;
+            case Kind.Polygon: r.FillPolygon(c.Texture, Points(c), Uvs(c), c.Color); break;
+            case Kind.Text: r.DrawText(c.Text, c.Start, c.Length, new Vec2(c.Rect.x, c.Rect.y), c.FontSize, c.Color, c.Style, c.Font); break;
+            case Kind.Circle: r.FillCircle(new Vec2(c.Rect.x, c.Rect.y), c.Radius, c.Color); break;
+            case Kind.Line: r.DrawLine(new Vec2(c.Rect.x, c.Rect.y), new Vec2(c.Rect.width, c.Rect.height), c.Thickness, c.Color); break;
+            case Kind.Shadow: r.FillSoftShadow(c.Rect, c.Radius, c.Blur, c.Color, c.Opacity); break;
             case Kind.Transform: r.SetTransform(c.Matrix); break;
             case Kind.Clip: r.SetClip(c.Rect); break;
             case Kind.ClearClip: r.ClearClip(); break;

@@ -96,12 +96,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         int end = Math.Min(text.Length, start + length);
         for (int i = start; i < end; i++)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
+            int cp = Codepoint(text, ref i, end);
             float em = AdvanceEm(cp);
             if (cp > ' ')
             {
@@ -121,6 +116,26 @@ internal sealed unsafe class GlyphCache : IDisposable
                 }
             }
             x += em * size + (bold && cp > ' ' ? size * 0.035f : 0f);
+        }
+        return x;
+    }
+
+    // The character at i, a surrogate pair taken whole (i then on its second half).
+    private static int Codepoint(string text, ref int i, int end)
+    {
+        if (!char.IsHighSurrogate(text[i]) || i + 1 >= end || !char.IsLowSurrogate(text[i + 1])) return text[i];
+        i++;
+        return char.ConvertToUtf32(text[i - 1], text[i]);
+    }
+
+    /// <summary>Where <see cref="Draw"/> would leave the pen for the same run, without drawing.</summary>
+    public float PenEnd(string text, int start, int length, float x, float size, bool bold)
+    {
+        int end = Math.Min(text.Length, start + length);
+        for (int i = start; i < end; i++)
+        {
+            int cp = Codepoint(text, ref i, end);
+            x += AdvanceEm(cp) * size + (bold && cp > ' ' ? size * 0.035f : 0f);
         }
         return x;
     }

@@ -11,8 +11,7 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// Draws at once with Raylib: the logical portrait screen placed into the window with bars on the
 /// sides, shapes as smooth-edged nine slices, textures uploaded on first use (and again when
-/// changed), text through the glyph caches. While <see cref="Tracking"/>, it notes the window pixels
-/// its calls may touch.
+/// changed), text through the glyph caches.
 /// </summary>
 internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
 {
@@ -43,52 +42,9 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
     public RaylibDrawer(RaylibFonts fonts) => _fonts = fonts;
 
     private Matrix3x2 _matrix = Matrix3x2.Identity;
-    private bool _touched;
-    private float _tx0, _ty0, _tx1, _ty1;
 
-    /// <summary>Whether calls note the pixels they touch (see <see cref="TakeTouched"/>).</summary>
-    public bool Tracking { get; set; }
-
-    /// <summary>The window pixels touched since the last call, whole pixels; false when none.</summary>
-    public bool TakeTouched(out int x, out int y, out int width, out int height)
-    {
-        x = (int)MathF.Floor(MathF.Max(0, _tx0));
-        y = (int)MathF.Floor(MathF.Max(0, _ty0));
-        int x1 = (int)MathF.Ceiling(MathF.Min(GetScreenWidth(), _tx1)), y1 = (int)MathF.Ceiling(MathF.Min(GetScreenHeight(), _ty1));
-        width = x1 - x;
-        height = y1 - y;
-        bool any = _touched && width > 0 && height > 0;
-        _touched = false;
-        return any;
-    }
-
-    // Notes a rectangle of the current coordinates as touched.
-    private void Touch(float x0, float y0, float x1, float y1)
-    {
-        if (!Tracking) return;
-        Span<Vector2> c = stackalloc Vector2[4];
-        c[0] = new Vector2(x0, y0);
-        c[1] = new Vector2(x1, y0);
-        c[2] = new Vector2(x0, y1);
-        c[3] = new Vector2(x1, y1);
-        for (int i = 0; i < 4; i++)
-        {
-            var p = _transformed ? Vector2.Transform(c[i], _matrix) : c[i];
-            float wx = p.X * _box.Scale + _box.OffsetX, wy = p.Y * _box.Scale + _box.OffsetY;
-            if (!_touched)
-            {
-                _tx0 = _tx1 = wx;
-                _ty0 = _ty1 = wy;
-                _touched = true;
-            }
-            _tx0 = MathF.Min(_tx0, wx - 1);
-            _ty0 = MathF.Min(_ty0, wy - 1);
-            _tx1 = MathF.Max(_tx1, wx + 1);
-            _ty1 = MathF.Max(_ty1, wy + 1);
-        }
-    }
-
-    private void Touch(in Rect r, float grow) => Touch(r.x - grow, r.y - grow, r.xMax + grow, r.yMax + grow);
+    /// <summary>Window pixels drawing is kept inside besides the clip (for drawing part of a frame again); empty for none.</summary>
+    private PixelRect _limit;
 
     /// <summary>Clears the window to the bars' colour and starts drawing the logical screen into it.</summary>
     public void BeginFrame(int width, int height, Rgba clear)
@@ -96,7 +52,21 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         ClearBackground(s_bars);
         Begin(width, height);
         DrawRectangleRec(new Rectangle(0, 0, width, height), ToColor(clear));
-        Touch(0, 0, width, height);
+    }
+
+    /// <summary>
+    /// Starts drawing the frame again inside <paramref name="region"/> of the current target (a render
+    /// texture of the window's size): the region cleared as <see cref="BeginFrame"/> clears the window,
+    /// and every call kept inside it until <see cref="Suspend"/>.
+    /// </summary>
+    public void BeginRegion(int width, int height, Rgba clear, PixelRect region)
+    {
+        _limit = region;
+        BeginScissorMode(region.X0, region.Y0, region.Width, region.Height);
+        _scissor = true;
+        ClearBackground(s_bars);
+        Begin(width, height);
+        DrawRectangleRec(new Rectangle(0, 0, width, height), ToColor(clear));
     }
 
     /// <summary>Starts drawing the logical screen into the current target (the window or a render texture of its size).</summary>
@@ -107,9 +77,29 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         ApplyScissor(new Rect(0, 0, width, height));
     }
 
+    /// <summary>
+    /// Starts drawing the frame again inside <paramref name="region"/> of the current target (the
+    /// framebuffer <paramref name="target"/>) from a backdrop of the same size copied into it, every
+    /// call kept inside the region until <see cref="Suspend"/>.
+    /// </summary>
+    public void BeginRegion(int width, int height, RenderTexture2D backdrop, uint target, PixelRect region)
+    {
+        _limit = region;
+        BeginScissorMode(region.X0, region.Y0, region.Width, region.Height);
+        _scissor = true;
+        if (!FramebufferCopy.Copy(backdrop.Id, target, region, backdrop.Texture.Height)) Present(backdrop.Texture);
+        Begin(width, height);
+    }
+
     public void EndFrame()
     {
         Suspend();
+        Finish();
+    }
+
+    /// <summary>Ends a frame's drawing: now and then, frees what gone textures left on the GPU.</summary>
+    public void Finish()
+    {
         if (++_frames % ReleaseEvery == 0) ReleaseUnusedTextures();
     }
 
@@ -128,38 +118,18 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
             EndScissorMode();
             _scissor = false;
         }
+        _limit = PixelRect.Empty;
         EndMode2D();
     }
 
-    /// <summary>
-    /// Draws part of a render texture of the window's size 1:1 at the same window pixels, its colours
-    /// taken as premultiplied by their alpha, or copied when <paramref name="opaque"/>; a frame must have begun.
-    /// </summary>
-    public void Composite(RlTexture texture, int x, int y, int width, int height, bool opaque)
+    /// <summary>Copies a render texture of the window's size over the whole window (a frame must have begun, none of the logical screen's).</summary>
+    public static void Present(RlTexture texture)
     {
-        var transform = _transformed;
-        if (transform) Rlgl.PopMatrix();
-        // The texture holds window pixels: it goes in without the camera that places the logical
-        // screen (a pushed identity would only reset the transform on top of the camera).
-        EndMode2D();
-        if (opaque)
-        {
-            Rlgl.SetBlendFactors(1, 0, 0x8006);
-            BeginBlendMode(BlendMode.Custom);
-        }
-        else
-        {
-            BeginBlendMode(BlendMode.AlphaPremultiply);
-        }
-        var src = new Rectangle(x, texture.Height - y - height, width, -height);
-        DrawTexturePro(texture, src, new Rectangle(x, y, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
+        BeginBlendMode(BlendMode.Custom);
+        var src = new Rectangle(0, 0, texture.Width, -texture.Height);
+        DrawTexturePro(texture, src, new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0f, RlColor.White);
         EndBlendMode();
-        BeginMode2D(Camera);
-        if (transform)
-        {
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(_matrix.M11, _matrix.M12, 0, 0, _matrix.M21, _matrix.M22, 0, 0, 0, 0, 1, 0, _matrix.M31, _matrix.M32, 0, 1)));
-        }
     }
 
     // Logical screen to window pixels, as the letterbox places it.
@@ -196,6 +166,13 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         var w = _box.ToWindow(logical);
         int x0 = (int)MathF.Floor(w.x), y0 = (int)MathF.Floor(w.y);
         int x1 = (int)MathF.Ceiling(w.xMax), y1 = (int)MathF.Ceiling(w.yMax);
+        if (!_limit.IsEmpty)
+        {
+            x0 = Math.Max(x0, _limit.X0);
+            y0 = Math.Max(y0, _limit.Y0);
+            x1 = Math.Min(x1, _limit.X1);
+            y1 = Math.Min(y1, _limit.Y1);
+        }
         BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _scissor = true;
     }
@@ -203,7 +180,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
     public void FillRect(in Rect rect, Rgba color)
     {
         DrawRectangleRec(ToRect(rect), ToColor(color));
-        Touch(rect, 0);
     }
 
     public void FillRoundedRect(in Rect rect, float radius, Rgba color)
@@ -217,7 +193,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         }
         var c = ToColor(color);
         _shapes.Fill(rect, MathF.Min(MathF.Max(0f, radius), min * 0.5f), c, c, PixelsPerUnit);
-        Touch(rect, 2f / PixelsPerUnit);
     }
 
     public void FillRoundedGradient(in Rect rect, float radius, Rgba top, Rgba bottom)
@@ -225,7 +200,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         float min = MathF.Min(rect.width, rect.height);
         if (min <= 0) return;
         _shapes.Fill(rect, Math.Clamp(radius, 0f, min * 0.5f), ToColor(top), ToColor(bottom), PixelsPerUnit);
-        Touch(rect, 2f / PixelsPerUnit);
     }
 
     public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
@@ -233,17 +207,35 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         float min = MathF.Min(rect.width, rect.height);
         if (min <= 0 || thickness <= 0) return;
         _shapes.Stroke(rect, Math.Clamp(radius, 0f, min * 0.5f), thickness, ToColor(color), PixelsPerUnit);
-        Touch(rect, thickness + 2f / PixelsPerUnit);
+    }
+
+    // An opaque rounded rectangle the next shadow lies under (see CoverNextShadow).
+    private Rect _coverRect;
+    private float _coverRadius;
+    private bool _covered;
+
+    /// <summary>
+    /// Tells the drawer that the next call, a soft shadow, is followed at once by an opaque fill of
+    /// <paramref name="rect"/> with corners of <paramref name="radius"/>, which will hide the
+    /// shadow's middle: that part is not shaded.
+    /// </summary>
+    public void CoverNextShadow(in Rect rect, float radius)
+    {
+        _coverRect = rect;
+        _coverRadius = radius;
+        _covered = true;
     }
 
     public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity)
     {
+        bool covered = _covered;
+        _covered = false;
         if (rect.width <= 0 || rect.height <= 0 || opacity <= 0f) return;
         var tint = color;
         tint.a = opacity;
         float min = MathF.Min(rect.width, rect.height);
-        _shapes.Shadow(rect, Math.Clamp(radius, 0f, min * 0.5f), blur, Shadow.PassAlpha(color.a), ToColor(tint), PixelsPerUnit);
-        Touch(rect, blur + 3f / PixelsPerUnit);
+        var cover = covered ? RaylibShapes.SolidInside(_coverRect, _coverRadius, PixelsPerUnit) : default;
+        _shapes.Shadow(rect, Math.Clamp(radius, 0f, min * 0.5f), blur, Shadow.PassAlpha(color.a), ToColor(tint), PixelsPerUnit, cover);
     }
 
     // Window pixels per unit of the coordinates drawn in now.
@@ -262,7 +254,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         Vertex(rect.xMax, rect.y, t);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Touch(rect, 0);
     }
 
     private static void Vertex(float x, float y, RlColor c)
@@ -277,7 +268,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         var tex = Upload(texture);
         if (tex.Id == 0) return;
         DrawTexturePro(tex, ToRect(source), ToRect(dest), Vector2.Zero, 0f, ToColor(tint));
-        Touch(dest, 0);
     }
 
     public void DrawNineSlice(Texture2D texture, in Rect source, in Border border, in Rect dest, Rgba tint)
@@ -294,7 +284,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
             Layout = NPatchLayout.NinePatch,
         };
         DrawTextureNPatch(tex, info, ToRect(dest), Vector2.Zero, 0f, ToColor(tint));
-        Touch(dest, 0);
     }
 
     public void FillPolygon(Texture2D texture, ReadOnlySpan<Vec2> points, ReadOnlySpan<Vec2> uvs, Rgba tint)
@@ -315,8 +304,6 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        if (Tracking)
-            for (int i = 0; i < points.Length; i++) Touch(points[i].x, points[i].y, points[i].x, points[i].y);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             Corner(points[0], textured ? uvs[0] : default);
@@ -359,13 +346,7 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
                 0.2f * baseline, 0, 0, 1);
             Rlgl.MultMatrixf(Matrix4x4.Transpose(shear));
         }
-        float end = cache.Draw(text, start, length, pos, fontSize, ToColor(color), (style & FontStyle.Bold) != 0, _box.Scale * _transformScale);
-        if (Tracking)
-        {
-            // Glyphs may reach a little beyond their em boxes, and lean when italic.
-            float slack = fontSize * (italic ? 0.45f : 0.25f);
-            Touch(pos.X - slack, pos.Y - fontSize * 0.25f, end + slack, pos.Y + fontSize * 1.5f);
-        }
+        cache.Draw(text, start, length, pos, fontSize, ToColor(color), (style & FontStyle.Bold) != 0, _box.Scale * _transformScale);
         if (italic) Rlgl.PopMatrix();
     }
 
@@ -375,13 +356,11 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         var c = ToColor(color);
         var r = new Rect(center.x - radius, center.y - radius, radius * 2, radius * 2);
         _shapes.Fill(r, radius, c, c, PixelsPerUnit);
-        Touch(r, 2f / PixelsPerUnit);
     }
 
     public void DrawLine(Vec2 from, Vec2 to, float thickness, Rgba color)
     {
         DrawLineEx(new Vector2(from.x, from.y), new Vector2(to.x, to.y), thickness, ToColor(color));
-        Touch(MathF.Min(from.x, to.x) - thickness, MathF.Min(from.y, to.y) - thickness, MathF.Max(from.x, to.x) + thickness, MathF.Max(from.y, to.y) + thickness);
     }
 
     private RlTexture Upload(Texture2D texture)

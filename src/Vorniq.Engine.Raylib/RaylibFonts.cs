@@ -91,6 +91,18 @@ internal sealed class RaylibFonts : ITextMeasurer, IDisposable
         return n;
     }
 
+    /// <summary>Whether characters were drawn without their glyph since <see cref="TakeMissing"/> was last called.</summary>
+    public bool AnyMissing
+    {
+        get
+        {
+            if (_default != null && _default.Missing > 0) return true;
+            foreach (var c in _byFile.Values)
+                if (c.Missing > 0) return true;
+            return false;
+        }
+    }
+
     /// <summary>Makes the glyphs every cache was told the frame will draw.</summary>
     public void Prepare()
     {

@@ -110,7 +110,9 @@ public sealed class RaylibHost : Host
         Rlgl.DisableBackfaceCulling();
         _platform.WindowReady = true;
         _fonts.Start();
-        _renderer = new RaylibRenderer(_fonts);
+        // A multisampled window is drawn into directly: the kept picture has one sample a pixel, and
+        // the GL copies none into a multisampled window.
+        _renderer = new RaylibRenderer(_fonts) { Caching = !_window.Multisampling };
         Renderer = _renderer;
         _input = new RaylibInput();
         World.Input = _input;

@@ -6,107 +6,142 @@ using RlColor = Raylib_cs.Color;
 namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
-/// The window's renderer. It keeps a frame's draw calls and plays them at the end of the frame; a
-/// long run of calls that has not changed for a few frames (the backdrop, panels at rest) is drawn
-/// once into a render texture and then composited in one draw, so that a screen at rest fills its
-/// area about once or twice a frame. Compositing is exact: the texture holds the run's colours
-/// premultiplied by their coverage, laid over what is beneath as the calls themselves would be.
+/// The window's renderer. It keeps a frame's draw calls and plays them at the end of the frame into
+/// a render texture of the window's size that holds the last frame's picture, but only inside the
+/// pixels where a call differs from the last frame's (new, changed, gone, or drawn under another
+/// transform or clip: where it was and where it is); then the texture is copied over the window. A
+/// screen at rest costs that one copy; a moving part, the pixels it crosses. Inside those pixels every
+/// call that reaches them is drawn again in order, so the picture is the one drawing it all would give.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Frames a run must have stayed the same before it is worth drawing into a texture.</summary>
-    public const int SettledFrames = 3;
+    /// <summary>Past this share of the window in changed pixels, the frame is drawn whole in one pass.</summary>
+    private const float WholeShare = 0.6f;
 
-    private const int Slots = 3;
-
-    private sealed class Slot
-    {
-        public RenderTexture2D Target;
-        public readonly FrameCommands Commands = new();
-        public int X, Y, Width, Height;
-        public bool Empty;
-
-        /// <summary>Holds the frame's start, clear colour included: copied over the window, not blended.</summary>
-        public bool Opaque;
-        public long UsedFrame = -1;
-    }
+    /// <summary>Frames the calls at the frame's start must have stayed the same before they are kept as the backdrop.</summary>
+    private const int BackdropSettle = 3;
 
     private readonly RaylibDrawer _drawer;
     private readonly RaylibFonts _fonts;
-    private readonly StableRuns _runs = new();
-    private readonly Slot[] _slots = new Slot[Slots];
+    private readonly FrameDamage _damage;
     private FrameCommands _current = new(), _last = new();
+    private RenderTexture2D _target;
+
+    // The backdrop: the picture of the first _backdropCount calls alone (the clear colour and bars
+    // included), while they stay the same; changed pixels start from it instead of from the clear.
+    private RenderTexture2D _backdrop;
+    private int _backdropCount, _backdropCandidate, _backdropAge;
     private int _targetWidth, _targetHeight;
-    private long _frame;
+    private Letterbox _lastBox;
+    private bool _wholeNext = true;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
         _fonts = fonts;
         _drawer = new RaylibDrawer(fonts);
-        for (int i = 0; i < Slots; i++) _slots[i] = new Slot();
+        _damage = new FrameDamage(TextEnd);
     }
 
-    /// <summary>Whether settled runs are kept in render textures (on by default).</summary>
+    /// <summary>Whether frames are kept in a render texture and drawn again only where they changed (on by default).</summary>
     public bool Caching { get; set; } = true;
-
-    /// <summary>Runs composited from a texture in the last frame, and runs drawn into one.</summary>
-    public int Composited { get; private set; }
-
-    public int Captured { get; private set; }
 
 
     public void BeginFrame(int width, int height, Rgba clear) => _current.BeginFrame(width, height, clear);
 
     public void EndFrame()
     {
-        _frame++;
-        _runs.Update(_current, _last);
-        Composited = Captured = 0;
         var c = _current;
         PrepareGlyphs(c);
-        if (Caching) EnsureTargets();
-        _drawer.BeginFrame(c.Width, c.Height, c.Clear);
-        // The transform and clip in force, as the calls so far left them.
-        var matrix = Matrix3x2.Identity;
-        bool clipped = false;
-        Rect clip = default;
-        int i = 0;
-        while (i < c.Count)
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var box = new Letterbox(w, h, c.Width, c.Height);
+        if (!Caching || !EnsureTarget(w, h))
         {
-            if (Caching && _runs.Age(i) >= SettledFrames)
-            {
-                int end = i;
-                float area = 0;
-                int draws = 0;
-                while (end < c.Count && _runs.Age(end) >= SettledFrames)
-                {
-                    area += c[end].Area;
-                    if (!c[end].IsState) draws++;
-                    end++;
-                }
-                if (draws >= 3 && area >= 0.3f * c.Width * c.Height && TryComposite(i, end, matrix, clipped, clip))
-                {
-                    for (int k = i; k < end; k++) Track(c[k], ref matrix, ref clipped, ref clip);
-                    _drawer.SetTransform(matrix);
-                    if (clipped) _drawer.SetClip(clip);
-                    else _drawer.ClearClip();
-                    i = end;
-                    continue;
-                }
-                for (; i < end; i++)
-                {
-                    Track(c[i], ref matrix, ref clipped, ref clip);
-                    c.Play(_drawer, i);
-                }
-                continue;
-            }
-            Track(c[i], ref matrix, ref clipped, ref clip);
-            c.Play(_drawer, i);
-            i++;
+            _drawer.BeginFrame(c.Width, c.Height, c.Clear);
+            c.Play(_drawer, 0, c.Count);
+            _drawer.EndFrame();
+            _wholeNext = true;
+            (_current, _last) = (_last, _current);
+            return;
         }
-        _drawer.EndFrame();
+        var window = new PixelRect(0, 0, w, h);
+        bool whole = _wholeNext || c.Clear != _last.Clear || c.Width != _last.Width || c.Height != _last.Height
+            || box.Scale != _lastBox.Scale || box.OffsetX != _lastBox.OffsetX || box.OffsetY != _lastBox.OffsetY;
+        _damage.Update(c, _last, box, window, whole);
+        var region = _damage.Region;
+        if (region.Area > WholeShare * w * h)
+        {
+            region.Clear();
+            region.Add(window);
+        }
+        KeepBackdrop(c, region);
+        if (!region.IsEmpty)
+        {
+            BeginTextureMode(_target);
+            for (int r = 0; r < region.Count; r++) Redraw(c, region[r]);
+            EndTextureMode();
+        }
+        // The whole picture over the window, by blit where the GL has one.
+        if (!FramebufferCopy.Copy(_target.Id, 0, window, h)) RaylibDrawer.Present(_target.Texture);
+        _drawer.Finish();
+        // Texts drawn without some of their glyphs are drawn again whole once they have them.
+        _wholeNext = _fonts.AnyMissing;
+        _lastBox = box;
         (_current, _last) = (_last, _current);
     }
+
+    // Every call that reaches the region, in order, kept inside it; the transform and clip as the
+    // calls set them. The backdrop stands for the calls it holds.
+    private void Redraw(FrameCommands c, PixelRect region)
+    {
+        int from = _backdropCount;
+        if (from > 0) _drawer.BeginRegion(c.Width, c.Height, _backdrop, _target.Id, region);
+        else _drawer.BeginRegion(c.Width, c.Height, c.Clear, region);
+        for (int i = 0; i < c.Count; i++)
+            if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(region)) Play(c, i);
+        _drawer.Suspend();
+    }
+
+    // A call; a shadow that the opaque fill drawn next hides is not shaded where it is hidden.
+    private void Play(FrameCommands c, int i, bool trimShadow = true)
+    {
+        if (trimShadow && c.ShadowUnderOpaqueFill(i, out var rect, out float radius)) _drawer.CoverNextShadow(rect, radius);
+        c.Play(_drawer, i);
+    }
+
+    // Lets the backdrop go when a call it holds changed, and draws it anew when the calls at the
+    // frame's start have stayed the same for a few frames, cover much of the screen and more of them
+    // would be kept, and something above them changes.
+    private void KeepBackdrop(FrameCommands c, DamageRegion region)
+    {
+        int same = _damage.UnchangedPrefix;
+        if (_backdropCount > same) _backdropCount = 0;
+        if (same == _backdropCandidate) _backdropAge++;
+        else
+        {
+            _backdropCandidate = same;
+            _backdropAge = 0;
+        }
+        if (region.IsEmpty || same <= _backdropCount || _backdropAge < BackdropSettle) return;
+        float area = 0;
+        for (int i = 0; i < same; i++) area += c[i].Area;
+        if (area < 0.5f * c.Width * c.Height) return;
+        if (_backdrop.Id == 0 || _backdrop.Texture.Width != _targetWidth || _backdrop.Texture.Height != _targetHeight)
+        {
+            if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
+            _backdrop = LoadColorTarget(_targetWidth, _targetHeight);
+            if (_backdrop.Id == 0) return;
+        }
+        BeginTextureMode(_backdrop);
+        _drawer.BeginRegion(c.Width, c.Height, c.Clear, new PixelRect(0, 0, _targetWidth, _targetHeight));
+        // A shadow whose fill is not kept with it is drawn whole: the fill may change on its own.
+        for (int i = 0; i < same; i++) Play(c, i, i + 1 < same);
+        _drawer.Suspend();
+        EndTextureMode();
+        _backdropCount = same;
+    }
+
+    private float TextEnd(in FrameCommands.Command t) =>
+        _fonts.For(t.Font).PenEnd(t.Text, t.Start, t.Length, t.Rect.x, t.FontSize, (t.Style & FontStyle.Bold) != 0);
 
     /// <summary>
     /// Runs the managed side of a frame once on a small picture, off the window, so that its code is
@@ -115,7 +150,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public static void Warm()
     {
         FrameCommands a = new(), b = new();
-        var runs = new StableRuns();
+        var damage = new FrameDamage(static (in FrameCommands.Command t) => t.Rect.x);
+        var box = new Letterbox(540, 960, 720, 1280);
         for (int i = 0; i < 2; i++)
         {
             (a, b) = (b, a);
@@ -125,7 +161,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             a.StrokeRoundedRect(new Rect(0, 0, 100, 100), 10, 2, Rgba.white);
             a.DrawText("warm", 0, 4, Vec2.zero, 20, Rgba.white, FontStyle.Normal, null);
             a.SetTransform(Matrix3x2.CreateRotation(0.1f));
-            runs.Update(a, b);
+            damage.Update(a, b, box, new PixelRect(0, 0, 540, 960), i == 0);
         }
         ShapeMask.Fill(6);
         ShapeMask.Ring(6, 2);
@@ -142,88 +178,42 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             ref var cmd = ref c[i];
             if (cmd.Kind == FrameCommands.Kind.Transform) scale = cmd.Matrix.IsIdentity ? 1f : MathF.Sqrt(MathF.Abs(cmd.Matrix.GetDeterminant()));
-            else if (cmd.Kind == FrameCommands.Kind.Text) _fonts.For(cmd.Font).Want(cmd.Text, cmd.Start, cmd.Length, cmd.F0, box * scale);
+            else if (cmd.Kind == FrameCommands.Kind.Text) _fonts.For(cmd.Font).Want(cmd.Text, cmd.Start, cmd.Length, cmd.FontSize, box * scale);
         }
         _fonts.Prepare();
     }
 
-    private static void Track(in FrameCommands.Command c, ref Matrix3x2 matrix, ref bool clipped, ref Rect clip)
+    // A render texture of the window's size, made again when the window changes size; false while the
+    // window has no pixels (minimised): nothing to keep, and no render texture of that size.
+    private bool EnsureTarget(int w, int h)
     {
-        switch (c.Kind)
-        {
-            case FrameCommands.Kind.Transform: matrix = c.Matrix; break;
-            case FrameCommands.Kind.Clip: clipped = true; clip = c.Rect; break;
-            case FrameCommands.Kind.ClearClip: clipped = false; break;
-        }
-    }
-
-    // Composites the run from the texture that holds it, drawing it into one first when none does.
-    private bool TryComposite(int from, int to, Matrix3x2 matrix, bool clipped, Rect clip)
-    {
-        Slot slot = null;
-        for (int s = 0; s < Slots; s++)
-            if (_slots[s].Target.Id != 0 && _slots[s].Commands.Matches(_current, from, to)) slot = _slots[s];
-        if (slot == null)
-        {
-            // The slot used longest ago, never one already composited this frame.
-            for (int s = 0; s < Slots; s++)
-                if (_slots[s].Target.Id != 0 && _slots[s].UsedFrame != _frame && (slot == null || _slots[s].UsedFrame < slot.UsedFrame)) slot = _slots[s];
-            // One capture a frame: a screen that settles all at once spreads the work over a few frames.
-            if (slot == null || Captured > 0) return false;
-            Capture(slot, from, to, matrix, clipped, clip);
-        }
-        slot.UsedFrame = _frame;
-        if (!slot.Empty)
-        {
-            _drawer.ClearClip();
-            _drawer.Composite(slot.Target.Texture, slot.X, slot.Y, slot.Width, slot.Height, slot.Opaque);
-        }
-        Composited++;
-        return true;
-    }
-
-    private void Capture(Slot slot, int from, int to, Matrix3x2 matrix, bool clipped, Rect clip)
-    {
-        var c = _current;
-        slot.Commands.CopyFrom(c, from, to);
-        _drawer.Suspend();
-        BeginTextureMode(slot.Target);
-        ClearBackground(new RlColor(0, 0, 0, 0));
-        // Colours go in premultiplied, coverage accumulates as alpha.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        _drawer.Begin(c.Width, c.Height);
-        _drawer.SetTransform(matrix);
-        if (clipped) _drawer.SetClip(clip);
-        _drawer.Tracking = true;
-        _drawer.TakeTouched(out _, out _, out _, out _);
-        slot.Opaque = from == 0;
-        if (slot.Opaque) _drawer.FillRect(new Rect(0, 0, c.Width, c.Height), c.Clear.WithAlpha(1f));
-        c.Play(_drawer, from, to);
-        slot.Empty = !_drawer.TakeTouched(out slot.X, out slot.Y, out slot.Width, out slot.Height);
-        _drawer.Tracking = false;
-        _drawer.Suspend();
-        EndBlendMode();
-        EndTextureMode();
-        _drawer.Begin(c.Width, c.Height);
-        Captured++;
-    }
-
-    // Render textures of the window's size; remade when the window changes size.
-    private void EnsureTargets()
-    {
-        int w = GetScreenWidth(), h = GetScreenHeight();
-        // A minimised window may have no pixels: nothing to keep, and no render texture of that size.
-        if (w <= 0 || h <= 0 || (w == _targetWidth && h == _targetHeight)) return;
+        if (w <= 0 || h <= 0) return false;
+        // One that could not be made is not tried again at the same size: frames are drawn directly.
+        if (w == _targetWidth && h == _targetHeight) return _target.Id != 0;
+        if (_target.Id != 0) UnloadRenderTexture(_target);
+        _target = LoadColorTarget(w, h);
         _targetWidth = w;
         _targetHeight = h;
-        foreach (var s in _slots)
-        {
-            if (s.Target.Id != 0) UnloadRenderTexture(s.Target);
-            s.Target = LoadRenderTexture(w, h);
-            s.Commands.Reset();
-            s.UsedFrame = -1;
-        }
+        _wholeNext = true;
+        _backdropCount = 0;
+        return _target.Id != 0;
+    }
+
+    // A render texture without the depth buffer raylib's own gives one: 2D drawing never tests depth,
+    // and at the window's size that buffer is as large as the picture.
+    private static unsafe RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        target.Texture = new Raylib_cs.Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        UnloadRenderTexture(target);
+        return default;
     }
 
     public void SetTransform(in Matrix3x2 transform) => _current.SetTransform(transform);
@@ -259,8 +249,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _slots)
-            if (s.Target.Id != 0) UnloadRenderTexture(s.Target);
+        if (_target.Id != 0) UnloadRenderTexture(_target);
+        if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
         _drawer.Dispose();
     }
 }

@@ -33,6 +33,22 @@ internal sealed class ShapeMask
     /// <summary>One byte a pixel, rows from the top.</summary>
     public byte[] Coverage { get; }
 
+    /// <summary>
+    /// Whether the middle slice is clear, with the pixels next to it that smoothing between pixels
+    /// reads (an outline's inside): drawing it changes no pixel, so it can be left out.
+    /// </summary>
+    public bool HollowMiddle
+    {
+        get
+        {
+            int from = Math.Max(0, Border - 1), to = Math.Min(Size - 1, Size - Border);
+            for (int y = from; y <= to; y++)
+                for (int x = from; x <= to; x++)
+                    if (Coverage[y * Size + x] != 0) return false;
+            return true;
+        }
+    }
+
     /// <summary>A filled rounded rectangle of corner radius <paramref name="radius"/> pixels.</summary>
     public static ShapeMask Fill(int radius) => Make(radius, Margin, d => Cover(d));
 

@@ -24,7 +24,7 @@ public class BarsPage : IGalleryPage
         {
             // The bar grows to the right from its left edge, a slot every 40 units.
             var bar = InterfaceBuilder.CreateRect("Slots", area, 440, 52);
-            GameArt.Place(bar, GalleryArt.Left + 20, 195);
+            GameArt.PlaceFromTopLeft(bar, GalleryArt.Left + 20, 195);
             bar.Pivot = new Vec2(0, 0.5f);
             var back = GameArt.Decor("Back", bar, GamePalette.Wine.WithAlpha(0.25f), 0, 0, 26);
             ((RectLayout)back.Transform).Stretch();
@@ -36,7 +36,7 @@ public class BarsPage : IGalleryPage
             {
                 float x = 40 + i * 40;
                 SlotAt(GameArt.Decor("E" + i, empty, GamePalette.Cream, 30, 30, 15).Transform, x);
-                SlotAt(GameArt.Shaded("F" + i, full, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 30, 30, 15).Transform, x);
+                SlotAt(GameArt.Shaded("F" + i, full, Shading.Red(rimWidth: 2), w: 30, h: 30, radius: 15).Transform, x);
             }
             slots = bar.SceneObject.AddComponent<UIAmountBar>();
             slots.minWidth = 40;
@@ -51,7 +51,7 @@ public class BarsPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var back = GameArt.Decor("Lerp", area, GamePalette.Wine.WithAlpha(0.3f), 560, 34, 17);
-            GameArt.Place(back.Transform, GalleryArt.Centre, 325);
+            GameArt.PlaceFromTopLeft(back.Transform, GalleryArt.Centre, 325);
             lerp = back.SceneObject.AddComponent<UIAmountLerpBar>();
             lerp.mColorBar1 = Fill("Change", back.Transform, Rgba.white);
             lerp.mColorBar2 = Fill("Main", back.Transform, GamePalette.Gold);
@@ -64,7 +64,7 @@ public class BarsPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var bg = GameArt.Decor("Progress", area, GamePalette.Wine, 560, 34, 17);
-            GameArt.Place(bg.Transform, GalleryArt.Centre, 455);
+            GameArt.PlaceFromTopLeft(bg.Transform, GalleryArt.Centre, 455);
             progress = bg.SceneObject.AddComponent<UIProgressAmount>();
             progress.imageBg = bg;
             progress.imageBottom = Fill("Bottom", bg.Transform, Rgba.white);
@@ -82,7 +82,7 @@ public class BarsPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var track = GameArt.Decor("Track", area, GamePalette.Wine.WithAlpha(0.3f), 560, 34, 17);
-            GameArt.Place(track.Transform, GalleryArt.Centre, 585);
+            GameArt.PlaceFromTopLeft(track.Transform, GalleryArt.Centre, 585);
             var raw = InterfaceBuilder.CreateRect("Stripes", track.Transform, 560, 34).SceneObject.AddComponent<RawImage>();
             var rect = (RectLayout)raw.Transform;
             // Shrinks from its left edge.
@@ -99,7 +99,7 @@ public class BarsPage : IGalleryPage
         var value = GalleryArt.Row(area, "slider value", 660);
         var shown = GalleryArt.Row(area, "slots · trailing amounts", 716);
         var slider = InterfaceBuilder.CreateSlider("Slider", area, 520, 56, GamePalette.Wine.WithAlpha(0.5f), GamePalette.Gold, GamePalette.Red, 0, 1, 0.6f);
-        GameArt.Place(slider.Transform, GalleryArt.Centre, 800);
+        GameArt.PlaceFromTopLeft(slider.Transform, GalleryArt.Centre, 800);
         void Apply(float v)
         {
             lerp.progress = v;

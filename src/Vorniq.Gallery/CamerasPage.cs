@@ -44,7 +44,7 @@ public class CamerasPage : IGalleryPage
         var state = GalleryWorld.Caption(area, "OrbitState", "", -90, -85, 460);
         pivot.AddComponent<OrbitReadout>().Watch(surround, state);
         var reset = GameArt.SecondaryButton("Reset", area, "Reset", 150, 52, 24);
-        GameArt.At(reset.Transform, 240, -85);
+        GameArt.PlaceFromCentre(reset.Transform, 240, -85);
         reset.OnClick.AddListener(surround.ResetCamera);
 
         // Follow: a box drives round a post; the camera keeps behind it and eases to its heading.

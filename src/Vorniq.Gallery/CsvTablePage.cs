@@ -43,15 +43,15 @@ public class CsvTablePage : IGalleryPage
         for (int row = 0; row < table.RowCount; row++)
         {
             var line = GameArt.Decor("Row" + row, area, row < 2 ? GamePalette.GoldPale : GamePalette.Parchment.WithAlpha(0.45f), 4 * CellWidth, CellHeight - 4, 10);
-            GameArt.Place(line.Transform, GalleryArt.Centre, 196 + row * CellHeight);
+            GameArt.PlaceFromTopLeft(line.Transform, GalleryArt.Centre, 196 + row * CellHeight);
             cells[row] = line;
             var fields = table.RawDataList[row];
             for (int column = 0; column < fields.Count; column++)
             {
-                var cell = GameArt.Label("Cell" + column, line.Transform, fields[column], 22, row < 2 ? GamePalette.Maroon : GamePalette.Brown,
-                    CellWidth - 8, CellHeight - 4, bold: row == 0);
+                var cell = GameArt.Label("Cell" + column, line.Transform, fields[column], size: 22, row < 2 ? GamePalette.Maroon : GamePalette.Brown,
+                    w: CellWidth - 8, h: CellHeight - 4, bold: row == 0);
                 cell.SupportRichText = false;
-                GameArt.Place(cell.Transform, (column + 0.5f) * CellWidth, (CellHeight - 4) / 2f);
+                GameArt.PlaceFromTopLeft(cell.Transform, (column + 0.5f) * CellWidth, (CellHeight - 4) / 2f);
             }
         }
 

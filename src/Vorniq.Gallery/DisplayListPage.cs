@@ -15,12 +15,13 @@ public class DisplayListPage : IGalleryPage
     {
         GalleryArt.Intro(area, "SetDisplay(new[] { 0, 2, 4 }) or SetDisplay(new[] { \"T1\" })\nactivates those children and hides the rest.");
         var row = InterfaceBuilder.CreateRect("Tiles", area, 640, 120);
-        GameArt.Place(row, GalleryArt.Centre, 260);
+        GameArt.PlaceFromTopLeft(row, GalleryArt.Centre, 260);
         for (int i = 0; i < s_tiles.Length; i++)
         {
-            var tile = GameArt.Shaded("T" + i, row, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 3, 92, 92, 16);
-            GameArt.At(tile.Transform, (i - 2.5f) * 104, 0);
-            GameArt.Label("Text", tile.Transform, s_tiles[i], 52, GamePalette.Maroon, 92, 92, bold: true);
+            var tile = GameArt.Shaded("T" + i, row, new Shading(GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 3),
+                w: 92, h: 92, radius: 16);
+            GameArt.PlaceFromCentre(tile.Transform, (i - 2.5f) * 104, 0);
+            GameArt.Label("Text", tile.Transform, s_tiles[i], size: 52, GamePalette.Maroon, w: 92, h: 92, bold: true);
         }
         var list = row.SceneObject.AddComponent<UIDisplayList>();
         var state = GalleryArt.Row(area, "shown children", 420);

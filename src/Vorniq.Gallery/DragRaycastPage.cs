@@ -31,7 +31,7 @@ public class DragRaycastPage : IGalleryPage
         Receiver("GemBox", o + new Vec3(2.8f, 0.2f, 0), "gem", GamePalette.Red, "gems", log);
 
         var tray = GameArt.Decor("Tray", area, GamePalette.Parchment, 600, 150, 24);
-        GameArt.At(tray.Transform, 0, -260);
+        GameArt.PlaceFromCentre(tray.Transform, 0, -260);
         Token(area, "Coin", -120, -260, "coin", GamePalette.Gold, GamePalette.GoldDeep, "币");
         Token(area, "Gem", 120, -260, "gem", GamePalette.Red, GamePalette.RedDeep, "玉");
 
@@ -65,19 +65,19 @@ public class DragRaycastPage : IGalleryPage
 
     private static void Token(Transform area, string name, float x, float y, string tag, Rgba top, Rgba bottom, string glyph)
     {
-        var token = GameArt.Shaded(name, area, top, bottom, GamePalette.Cream, 3, 96, 96, 48);
-        GameArt.At(token.Transform, x, y);
+        var token = GameArt.Shaded(name, area, new Shading(top, bottom, GamePalette.Cream, rimWidth: 3), w: 96, h: 96, radius: 48);
+        GameArt.PlaceFromCentre(token.Transform, x, y);
         // Decor lets touches through; a token is there to be picked up.
         token.RaycastTarget = true;
         var drag = token.SceneObject.AddComponent<UIDragRaycast>();
         drag.emitTags.Add(tag);
         // The icon that follows the pointer: a copy of the token's face.
-        var face = GameArt.Shaded("Face", drag.mIcon.Transform, top, bottom, GamePalette.Cream, 3, 80, 80, 40);
+        var face = GameArt.Shaded("Face", drag.mIcon.Transform, new Shading(top, bottom, GamePalette.Cream, rimWidth: 3), w: 80, h: 80, radius: 40);
         face.RaycastTarget = false;
         face.Color = face.Color.WithAlpha(0.85f);
-        var text = GameArt.Label("Glyph", face.Transform, glyph, 40, GamePalette.Cream, 80, 80, bold: true);
+        var text = GameArt.Label("Glyph", face.Transform, glyph, size: 40, GamePalette.Cream, w: 80, h: 80, bold: true);
         text.RaycastTarget = false;
-        var label = GameArt.Label("Glyph", token.Transform, glyph, 44, GamePalette.Cream, 96, 96, bold: true);
+        var label = GameArt.Label("Glyph", token.Transform, glyph, size: 44, GamePalette.Cream, w: 96, h: 96, bold: true);
         label.RaycastTarget = false;
     }
 

@@ -19,7 +19,7 @@ public class DropListPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var panel = InterfaceBuilder.CreateRect("DropList", area, 420, 80);
-            GameArt.Place(panel, GalleryArt.Centre, 170);
+            GameArt.PlaceFromTopLeft(panel, GalleryArt.Centre, 170);
             // The list hangs from the button: its top edge stays while its height changes.
             var list = GameArt.Decor("List", panel, GamePalette.Parchment, 420, 70 + s_items.Length * 64, 18);
             var listRect = (RectLayout)list.Transform;
@@ -29,7 +29,7 @@ public class DropListPage : IGalleryPage
             list.SceneObject.AddComponent<RectMask>();
             for (int i = 0; i < s_items.Length; i++)
             {
-                var item = GameArt.Label("Item" + i, list.Transform, (i + 1) + ". " + s_items[i], 28, GamePalette.Brown, 380, 60, TextAnchor.MiddleLeft);
+                var item = GameArt.Label("Item" + i, list.Transform, (i + 1) + ". " + s_items[i], size: 28, GamePalette.Brown, w: 380, h: 60, TextAnchor.MiddleLeft);
                 var r = (RectLayout)item.Transform;
                 r.AnchorMin = r.AnchorMax = new Vec2(0.5f, 1);
                 r.AnchoredPosition = new Vec2(0, -100 - i * 64);

@@ -14,22 +14,22 @@ public sealed class FlyToPage : IGalleryPage
 
     public void Build(RectLayout area)
     {
-        var counter = GameArt.Shaded("Counter", area, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 220, 80, 40);
-        GameArt.At(counter.Transform, 180, 400);
-        var total = GameArt.Label("Text", counter.Transform, "0", 36, GamePalette.GoldLight, 220, 80, bold: true);
+        var counter = GameArt.Shaded("Counter", area, Shading.Red(rimWidth: 4), w: 220, h: 80, radius: 40);
+        GameArt.PlaceFromCentre(counter.Transform, 180, 400);
+        var total = GameArt.Label("Text", counter.Transform, "0", size: 36, GamePalette.GoldLight, w: 220, h: 80, bold: true);
 
         var watch = counter.SceneObject.AddComponent<Watch>();
         watch.total = total;
-        watch.state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 640, 50);
-        GameArt.At(watch.state.Transform, 0, -250);
+        watch.state = GameArt.Label("State", area, "", size: 28, GamePalette.Brown, w: 640, h: 50);
+        GameArt.PlaceFromCentre(watch.state.Transform, 0, -250);
 
         UIImageFlyTo fly;
         using (World.Current.DeferLifecycle())
         {
             var emitter = InterfaceBuilder.CreateRect("Emitter", area, 10, 10);
-            GameArt.At(emitter, -120, -60);
-            var coin = GameArt.Shaded("Coin", emitter, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 48, 48, 24);
-            GameArt.Label("Text", coin.Transform, "$", 28, GamePalette.Maroon, 48, 48, bold: true);
+            GameArt.PlaceFromCentre(emitter, -120, -60);
+            var coin = GameArt.Shaded("Coin", emitter, Shading.Coin(rimWidth: 3), w: 48, h: 48, radius: 24);
+            GameArt.Label("Text", coin.Transform, "$", size: 28, GamePalette.Maroon, w: 48, h: 48, bold: true);
             // Every copy of the coin tells the counter when it lands back in the pool.
             coin.SceneObject.AddComponent<Landing>().watch = watch;
             emitter.SceneObject.AddComponent<BhvEasyPool>();
@@ -44,7 +44,7 @@ public sealed class FlyToPage : IGalleryPage
         {
             var style = styles[i];
             var button = GameArt.PrimaryButton(style.ToString(), area, style.ToString(), 300, 80, 28);
-            GameArt.At(button.Transform, i % 2 == 0 ? -160 : 160, -340 - i / 2 * 100);
+            GameArt.PlaceFromCentre(button.Transform, i % 2 == 0 ? -160 : 160, -340 - i / 2 * 100);
             button.OnClick.AddListener(() =>
             {
                 fly.animateType = style;

@@ -21,7 +21,7 @@ public class FrameAnimationPage : IGalleryPage
         var spin = new UIFrameAnimate.AniData { name = "spin", sprites = StarFrames(8), speed = 0.08f, loop = true };
         var burst = new UIFrameAnimate.AniData { name = "burst", sprites = BurstFrames(4), speed = 0.15f, loop = false };
         var image = InterfaceBuilder.CreateImage("Animated", area, Rgba.white, 160, 160);
-        GameArt.At(image.Transform, -150, 250);
+        GameArt.PlaceFromCentre(image.Transform, -150, 250);
         var animate = image.SceneObject.AddComponent<UIFrameAnimate>();
         animate.aniDataList = new[] { spin, burst };
         animate.SetAnimation(0);
@@ -37,7 +37,7 @@ public class FrameAnimationPage : IGalleryPage
         var atlas = new SpriteAtlas("coins");
         for (int i = 0; i < 10; i++) atlas.Add(CoinFace(i), "coin_" + i.ToString(CultureInfo.InvariantCulture));
         var coin = InterfaceBuilder.CreateImage("AtlasFrame", area, Rgba.white, 120, 120);
-        GameArt.At(coin.Transform, 170, 250);
+        GameArt.PlaceFromCentre(coin.Transform, 170, 250);
         var frame = coin.SceneObject.AddComponent<UIAtlasFrame>();
         frame.atlas = atlas;
         frame.atlasNameTemplate = "coin_*";

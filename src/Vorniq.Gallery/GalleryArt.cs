@@ -14,27 +14,27 @@ public static class GalleryArt
     /// <summary>One or two lines saying what the page shows, at the top of the card.</summary>
     public static TextLabel Intro(Transform area, string text)
     {
-        var label = GameArt.Label("Intro", area, text, 24, GamePalette.BrownSoft, 600, 76);
+        var label = GameArt.Label("Intro", area, text, size: 24, GamePalette.BrownSoft, w: 600, h: 76);
         label.LineSpacing = 1.25f;
-        GameArt.Place(label.Transform, Centre, 58);
+        GameArt.PlaceFromTopLeft(label.Transform, Centre, 58);
         return label;
     }
 
     /// <summary>The value a page is about, large and red, under the intro.</summary>
     public static TextLabel Value(Transform area, string text = "", float y = 150)
     {
-        var label = GameArt.Label("Value", area, text, 60, GamePalette.Red, 600, 86, bold: true);
-        GameArt.Place(label.Transform, Centre, y);
+        var label = GameArt.Label("Value", area, text, size: 60, GamePalette.Red, w: 600, h: 86, bold: true);
+        GameArt.PlaceFromTopLeft(label.Transform, Centre, y);
         return label;
     }
 
     /// <summary>A bold heading with a gold rule under it.</summary>
     public static TextLabel Heading(Transform area, string text, float y)
     {
-        var label = GameArt.Label("Heading", area, text, 28, GamePalette.Maroon, Right - Left, 44, TextAnchor.MiddleLeft, bold: true);
-        GameArt.Place(label.Transform, Centre, y);
+        var label = GameArt.Label("Heading", area, text, size: 28, GamePalette.Maroon, w: Right - Left, h: 44, TextAnchor.MiddleLeft, bold: true);
+        GameArt.PlaceFromTopLeft(label.Transform, Centre, y);
         var rule = GameArt.Decor("Rule", area, GamePalette.GoldDeep.WithAlpha(0.45f), Right - Left, 2, 1);
-        GameArt.Place(rule.Transform, Centre, y + 26);
+        GameArt.PlaceFromTopLeft(rule.Transform, Centre, y + 26);
         return label;
     }
 
@@ -42,12 +42,12 @@ public static class GalleryArt
     public static TextLabel Row(Transform area, string name, float y, float nameWidth = 300)
     {
         var band = GameArt.Decor("Row", area, GamePalette.Parchment.WithAlpha(0.45f), Right - Left, 46, 12);
-        GameArt.Place(band.Transform, Centre, y);
-        var key = GameArt.Label("Name", band.Transform, name, 22, GamePalette.BrownSoft, nameWidth, 46, TextAnchor.MiddleLeft);
-        GameArt.Place(key.Transform, 16 + nameWidth / 2f, 23);
+        GameArt.PlaceFromTopLeft(band.Transform, Centre, y);
+        var key = GameArt.Label("Name", band.Transform, name, size: 22, GamePalette.BrownSoft, w: nameWidth, h: 46, TextAnchor.MiddleLeft);
+        GameArt.PlaceFromTopLeft(key.Transform, 16 + nameWidth / 2f, 23);
         float valueWidth = Right - Left - nameWidth - 40;
-        var value = GameArt.Label("Value", band.Transform, "", 24, GamePalette.Brown, valueWidth, 46, TextAnchor.MiddleRight, bold: true);
-        GameArt.Place(value.Transform, Right - Left - 16 - valueWidth / 2f, 23);
+        var value = GameArt.Label("Value", band.Transform, "", size: 24, GamePalette.Brown, w: valueWidth, h: 46, TextAnchor.MiddleRight, bold: true);
+        GameArt.PlaceFromTopLeft(value.Transform, Right - Left - 16 - valueWidth / 2f, 23);
         return value;
     }
 
@@ -64,7 +64,7 @@ public static class GalleryArt
                 ? GameArt.PrimaryButton("Btn" + i, area, text, width, height, 28)
                 : GameArt.SecondaryButton("Btn" + i, area, text, width, height, 28);
             float x = Centre + (i - (buttons.Length - 1) / 2f) * (width + gap);
-            GameArt.Place(b.Transform, x, y);
+            GameArt.PlaceFromTopLeft(b.Transform, x, y);
             b.OnClick.AddListener(onClick);
             made[i] = b;
         }

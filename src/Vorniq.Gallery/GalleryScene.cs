@@ -32,7 +32,7 @@ public static class GalleryScene
         GameArt.Backdrop(st, 120);
 
         var ribbon = GameArt.Ribbon("Title", st, "", 560, 92, 40);
-        GameArt.Place(ribbon.Transform, 360, 76);
+        GameArt.PlaceFromTopLeft(ribbon.Transform, 360, 76);
         var title = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
         // Titles are the pages' own: a long one shrinks to fit rather than spilling off the ribbon.
         title.BestFit = true;
@@ -43,13 +43,13 @@ public static class GalleryScene
         titleRect.OffsetMax = new Vec2(-36, 0);
 
         var tabRow = InterfaceBuilder.CreateRect("Tabs", st, GameArt.Width - 40, 46);
-        GameArt.Place(tabRow, 360, 148);
+        GameArt.PlaceFromTopLeft(tabRow, 360, 148);
         var tabs = tabRow.SceneObject.AddComponent<UIGroupTab>();
 
         float areaHeight = AreaBottom - AreaTop;
         var card = GameArt.Card("Card", st, 688, areaHeight);
         card.RaycastTarget = false;
-        GameArt.Place(card.Transform, 360, AreaTop + areaHeight / 2f);
+        GameArt.PlaceFromTopLeft(card.Transform, 360, AreaTop + areaHeight / 2f);
 
         // The page area is a horizontal page view: a drag anywhere on a page that no control takes turns it.
         var area = InterfaceBuilder.CreateRect("Area", st);
@@ -75,16 +75,16 @@ public static class GalleryScene
 
         var screen = st.SceneObject.AddComponent<GalleryScreen>();
         var previous = GameArt.SecondaryButton("BtnPrevious", st, "上一页", 220, 84, 34);
-        GameArt.Place(previous.Transform, 150, 1222);
+        GameArt.PlaceFromTopLeft(previous.Transform, 150, 1222);
         previous.OnClick.AddListener(screen.Previous);
         var next = GameArt.PrimaryButton("BtnNext", st, "下一页", 220, 84, 34);
-        GameArt.Place(next.Transform, 570, 1222);
+        GameArt.PlaceFromTopLeft(next.Transform, 570, 1222);
         next.OnClick.AddListener(screen.Next);
         var pill = GameArt.Decor("Counter", st, GamePalette.Wine.WithAlpha(0.8f), 150, 52, 26);
         pill.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
         pill.OutlineWidth = 2;
-        GameArt.Place(pill.Transform, 360, 1222);
-        var counter = GameArt.Label("Text", pill.Transform, "", 26, GamePalette.GoldLight, 150, 52, bold: true);
+        GameArt.PlaceFromTopLeft(pill.Transform, 360, 1222);
+        var counter = GameArt.Label("Text", pill.Transform, "", size: 26, GamePalette.GoldLight, w: 150, h: 52, bold: true);
         ((RectLayout)counter.Transform).Stretch();
 
         screen.pageView = pageView;

@@ -107,8 +107,8 @@ public class GalleryScreen : Component
     public static SceneObject BuildCell()
     {
         var cell = InterfaceBuilder.CreateRect("Cell", null, GameArt.Width, GalleryScene.AreaBottom - GalleryScene.AreaTop);
-        var title = GameArt.Label("Title", cell, "", 40, GamePalette.BrownSoft.WithAlpha(0.55f), 600, 200, bold: true);
-        GameArt.At(title.Transform, 0, 0);
+        var title = GameArt.Label("Title", cell, "", size: 40, GamePalette.BrownSoft.WithAlpha(0.55f), w: 600, h: 200, bold: true);
+        GameArt.PlaceFromCentre(title.Transform, 0, 0);
         return cell.SceneObject;
     }
 
@@ -132,8 +132,8 @@ public class GalleryScreen : Component
             var chip = GameArt.Decor(names[i], row, GamePalette.Cream, width, height, height / 2);
             // A tab: the tab bar gives it a button, which needs something to hit.
             chip.RaycastTarget = true;
-            GameArt.At(chip.Transform, (i - (names.Count - 1) / 2f) * (width + gap), 0);
-            var label = GameArt.Label("Text", chip.Transform, names[i], 22, GamePalette.Brown, width, height, bold: true);
+            GameArt.PlaceFromCentre(chip.Transform, (i - (names.Count - 1) / 2f) * (width + gap), 0);
+            var label = GameArt.Label("Text", chip.Transform, names[i], size: 22, GamePalette.Brown, w: width, h: height, bold: true);
             ((RectLayout)label.Transform).Stretch();
         }
         tabs.curIndex = 0;
@@ -253,7 +253,7 @@ public class GalleryScreen : Component
         container.Stretch();
         _pageRoots.Add(container.SceneObject);
         var label = GameArt.Label(ErrorName, container, "This page could not be built.\n\n" + failure.GetType().Name + ": " + failure.Message,
-            26, GamePalette.Maroon, 600, 600, TextAnchor.MiddleCenter);
+            size: 26, GamePalette.Maroon, w: 600, h: 600, TextAnchor.MiddleCenter);
         // An exception message is not markup.
         label.SupportRichText = false;
         label.LineSpacing = 1.3f;

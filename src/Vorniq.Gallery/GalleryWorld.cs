@@ -31,9 +31,9 @@ public static class GalleryWorld
     {
         var frame = GameArt.Decor(name + "Frame", area, GamePalette.GoldDeep, w + 8, h + 8, 10);
         frame.RaycastTarget = false;
-        GameArt.At(frame.Transform, x, y);
+        GameArt.PlaceFromCentre(frame.Transform, x, y);
         var rect = InterfaceBuilder.CreateRect(name, area, w, h);
-        GameArt.At(rect, x, y);
+        GameArt.PlaceFromCentre(rect, x, y);
         var view = rect.SceneObject.AddComponent<CameraView>();
         view.Camera = camera;
         // Drags over the scene belong to the scene, not to the card.
@@ -56,15 +56,15 @@ public static class GalleryWorld
     {
         var slider = InterfaceBuilder.CreateSlider(name, area, w, 40, GamePalette.Wine.WithAlpha(0.6f), GamePalette.Gold, GamePalette.Cream, min, max, value);
         slider.WholeNumbers = true;
-        GameArt.At(slider.Transform, x, y);
+        GameArt.PlaceFromCentre(slider.Transform, x, y);
         return slider;
     }
 
     /// <summary>A dark label of the card, centred at (x, y).</summary>
     public static TextLabel Caption(Transform area, string name, string text, float x, float y, float w, int size = 22)
     {
-        var label = GameArt.Label(name, area, text, size, GamePalette.Brown, w, 36);
-        GameArt.At(label.Transform, x, y);
+        var label = GameArt.Label(name, area, text, size: size, GamePalette.Brown, w: w, h: 36);
+        GameArt.PlaceFromCentre(label.Transform, x, y);
         return label;
     }
 }

@@ -14,16 +14,16 @@ public class GridPatternPage : IGalleryPage
     public void Build(RectLayout area)
     {
         var board = GameArt.Decor("Board", area, GamePalette.Wine.WithAlpha(0.5f), 440, 440, 24);
-        GameArt.At(board.Transform, 0, 200);
+        GameArt.PlaceFromCentre(board.Transform, 0, 200);
         // The first child is the cell the pattern copies.
-        GameArt.Shaded("Cell", board.Transform, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 62, 62, 14);
+        GameArt.Shaded("Cell", board.Transform, Shading.Gold(rimWidth: 3), w: 62, h: 62, radius: 14);
         var grid = board.SceneObject.AddComponent<UIGridPattern>();
         grid.gridSize = 70;
 
         var field = InterfaceBuilder.CreateInputField("Pattern", area, "rows of digits, e.g. 101,010", 420, 64, GamePalette.Cream, GamePalette.Brown);
-        GameArt.At(field.Transform, -100, -110);
-        var state = GameArt.Label("State", area, "", 26, GamePalette.Brown, 680, 50);
-        GameArt.At(state.Transform, 0, -190);
+        GameArt.PlaceFromCentre(field.Transform, -100, -110);
+        var state = GameArt.Label("State", area, "", size: 26, GamePalette.Brown, w: 680, h: 50);
+        GameArt.PlaceFromCentre(state.Transform, 0, -190);
 
         int angle = 0;
         void Show()
@@ -44,7 +44,7 @@ public class GridPatternPage : IGalleryPage
         }
 
         var rotate = GameArt.PrimaryButton("Rotate", area, "Turn 90°", 200, 64, 28);
-        GameArt.At(rotate.Transform, 220, -110);
+        GameArt.PlaceFromCentre(rotate.Transform, 220, -110);
         rotate.OnClick.AddListener(() =>
         {
             angle = (angle + 90) % 360;
@@ -55,7 +55,7 @@ public class GridPatternPage : IGalleryPage
         {
             string preset = s_presets[i];
             var b = GameArt.SecondaryButton("Preset" + i, area, preset, 160, 56, 22);
-            GameArt.At(b.Transform, -255 + i * 170, -280);
+            GameArt.PlaceFromCentre(b.Transform, -255 + i * 170, -280);
             b.OnClick.AddListener(() =>
             {
                 field.Text = preset;

@@ -15,13 +15,13 @@ public class GroupAnimatePage : IGalleryPage
     public void Build(RectLayout area)
     {
         var row = InterfaceBuilder.CreateRect("Tiles", area, 640, 160);
-        GameArt.Place(row, 360, 220);
+        GameArt.PlaceFromTopLeft(row, 360, 220);
         const string word = "一帆风顺";
         for (int i = 0; i < word.Length; i++)
         {
-            var tile = GameArt.Shaded("Tile" + i, row, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 3, 136, 136, 24);
-            GameArt.At(tile.Transform, (i - 1.5f) * 152, 0);
-            var glyph = GameArt.Label("Char", tile.Transform, word[i].ToString(), 72, GamePalette.Maroon, 136, 136, bold: true);
+            var tile = GameArt.Shaded("Tile" + i, row, Shading.Cream(rimWidth: 3), w: 136, h: 136, radius: 24);
+            GameArt.PlaceFromCentre(tile.Transform, (i - 1.5f) * 152, 0);
+            var glyph = GameArt.Label("Char", tile.Transform, word[i].ToString(), size: 72, GamePalette.Maroon, w: 136, h: 136, bold: true);
             ((RectLayout)glyph.Transform).Stretch();
         }
 
@@ -29,20 +29,20 @@ public class GroupAnimatePage : IGalleryPage
         group.animateType = UIGroupAnimate.AnimateType.Scale; // plays once on its first frame
         group.offsetDelayTime = 0.12f;
 
-        var state = GameArt.Label("State", area, "", 30, GamePalette.Brown, 660, 60);
-        GameArt.Place(state.Transform, 360, 380);
+        var state = GameArt.Label("State", area, "", size: 30, GamePalette.Brown, w: 660, h: 60);
+        GameArt.PlaceFromTopLeft(state.Transform, 360, 380);
         void Show() => state.Text = "animateType: " + group.animateType;
         Show();
 
         var popStart = GameArt.PrimaryButton("PopStart", area, "PopStart", 300, 88, 32);
-        GameArt.Place(popStart.Transform, 200, 520);
+        GameArt.PlaceFromTopLeft(popStart.Transform, 200, 520);
         popStart.OnClick.AddListener(group.PopStart);
         var popEnd = GameArt.SecondaryButton("PopEnd", area, "PopEnd", 300, 88, 32);
-        GameArt.Place(popEnd.Transform, 520, 520);
+        GameArt.PlaceFromTopLeft(popEnd.Transform, 520, 520);
         popEnd.OnClick.AddListener(group.PopEnd);
 
         var next = GameArt.SecondaryButton("NextType", area, "Next animateType", 440, 88, 32);
-        GameArt.Place(next.Transform, 360, 640);
+        GameArt.PlaceFromTopLeft(next.Transform, 360, 640);
         next.OnClick.AddListener(() =>
         {
             int count = Enum.GetValues<UIGroupAnimate.AnimateType>().Length;
@@ -52,7 +52,7 @@ public class GroupAnimatePage : IGalleryPage
         });
 
         var note = GameArt.Label("Note", area, "Fade tweens each tile's own image; the other kinds move the whole tile.",
-            24, GamePalette.BrownSoft, 640, 80);
-        GameArt.Place(note.Transform, 360, 760);
+            size: 24, GamePalette.BrownSoft, w: 640, h: 80);
+        GameArt.PlaceFromTopLeft(note.Transform, 360, 760);
     }
 }

@@ -15,8 +15,8 @@ public class GroupFadePage : IGalleryPage
     public void Build(RectLayout area)
     {
         var card = GameArt.Card("Notice", area, 560, 180);
-        GameArt.Place(card.Transform, 360, 220);
-        var text = GameArt.Label("Text", card.Transform, "恭喜过关", 56, GamePalette.Maroon, 560, 180, bold: true);
+        GameArt.PlaceFromTopLeft(card.Transform, 360, 220);
+        var text = GameArt.Label("Text", card.Transform, "恭喜过关", size: 56, GamePalette.Maroon, w: 560, h: 180, bold: true);
         ((RectLayout)text.Transform).Stretch();
 
         card.SceneObject.AddComponent<CanvasGroup>(); // the fade takes it, it never adds one
@@ -26,20 +26,20 @@ public class GroupFadePage : IGalleryPage
         fade.onFadeOut.AddListener(() => ended++);
         fade.StartFade(0.5f, 2f, 0.5f, true);
 
-        var state = GameArt.Label("State", area, "", 28, GamePalette.Brown, 660, 60);
-        GameArt.Place(state.Transform, 360, 380);
+        var state = GameArt.Label("State", area, "", size: 28, GamePalette.Brown, w: 660, h: 60);
+        GameArt.PlaceFromTopLeft(state.Transform, 360, 380);
         var watch = state.SceneObject.AddComponent<FadeState>();
         watch.fade = fade;
         watch.ended = () => ended;
 
         var restart = GameArt.PrimaryButton("Restart", area, "Restart", 300, 88, 32);
-        GameArt.Place(restart.Transform, 200, 520);
+        GameArt.PlaceFromTopLeft(restart.Transform, 200, 520);
         restart.OnClick.AddListener(fade.Restart);
         var fadeOut = GameArt.SecondaryButton("FadeOut", area, "FadeOut", 300, 88, 32);
-        GameArt.Place(fadeOut.Transform, 520, 520);
+        GameArt.PlaceFromTopLeft(fadeOut.Transform, 520, 520);
         fadeOut.OnClick.AddListener(fade.FadeOut);
         var again = GameArt.SecondaryButton("StartFade", area, "StartFade(0.5, 2, 0.5)", 440, 88, 30);
-        GameArt.Place(again.Transform, 360, 640);
+        GameArt.PlaceFromTopLeft(again.Transform, 360, 640);
         again.OnClick.AddListener(() => fade.StartFade(0.5f, 2f, 0.5f, true));
     }
 

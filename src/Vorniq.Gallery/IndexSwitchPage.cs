@@ -15,41 +15,41 @@ public class IndexSwitchPage : IGalleryPage
     public void Build(RectLayout area)
     {
         var colour = GameArt.Decor("Colour", area, GamePalette.Cream, 120, 120, 20);
-        GameArt.At(colour.Transform, -240, 330);
+        GameArt.PlaceFromCentre(colour.Transform, -240, 330);
         var colourIndex = colour.SceneObject.AddComponent<UIColorIndex>();
         colourIndex.colors = new[] { GamePalette.Cream, GamePalette.Gold, GamePalette.Red, GamePalette.Wine };
 
         var track = GameArt.Decor("Track", area, GamePalette.Wine.WithAlpha(0.5f), 360, 16, 8);
-        GameArt.At(track.Transform, 120, 330);
+        GameArt.PlaceFromCentre(track.Transform, 120, 330);
         var dot = GameArt.Decor("Dot", area, GamePalette.Gold, 44, 44, 22);
         var position = dot.SceneObject.AddComponent<UIPositionIndex>();
         position.postions = new[] { new Vec3(-40, 330, 0), new Vec3(80, 330, 0), new Vec3(200, 330, 0), new Vec3(280, 330, 0) };
 
         // The pivot moves the card around its fixed anchored point (the gold cross).
         var cross = GameArt.Decor("Anchor", area, GamePalette.Gold, 16, 16, 8);
-        GameArt.At(cross.Transform, -200, 120);
+        GameArt.PlaceFromCentre(cross.Transform, -200, 120);
         var card = GameArt.Decor("Pivot", area, GamePalette.Cream.WithAlpha(0.85f), 150, 90, 12);
-        GameArt.At(card.Transform, -200, 120);
+        GameArt.PlaceFromCentre(card.Transform, -200, 120);
         var pivot = card.SceneObject.AddComponent<UIPivotIndex>();
         pivot.pivots = new[] { new Vec2(0.5f, 0.5f), new Vec2(0, 0), new Vec2(1, 0), new Vec2(1, 1) };
 
         var frameImage = InterfaceBuilder.CreateImage("Frame", area, GamePalette.Cream, 60, 60);
-        GameArt.At(frameImage.Transform, 160, 120);
+        GameArt.PlaceFromCentre(frameImage.Transform, 160, 120);
         var frame = frameImage.SceneObject.AddComponent<UIFrameIndex>();
         frame.sprites = new[] { Square(40, GamePalette.Gold), Square(70, GamePalette.Red), Square(100, GamePalette.GoldLight), null };
 
         var stars = InterfaceBuilder.CreateRect("Stars", area, 500, 80);
-        GameArt.At(stars, 0, -80);
+        GameArt.PlaceFromCentre(stars, 0, -80);
         for (int i = 0; i < 4; i++)
         {
-            var star = GameArt.Shaded("Star" + i, stars, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 70, 70, 35);
-            GameArt.At(star.Transform, -180 + i * 120, 0);
+            var star = GameArt.Shaded("Star" + i, stars, Shading.Gold(rimWidth: 3), w: 70, h: 70, radius: 35);
+            GameArt.PlaceFromCentre(star.Transform, -180 + i * 120, 0);
         }
         var lit = stars.SceneObject.AddComponent<UISwitchChild>();
         lit.mode = UISwitchChild.MODE.DISPLAY_COUNT;
 
-        var state = GameArt.Label("State", area, "", 26, GamePalette.Brown, 680, 50);
-        GameArt.At(state.Transform, 0, -190);
+        var state = GameArt.Label("State", area, "", size: 26, GamePalette.Brown, w: 680, h: 50);
+        GameArt.PlaceFromCentre(state.Transform, 0, -190);
         int next = 0;
         void Apply()
         {
@@ -62,7 +62,7 @@ public class IndexSwitchPage : IGalleryPage
         }
 
         var button = GameArt.PrimaryButton("Next", area, "Next", 220, 72, 32);
-        GameArt.At(button.Transform, 0, -290);
+        GameArt.PlaceFromCentre(button.Transform, 0, -290);
         // The lists hold four entries: 4 and above are clamped to the last (the empty frame slot keeps the last sprite).
         button.OnClick.AddListener(() =>
         {

@@ -29,7 +29,7 @@ public class LayoutsPage : IGalleryPage
         Cell(area, 0, -170, 200, new Vec3(0, 4.5f, -7.5f), new Vec3(0, 1.2f, 0));
         var shapeCaption = GalleryWorld.Caption(area, "ShapeCaption", "", -220, 50, 220);
         var shapeButton = GameArt.SecondaryButton("ShapeKind", area, "Tower", 110, 40, 20);
-        GameArt.At(shapeButton.Transform, -60, 50);
+        GameArt.PlaceFromCentre(shapeButton.Transform, -60, 50);
         var shapeSlider = GalleryWorld.CountSlider(area, "ShapeCount", -170, 10, 280, 1, 30, 12);
         void ApplyShape()
         {

@@ -21,8 +21,9 @@ public sealed class LoadedPoolsPage : IGalleryPage
         if (World.Current.GetTemplate(GemPath) == null)
             Assets.RegisterTemplate(GemPath, () =>
             {
-                var gem = GameArt.Shaded("Gem", null, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.Cream, 3, 64, 64, 32);
-                GameArt.Label("Text", gem.Transform, "$", 34, GamePalette.Maroon, 64, 64, bold: true);
+                var gem = GameArt.Shaded("Gem", null, new Shading(GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.Cream, rimWidth: 3),
+                    w: 64, h: 64, radius: 32);
+                GameArt.Label("Text", gem.Transform, "$", size: 34, GamePalette.Maroon, w: 64, h: 64, bold: true);
                 return gem.SceneObject;
             });
         var pools = PoolManager.Instance;
@@ -30,21 +31,21 @@ public sealed class LoadedPoolsPage : IGalleryPage
         var pool = pools.poolDict[GemPath];
 
         var card = GameArt.Card("Card", area, 640, 560);
-        GameArt.At(card.Transform, 0, 120);
+        GameArt.PlaceFromCentre(card.Transform, 0, 120);
         var shelf = InterfaceBuilder.CreateRect("Shelf", card.Transform, 600, 300);
-        GameArt.At(shelf, 0, 60);
+        GameArt.PlaceFromCentre(shelf, 0, 60);
         var grid = shelf.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vec2(72, 72);
         grid.Spacing = new Vec2(8, 8);
-        var state = GameArt.Label("State", card.Transform, "", 30, GamePalette.Brown, 600, 60);
-        GameArt.At(state.Transform, 0, -200);
+        var state = GameArt.Label("State", card.Transform, "", size: 30, GamePalette.Brown, w: 600, h: 60);
+        GameArt.PlaceFromCentre(state.Transform, 0, -200);
 
         var taken = new Stack<SceneObject>();
         void Show() => state.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "available {0}   in use {1}   copies {2}", pool.availableObjStack.Count, pool.objectsInUse, pool.rootObj.Transform.ChildCount + taken.Count);
 
         var take = GameArt.PrimaryButton("Take", area, "Take", 260, 90, 34);
-        GameArt.At(take.Transform, -150, -280);
+        GameArt.PlaceFromCentre(take.Transform, -150, -280);
         take.OnClick.AddListener(() =>
         {
             var gem = pools.GetFromPool(GemPath);
@@ -53,7 +54,7 @@ public sealed class LoadedPoolsPage : IGalleryPage
             Show();
         });
         var give = GameArt.SecondaryButton("Return", area, "Return", 260, 90, 34);
-        GameArt.At(give.Transform, 150, -280);
+        GameArt.PlaceFromCentre(give.Transform, 150, -280);
         give.OnClick.AddListener(() =>
         {
             if (taken.Count > 0) pools.PutToPool(taken.Pop());

@@ -40,7 +40,7 @@ public class LocalisationPage : IGalleryPage
 
         // A picture per language, drawn here; the image keeps its height.
         var flag = InterfaceBuilder.CreateImage("Flag", area, Badge(GamePalette.Wine, GamePalette.Gold, 5), nativeSize: false);
-        GameArt.Place(flag.Transform, 200, 570);
+        GameArt.PlaceFromTopLeft(flag.Transform, 200, 570);
         flag.Rect.SizeDelta = new Vec2(180, 120);
         var pictures = flag.SceneObject.AddComponent<I18NImage>();
         pictures.sizeMode = I18NImage.SIZE_MODE.KEEP_HEIGHT;
@@ -65,7 +65,7 @@ public class LocalisationPage : IGalleryPage
         }
         var sound = GalleryArt.Row(area, "sound", 720, 140);
         var play = GameArt.SecondaryButton("BtnPlay", area, "^play", 260, 72, 26);
-        GameArt.Place(play.Transform, 500, 570);
+        GameArt.PlaceFromTopLeft(play.Transform, 500, 570);
         GameArt.ButtonText(play).SceneObject.AddComponent<I18NText>();
         play.OnClick.AddListener(() =>
         {
@@ -95,8 +95,8 @@ public class LocalisationPage : IGalleryPage
 
     private static TextLabel Keyed(RectLayout area, string name, string key, int size, Rgba color, float y, bool bold, params string[] parameters)
     {
-        var label = GameArt.Label(name, area, key, size, color, 600, 50, bold: bold);
-        GameArt.Place(label.Transform, GalleryArt.Centre, y);
+        var label = GameArt.Label(name, area, key, size: size, color, w: 600, h: 50, bold: bold);
+        GameArt.PlaceFromTopLeft(label.Transform, GalleryArt.Centre, y);
         // The parameters are set before the label first shows its translation.
         using (World.Current.DeferLifecycle())
             label.SceneObject.AddComponent<I18NText>()._params = parameters.Length > 0 ? parameters : null;

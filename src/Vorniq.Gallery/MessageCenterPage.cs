@@ -66,8 +66,8 @@ public class MessageCenterPage : IGalleryPage
         ));
 
         var note = GameArt.Label("Note", area, "The two tables are apart: On(name, Action) and On(name, Action<EventData>) under one name never hear each other's emits.",
-            22, GamePalette.BrownSoft, 600, 110);
+            size: 22, GamePalette.BrownSoft, w: 600, h: 110);
         note.LineSpacing = 1.25f;
-        GameArt.Place(note.Transform, GalleryArt.Centre, 760);
+        GameArt.PlaceFromTopLeft(note.Transform, GalleryArt.Centre, 760);
     }
 }

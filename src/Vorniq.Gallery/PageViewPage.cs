@@ -19,15 +19,15 @@ public class PageViewPage : IGalleryPage
         GalleryArt.Intro(area, "UIPageView fills a scroll view with cells from a template\nand snaps to the nearest page when a drag ends.");
         var template = Assets.RegisterTemplate("gallery/DemoPageCell", () =>
         {
-            var cell = GameArt.Shaded("Cell", null, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 480, 320, 28);
-            GameArt.Label("Text", cell.Transform, "", 64, GamePalette.GoldLight, 480, 320, bold: true);
+            var cell = GameArt.Shaded("Cell", null, Shading.Red(rimWidth: 4), w: 480, h: 320, radius: 28);
+            GameArt.Label("Text", cell.Transform, "", size: 64, GamePalette.GoldLight, w: 480, h: 320, bold: true);
             return cell.SceneObject;
         });
         UIPageView view;
         using (World.Current.DeferLifecycle())
         {
             var scroll = InterfaceBuilder.CreateScrollView("Pages", area, 560, 360, GamePalette.Parchment.WithAlpha(0.5f), vertical: false);
-            GameArt.Place(scroll.Transform, GalleryArt.Centre, 320);
+            GameArt.PlaceFromTopLeft(scroll.Transform, GalleryArt.Centre, 320);
             scroll.Inertia = false;
             view = scroll.SceneObject.AddComponent<UIPageView>();
             view.cellTemplate = template;
@@ -35,9 +35,9 @@ public class PageViewPage : IGalleryPage
 
             // The dots are tinted white (current) and translucent white: they sit on a dark pill.
             var pill = GameArt.Decor("DotsBack", area, GamePalette.Wine.WithAlpha(0.85f), 200, 48, 24);
-            GameArt.Place(pill.Transform, GalleryArt.Centre, 530);
+            GameArt.PlaceFromTopLeft(pill.Transform, GalleryArt.Centre, 530);
             var dots = InterfaceBuilder.CreateRect("Dots", area, 176, 36);
-            GameArt.Place(dots, GalleryArt.Centre, 530);
+            GameArt.PlaceFromTopLeft(dots, GalleryArt.Centre, 530);
             var dot = InterfaceBuilder.CreateImage("Dot", dots, Rgba.clear, 36, 36);
             GameArt.Decor("Fill", dot.Transform, Rgba.white, 20, 20, 10);
             var layout = dots.SceneObject.AddComponent<HorizontalLayoutGroup>();

@@ -17,19 +17,19 @@ public class ParticlesPage : IGalleryPage
         GalleryArt.Intro(area, "UIParticleSystem.Create(name, parent, burst) makes a burst;\nset its Main and Emission, then Play().");
         // A dark stage: gold sparks on the cream card would barely show.
         var stage = GameArt.Decor("Stage", area, GamePalette.Wine, 620, 620, 24);
-        GameArt.Place(stage.Transform, GalleryArt.Centre, 480);
+        GameArt.PlaceFromTopLeft(stage.Transform, GalleryArt.Centre, 480);
         var gold = UIParticleSystem.Create("Gold", area, 40);
-        GameArt.Place(gold.Transform, 220, 400);
+        GameArt.PlaceFromTopLeft(gold.Transform, 220, 400);
         gold.System.Main.StartColor = new ColorRange(GamePalette.GoldLight, GamePalette.Gold);
         gold.System.Main.StartSize = new RandomRange(18f, 36f);
 
         var grey = UIParticleSystem.Create("Grey", area, 24);
-        GameArt.Place(grey.Transform, 500, 400);
+        GameArt.PlaceFromTopLeft(grey.Transform, 500, 400);
         grey.System.Main.StartColor = new ColorRange(Rgba.FromHex(0x9A8F8A), Rgba.FromHex(0x5A4A44));
         grey.System.Main.StartSpeed = new RandomRange(120f, 280f);
 
         var fountain = UIParticleSystem.Create("Fountain", area, 0);
-        GameArt.Place(fountain.Transform, 360, 720);
+        GameArt.PlaceFromTopLeft(fountain.Transform, 360, 720);
         var main = fountain.System.Main;
         main.Looping = true;
         main.StartColor = new ColorRange(GamePalette.Red, GamePalette.GoldDeep);

@@ -32,16 +32,16 @@ public class RandomPage : IGalleryPage
         for (int i = 0; i < s_prizes.Length; i++)
         {
             float y = 310 + i * 64;
-            var name = GameArt.Label("Prize" + i, area, s_prizes[i], 28, GamePalette.Maroon, 100, 56, TextAnchor.MiddleLeft, bold: true);
-            GameArt.Place(name.Transform, GalleryArt.Left + 50, y);
+            var name = GameArt.Label("Prize" + i, area, s_prizes[i], size: 28, GamePalette.Maroon, w: 100, h: 56, TextAnchor.MiddleLeft, bold: true);
+            GameArt.PlaceFromTopLeft(name.Transform, GalleryArt.Left + 50, y);
             var track = GameArt.Decor("Track" + i, area, GamePalette.Parchment, BarWidth, 30, 15);
-            GameArt.Place(track.Transform, GalleryArt.Left + 130 + BarWidth / 2f, y);
-            var bar = GameArt.Shaded("Bar", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, BarWidth, 30, 15);
+            GameArt.PlaceFromTopLeft(track.Transform, GalleryArt.Left + 130 + BarWidth / 2f, y);
+            var bar = GameArt.Shaded("Bar", track.Transform, Shading.GoldBar, w: BarWidth, h: 30, radius: 15);
             bar.Type = ImageType.Filled;
             bar.FillMethod = ImageFillMethod.Horizontal;
             bars[i] = bar;
-            texts[i] = GameArt.Label("Count" + i, area, "", 24, GamePalette.Brown, 90, 56, TextAnchor.MiddleRight, bold: true);
-            GameArt.Place(texts[i].Transform, GalleryArt.Right - 45, y);
+            texts[i] = GameArt.Label("Count" + i, area, "", size: 24, GamePalette.Brown, w: 90, h: 56, TextAnchor.MiddleRight, bold: true);
+            GameArt.PlaceFromTopLeft(texts[i].Transform, GalleryArt.Right - 45, y);
         }
 
         GalleryArt.Heading(area, "MyRandom.Shuffle(prizes)", 590);

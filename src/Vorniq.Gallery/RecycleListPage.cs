@@ -24,12 +24,13 @@ public class RecycleListPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             scroll = InterfaceBuilder.CreateScrollView("List", area, 600, 560, GamePalette.Parchment.WithAlpha(0.5f));
-            GameArt.Place(scroll.Transform, GalleryArt.Centre, 420);
-            var cell = GameArt.Shaded("Cell", scroll.Content, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 2, 580, 80, 14);
-            var number = GameArt.Label("Number", cell.Transform, "", 26, GamePalette.BrownSoft, 200, 80, TextAnchor.MiddleLeft);
-            GameArt.At(number.Transform, -160, 0);
-            var idiom = GameArt.Label("Idiom", cell.Transform, "", 34, GamePalette.Red, 260, 80, TextAnchor.MiddleRight, bold: true);
-            GameArt.At(idiom.Transform, 140, 0);
+            GameArt.PlaceFromTopLeft(scroll.Transform, GalleryArt.Centre, 420);
+            var cell = GameArt.Shaded("Cell", scroll.Content, new Shading(GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 2),
+                w: 580, h: 80, radius: 14);
+            var number = GameArt.Label("Number", cell.Transform, "", size: 26, GamePalette.BrownSoft, w: 200, h: 80, TextAnchor.MiddleLeft);
+            GameArt.PlaceFromCentre(number.Transform, -160, 0);
+            var idiom = GameArt.Label("Idiom", cell.Transform, "", size: 34, GamePalette.Red, w: 260, h: 80, TextAnchor.MiddleRight, bold: true);
+            GameArt.PlaceFromCentre(idiom.Transform, 140, 0);
             cell.SceneObject.SetActive(false);
 
             list = scroll.SceneObject.AddComponent<UIRecycleList>();

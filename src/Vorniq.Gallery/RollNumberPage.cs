@@ -22,12 +22,12 @@ public class RollNumberPage : IGalleryPage
             bool templated = i == kinds.Length;
             var kind = templated ? UIRollNumber.VALUE_TYPE.INTEGER : kinds[i];
             float y = 60 + i * 58;
-            var name = GameArt.Label("Kind" + i, area, templated ? "INTEGER + template" : kind.ToString(), 26,
-                GamePalette.BrownSoft, 300, 50, TextAnchor.MiddleLeft);
-            GameArt.Place(name.Transform, 190, y);
+            var name = GameArt.Label("Kind" + i, area, templated ? "INTEGER + template" : kind.ToString(), size: 26,
+                GamePalette.BrownSoft, w: 300, h: 50, TextAnchor.MiddleLeft);
+            GameArt.PlaceFromTopLeft(name.Transform, 190, y);
             var value = GameArt.Label("Value" + i, area, kind == UIRollNumber.VALUE_TYPE.CUSTOMER ? "(the screen writes it)" : "",
-                30, GamePalette.Maroon, 340, 50, TextAnchor.MiddleRight, bold: true);
-            GameArt.Place(value.Transform, 520, y);
+                size: 30, GamePalette.Maroon, w: 340, h: 50, TextAnchor.MiddleRight, bold: true);
+            GameArt.PlaceFromTopLeft(value.Transform, 520, y);
             // Configured before it wakes, as a template's fields are: it shows its first value when created.
             using (World.Current.DeferLifecycle())
             {
@@ -43,19 +43,19 @@ public class RollNumberPage : IGalleryPage
         }
 
         var rollAll = GameArt.PrimaryButton("RollAll", area, "Roll to random targets", 460, 84, 30);
-        GameArt.Place(rollAll.Transform, 360, 660);
+        GameArt.PlaceFromTopLeft(rollAll.Transform, 360, 660);
         rollAll.OnClick.AddListener(() =>
         {
             for (int i = 0; i < rolls.Length; i++) rolls[i].targetValue = RandomTarget(random, rolls[i].valueType);
         });
 
         var slider = InterfaceBuilder.CreateSlider("Bar", area, 520, 44, GamePalette.Wine, GamePalette.Gold, GamePalette.Cream);
-        GameArt.Place(slider.Transform, 360, 780);
+        GameArt.PlaceFromTopLeft(slider.Transform, 360, 780);
         slider.Interactable = false; // the roll owns its value
         var bar = slider.SceneObject.AddComponent<UIRollCustom>();
         bar.compType = UIRollCustom.ComponentType.Slider;
         var rollBar = GameArt.SecondaryButton("RollSlider", area, "Roll the slider", 400, 80, 30);
-        GameArt.Place(rollBar.Transform, 360, 880);
+        GameArt.PlaceFromTopLeft(rollBar.Transform, 360, 880);
         rollBar.OnClick.AddListener(() => bar.targetValue = (float)random.NextDouble());
     }
 

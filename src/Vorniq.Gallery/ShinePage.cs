@@ -13,13 +13,13 @@ public class ShinePage : IGalleryPage
     {
         GalleryArt.Intro(area, "A ShineEffect child sweeps a bright band across its parent;\nLoop repeats it every Interval seconds.");
         var ribbon = GameArt.Ribbon("Ribbon", area, "状元及第", 460, 110, 48);
-        GameArt.Place(ribbon.Transform, GalleryArt.Centre, 260);
+        GameArt.PlaceFromTopLeft(ribbon.Transform, GalleryArt.Centre, 260);
         var looping = Shine(ribbon.Transform);
         looping.Loop = true;
         looping.Play();
 
         var button = GameArt.PrimaryButton("BtnShiny", area, "领取奖励", 320, 96, 36);
-        GameArt.Place(button.Transform, GalleryArt.Centre, 470);
+        GameArt.PlaceFromTopLeft(button.Transform, GalleryArt.Centre, 470);
         var once = Shine(button.Transform);
         once.Width = 60;
         var state = GalleryArt.Row(area, "button shine", 640);

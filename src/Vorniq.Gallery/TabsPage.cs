@@ -23,13 +23,13 @@ public class TabsPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var row = InterfaceBuilder.CreateRect("Tabs", area, 600, 70);
-            GameArt.Place(row, GalleryArt.Centre, 160);
+            GameArt.PlaceFromTopLeft(row, GalleryArt.Centre, 160);
             for (int i = 0; i < s_tabs.Length; i++)
             {
                 var chip = GameArt.Decor(s_tabs[i], row, GamePalette.Cream, 190, 64, 32);
                 chip.RaycastTarget = true;
-                GameArt.At(chip.Transform, (i - 1) * 200, 0);
-                ((RectLayout)GameArt.Label("Text", chip.Transform, s_tabs[i], 26, GamePalette.Brown, 190, 64, bold: true).Transform).Stretch();
+                GameArt.PlaceFromCentre(chip.Transform, (i - 1) * 200, 0);
+                ((RectLayout)GameArt.Label("Text", chip.Transform, s_tabs[i], size: 26, GamePalette.Brown, w: 190, h: 64, bold: true).Transform).Stretch();
             }
             tab = row.SceneObject.AddComponent<UIGroupTab>();
             tab.onRefreshCell = (chip, selected, _) =>
@@ -39,11 +39,11 @@ public class TabsPage : IGalleryPage
             };
         }
         var panels = InterfaceBuilder.CreateRect("Panels", area, 600, 160);
-        GameArt.Place(panels, GalleryArt.Centre, 290);
+        GameArt.PlaceFromTopLeft(panels, GalleryArt.Centre, 290);
         for (int i = 0; i < s_panels.Length; i++)
         {
             var panel = GameArt.Decor("Panel" + i, panels, GamePalette.Parchment.WithAlpha(0.6f), 600, 160, 20);
-            GameArt.Label("Text", panel.Transform, s_panels[i], 40, GamePalette.Maroon, 600, 160, bold: true);
+            GameArt.Label("Text", panel.Transform, s_panels[i], size: 40, GamePalette.Maroon, w: 600, h: 160, bold: true);
         }
         var display = panels.SceneObject.AddComponent<UIDisplayList>();
         var state = GalleryArt.Row(area, "onTabChange", 410);
@@ -61,12 +61,12 @@ public class TabsPage : IGalleryPage
         using (World.Current.DeferLifecycle())
         {
             var row = InterfaceBuilder.CreateRect("Group", area, 600, 80);
-            GameArt.Place(row, GalleryArt.Centre, 680);
+            GameArt.PlaceFromTopLeft(row, GalleryArt.Centre, 680);
             string[] names = { "OK", "Retry", "Cancel" };
             for (int i = 0; i < names.Length; i++)
             {
                 var b = GameArt.SecondaryButton(names[i], row, names[i], 180, 72, 28);
-                GameArt.At(b.Transform, (i - 1) * 200, 0);
+                GameArt.PlaceFromCentre(b.Transform, (i - 1) * 200, 0);
             }
             group = row.SceneObject.AddComponent<UIButtonGroup>();
             group.mode = UIButtonGroup.Mode.Name;

@@ -14,8 +14,8 @@ public class TextTimerPage : IGalleryPage
 
     public void Build(RectLayout area)
     {
-        var status = GameArt.Label("Status", area, "Press start", 28, GamePalette.Brown, 660, 50);
-        GameArt.Place(status.Transform, 360, 200);
+        var status = GameArt.Label("Status", area, "Press start", size: 28, GamePalette.Brown, w: 660, h: 50);
+        GameArt.PlaceFromTopLeft(status.Transform, 360, 200);
 
         var kinds = Enum.GetValues<UITextTimer.TIMER_TYPE>();
         var timers = new UITextTimer[kinds.Length];
@@ -23,16 +23,16 @@ public class TextTimerPage : IGalleryPage
         {
             var kind = kinds[i];
             float y = 300 + i * 100;
-            var name = GameArt.Label("Kind" + i, area, kind.ToString(), 26, GamePalette.BrownSoft, 220, 60, TextAnchor.MiddleLeft);
-            GameArt.Place(name.Transform, 140, y);
-            var value = GameArt.Label("Value" + i, area, "-", 34, GamePalette.Maroon, 240, 60, TextAnchor.MiddleCenter, bold: true);
-            GameArt.Place(value.Transform, 390, y);
+            var name = GameArt.Label("Kind" + i, area, kind.ToString(), size: 26, GamePalette.BrownSoft, w: 220, h: 60, TextAnchor.MiddleLeft);
+            GameArt.PlaceFromTopLeft(name.Transform, 140, y);
+            var value = GameArt.Label("Value" + i, area, "-", size: 34, GamePalette.Maroon, w: 240, h: 60, TextAnchor.MiddleCenter, bold: true);
+            GameArt.PlaceFromTopLeft(value.Transform, 390, y);
             var timer = value.SceneObject.AddComponent<UITextTimer>();
             timer.timeType = kind;
             timer.finishEvents.AddListener(() => status.Text = kind + " finished");
             timers[i] = timer;
             var stop = GameArt.SecondaryButton("Stop" + i, area, "Stop", 150, 70, 28);
-            GameArt.Place(stop.Transform, 610, y);
+            GameArt.PlaceFromTopLeft(stop.Transform, 610, y);
             stop.OnClick.AddListener(() =>
             {
                 timer.StopTimer(false);
@@ -41,7 +41,7 @@ public class TextTimerPage : IGalleryPage
         }
 
         var start = GameArt.PrimaryButton("Start", area, "Start 10 s", 360, 88, 32);
-        GameArt.Place(start.Transform, 360, 90);
+        GameArt.PlaceFromTopLeft(start.Transform, 360, 90);
         start.OnClick.AddListener(() =>
         {
             for (int i = 0; i < timers.Length; i++) timers[i].StartTimer(10, "", "");

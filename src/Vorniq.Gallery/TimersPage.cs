@@ -27,7 +27,7 @@ public class TimersPage : IGalleryPage
         host.SceneObject.SetActive(true);
         var bar = InterfaceBuilder.CreateSlider("Progress", area, 560, 30, GamePalette.Wine.WithAlpha(0.5f), GamePalette.Gold, GamePalette.Gold, 0, 1, 0);
         bar.Interactable = false;
-        GameArt.Place(bar.Transform, 360, 190);
+        GameArt.PlaceFromTopLeft(bar.Transform, 360, 190);
         var timerState = GalleryArt.Row(area, "fired / running", 235);
         int fired = 0;
         timer.OnTimeEvents.AddListener(() => fired++);
@@ -55,9 +55,9 @@ public class TimersPage : IGalleryPage
         var fsm = fsmObject.AddComponent<BhvFSM>();
         var journal = fsmObject.AddComponent<StateJournal>();
         var current = GalleryArt.Row(area, "current (previous) · seconds", 440);
-        var seen = GameArt.Label("Journal", area, "", 22, GamePalette.Brown, 600, 60);
+        var seen = GameArt.Label("Journal", area, "", size: 22, GamePalette.Brown, w: 600, h: 60);
         seen.LineSpacing = 1.2f;
-        GameArt.Place(seen.Transform, 360, 500);
+        GameArt.PlaceFromTopLeft(seen.Transform, 360, 500);
         seen.Text = "Messages appear here as states change";
         journal.Watch(fsm, current, seen);
         fsm.AddStates(new[] { "idle", "walk", "run" });

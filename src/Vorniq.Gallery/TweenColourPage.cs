@@ -19,8 +19,8 @@ public class TweenColourPage : IGalleryPage
         var kinds = new[] { PresetTween.TweenType.PunchScale, PresetTween.TweenType.PunchRotate, PresetTween.TweenType.FadeInOut, PresetTween.TweenType.FadeWave };
         for (int i = 0; i < kinds.Length; i++)
         {
-            var card = GameArt.Shaded("Preset" + i, area, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 130, 130, 24);
-            GameArt.At(card.Transform, -240 + i * 160, 290);
+            var card = GameArt.Shaded("Preset" + i, area, Shading.Red(rimWidth: 3), w: 130, h: 130, radius: 24);
+            GameArt.PlaceFromCentre(card.Transform, -240 + i * 160, 290);
             // Shaded art lets touches through; these cards are buttons.
             card.RaycastTarget = true;
             var preset = card.SceneObject.AddComponent<PresetTween>();
@@ -34,12 +34,12 @@ public class TweenColourPage : IGalleryPage
         GalleryWorld.Caption(area, "PresetHint", "Tap a card; a second tap while it runs does nothing", 0, 160, 640, 20);
 
         var panel = GameArt.Decor("SinePanel", area, GamePalette.Cream, 560, 70, 16);
-        GameArt.At(panel.Transform, 0, 80);
+        GameArt.PlaceFromCentre(panel.Transform, 0, 80);
         var wave = panel.SceneObject.AddComponent<UISineColor>();
         wave.currentColor = GamePalette.GoldPale;
         wave.targetColor = GamePalette.Red;
         wave.period = 2;
-        var label = GameArt.Label("SineText", panel.Transform, "UISineColor: pale gold to red and back every 2 s", 22, GamePalette.Brown, 560, 70);
+        var label = GameArt.Label("SineText", panel.Transform, "UISineColor: pale gold to red and back every 2 s", size: 22, GamePalette.Brown, w: 560, h: 70);
         ((RectLayout)label.Transform).Stretch();
 
         var o = GalleryWorld.Origin(0);

@@ -20,16 +20,16 @@ public class TypewriterPage : IGalleryPage
     {
         GalleryArt.Intro(area, "typer.SetText(text, 0.05f) types into its label;\n\"[speed=0.2]\" changes the pace from there on.");
 
-        var source = GameArt.Label("Source", area, Sample, 20, GamePalette.BrownSoft, 600, 130, TextAnchor.UpperLeft);
+        var source = GameArt.Label("Source", area, Sample, size: 20, GamePalette.BrownSoft, w: 600, h: 130, TextAnchor.UpperLeft);
         source.SupportRichText = false;
         source.LineSpacing = 1.2f;
-        GameArt.Place(source.Transform, GalleryArt.Centre, 190);
+        GameArt.PlaceFromTopLeft(source.Transform, GalleryArt.Centre, 190);
 
         var paper = GameArt.Decor("Paper", area, GamePalette.Parchment.WithAlpha(0.6f), 620, 330, 18);
-        GameArt.Place(paper.Transform, GalleryArt.Centre, 450);
-        var typed = GameArt.Label("Typed", area, "", 30, GamePalette.Brown, 580, 300, TextAnchor.UpperLeft);
+        GameArt.PlaceFromTopLeft(paper.Transform, GalleryArt.Centre, 450);
+        var typed = GameArt.Label("Typed", area, "", size: 30, GamePalette.Brown, w: 580, h: 300, TextAnchor.UpperLeft);
         typed.LineSpacing = 1.3f;
-        GameArt.Place(typed.Transform, GalleryArt.Centre, 455);
+        GameArt.PlaceFromTopLeft(typed.Transform, GalleryArt.Centre, 455);
 
         UITextType typer;
         using (World.Current.DeferLifecycle())

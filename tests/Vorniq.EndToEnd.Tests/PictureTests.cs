@@ -119,9 +119,18 @@ public class PictureTests : IDisposable
         }
     }
 
+    // A screen is taken a second time when its picture differs: on a loaded machine a shot can land
+    // a frame early or late (sparkles of an answer, a pop-in not yet still). A fault in the look
+    // differs both times.
     private string Compare(Dictionary<string, string> env, Picture p, bool update)
     {
-        var dataDir = Path.Combine(_root, Path.GetFileNameWithoutExtension(FileName(p)));
+        string problem = Compare(env, p, update, 1);
+        return problem == null || update ? problem : Compare(env, p, update, 2);
+    }
+
+    private string Compare(Dictionary<string, string> env, Picture p, bool update, int take)
+    {
+        var dataDir = Path.Combine(_root, Path.GetFileNameWithoutExtension(FileName(p)) + (take > 1 ? "-take-" + take.ToString(System.Globalization.CultureInfo.InvariantCulture) : ""));
         Directory.CreateDirectory(dataDir);
         if (p.Action == Action.Answer) File.WriteAllText(Path.Combine(dataDir, "settings.json"), Settings(p));
         var shot = p.Action == Action.Answer ? AnsweredShot(env, p, dataDir) : StillShot(env, p, dataDir);

@@ -23,7 +23,7 @@ public sealed class FontGlyphTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Fonts))]
-    public void A_sound_font_has_no_broken_glyph(string name)
+    public void ASoundFontHasNoBrokenGlyph(string name)
     {
         var font = FontFile.Check(File.ReadAllBytes(Path.Combine(BundledFont.Dir, name)), out var problem);
         Assert.True(font != null, problem);
@@ -40,7 +40,7 @@ public sealed class FontGlyphTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_glyph_the_rasteriser_draws_blank_or_oversized_is_found_and_no_sound_one_is_blamed(int seed)
+    public void EveryGlyphTheRasteriserDrawsBlankOrOversizedIsFoundAndNoSoundOneIsBlamed(int seed)
     {
         string damaged = Write("damaged.otf", Spoilt(BundledFont.Bytes, 500, "CFF ", seed));
         var font = FontFile.Check(File.ReadAllBytes(damaged), out var problem);
@@ -77,7 +77,7 @@ public sealed class FontGlyphTests : IDisposable
     [InlineData(Damage.Halved)]
     [InlineData(Damage.Emptied)]
     [InlineData(Damage.Random)]
-    public void A_damaged_font_gives_way_to_the_next_with_one_warning_that_names_it(Damage damage)
+    public void ADamagedFontGivesWayToTheNextWithOneWarningThatNamesIt(Damage damage)
     {
         var assets = Assets();
         var bytes = BundledFont.Bytes;
@@ -102,7 +102,7 @@ public sealed class FontGlyphTests : IDisposable
     }
 
     [Fact]
-    public void With_every_font_damaged_the_least_damaged_is_drawn_with_and_the_others_stand_in_for_its_broken_glyphs()
+    public void WithEveryFontDamagedTheLeastDamagedIsDrawnWithAndTheOthersStandInForItsBrokenGlyphs()
     {
         var assets = Assets();
         File.WriteAllBytes(Path.Combine(assets, "fonts", "a.otf"), Spoilt(BundledFont.Bytes, 2000, "CFF ", 4));

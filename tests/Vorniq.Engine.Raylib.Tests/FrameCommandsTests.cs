@@ -16,60 +16,44 @@ public class FrameCommandsTests
     }
 
     [Fact]
-    public void CallsThatStayTheSameAgeWhileAChangedOneStartsAgain()
+    public void ACallDrawingTheSameIsTheSameWhateverStringHoldsItsTextAndAChangedOneIsNot()
     {
         FrameCommands a = new(), b = new();
-        var runs = new StableRuns();
         Frame(a, 1f, "第 1 题");
-        runs.Update(a, b);
-        for (int i = 0; i < 3; i++)
-        {
-            (a, b) = (b, a);
-            // The same text in a new string counts as the same call.
-            Frame(a, 1f, new string("第 1 题".AsSpan()));
-            runs.Update(a, b);
-        }
-        Assert.Equal(new[] { 3, 3, 3, 3 }, Ages(runs, a));
-
-        (a, b) = (b, a);
-        Frame(a, 0.5f, "第 1 题");
-        runs.Update(a, b);
-        Assert.Equal(new[] { 4, 0, 4, 4 }, Ages(runs, a));
+        // The same text in a new string counts as the same call.
+        Frame(b, 1f, new string("第 1 题".AsSpan()));
+        for (int i = 0; i < a.Count; i++) Assert.True(b.Same(i, a, i));
+        Frame(b, 0.5f, "第 1 题");
+        Assert.Equal(new[] { true, false, true, true }, new[] { b.Same(0, a, 0), b.Same(1, a, 1), b.Same(2, a, 2), b.Same(3, a, 3) });
+        Frame(b, 1f, "第 2 题");
+        Assert.False(b.Same(2, a, 2));
     }
 
-    [Fact]
-    public void WhenCallsAreAddedTheCommonStartAndEndKeepTheirAge()
-    {
-        FrameCommands a = new(), b = new();
-        var runs = new StableRuns();
-        Frame(a, 1f, "x");
-        runs.Update(a, b);
-        (a, b) = (b, a);
-        Frame(a, 1f, "x");
-        runs.Update(a, b);
-        (a, b) = (b, a);
-        Frame(a, 1f, "x", extra: true);
-        runs.Update(a, b);
-        Assert.Equal(new[] { 2, 0, 2, 2, 2 }, Ages(runs, a));
-    }
-
-    [Fact]
-    public void ACopyMatchesTheRunItWasTakenFromAndNothingElse()
+    // A shadow is left unshaded where the fill drawn right after it hides it: only an opaque rounded
+    // fill, with nothing between them, hides it.
+    [Theory]
+    [InlineData("opaque fill", true)]
+    [InlineData("opaque gradient", true)]
+    [InlineData("gradient fading out", false)]
+    [InlineData("translucent fill", false)]
+    [InlineData("transform between", false)]
+    [InlineData("outline", false)]
+    [InlineData("nothing after", false)]
+    public void OnlyAnOpaqueFillRightAfterAShadowHidesIt(string next, bool hidden)
     {
         var f = new FrameCommands();
-        Frame(f, 1f, "abc");
-        var copy = new FrameCommands();
-        copy.CopyFrom(f, 1, 4);
-        Assert.True(copy.Matches(f, 1, 4));
-        Assert.False(copy.Matches(f, 0, 3));
-        Frame(f, 1f, "abd");
-        Assert.False(copy.Matches(f, 1, 4));
-    }
-
-    private static int[] Ages(StableRuns runs, FrameCommands f)
-    {
-        var ages = new int[f.Count];
-        for (int i = 0; i < f.Count; i++) ages[i] = runs.Age(i);
-        return ages;
+        var card = new Rect(40, 600, 640, 300);
+        f.FillSoftShadow(new Rect(40, 606, 640, 300), 24, 16, Rgba.black, 0.5f);
+        switch (next)
+        {
+            case "opaque fill": f.FillRoundedRect(card, 24, Rgba.white); break;
+            case "opaque gradient": f.FillRoundedGradient(card, 24, Rgba.white, Rgba.red); break;
+            case "gradient fading out": f.FillRoundedGradient(card, 24, Rgba.white, Rgba.red.WithAlpha(0.9f)); break;
+            case "translucent fill": f.FillRoundedRect(card, 24, Rgba.white.WithAlpha(0.99f)); break;
+            case "transform between": f.SetTransform(System.Numerics.Matrix3x2.CreateTranslation(5, 0)); f.FillRoundedRect(card, 24, Rgba.white); break;
+            case "outline": f.StrokeRoundedRect(card, 24, 2, Rgba.white); break;
+        }
+        Assert.Equal(hidden, f.ShadowUnderOpaqueFill(0, out var rect, out float radius));
+        if (hidden) Assert.Equal((card, 24f), (rect, radius));
     }
 }

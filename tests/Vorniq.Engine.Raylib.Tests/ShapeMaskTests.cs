@@ -39,6 +39,27 @@ public class ShapeMaskTests
         }
     }
 
+    // An outline's middle slice is left out when drawn: that is exact only if it and the pixels that
+    // smoothing reads beside it are clear; a fill's or a shadow's middle is not.
+    [Theory]
+    [InlineData("ring", 0, 1, true)]
+    [InlineData("ring", 6, 2, true)]
+    [InlineData("ring", 40, 12, true)]
+    [InlineData("ring", 160, 3, true)]
+    [InlineData("fill", 0, 0, false)]
+    [InlineData("fill", 24, 0, false)]
+    [InlineData("shadow", 24, 16, false)]
+    public void OnlyAnOutlineHasAClearMiddle(string kind, int radius, int width, bool hollow)
+    {
+        var m = kind switch
+        {
+            "ring" => ShapeMask.Ring(radius, width),
+            "fill" => ShapeMask.Fill(radius),
+            _ => ShapeMask.Shadow(radius, width, 0.2f),
+        };
+        Assert.Equal(hollow, m.HollowMiddle);
+    }
+
     [Fact]
     public void ARingIsTheOutlineOutsideTheShape()
     {

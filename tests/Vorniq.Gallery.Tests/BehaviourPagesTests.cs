@@ -37,7 +37,7 @@ public sealed class BehaviourPagesTests : IDisposable
     [InlineData(typeof(CamerasPage), true)]
     [InlineData(typeof(TimersPage), false)]
     [InlineData(typeof(DragRaycastPage), true)]
-    public void A_page_builds_and_runs(Type pageType, bool drawsBoxes)
+    public void APageBuildsAndRuns(Type pageType, bool drawsBoxes)
     {
         var page = (IGalleryPage)Activator.CreateInstance(pageType)!;
         page.Build(Area());
@@ -47,7 +47,7 @@ public sealed class BehaviourPagesTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_a_coin_onto_the_coin_box_lights_it_and_the_gem_box_stays_dark()
+    public void DraggingACoinOntoTheCoinBoxLightsItAndTheGemBoxStaysDark()
     {
         new DragRaycastPage().Build(Area());
         _host.Step(2);
@@ -83,7 +83,7 @@ public sealed class BehaviourPagesTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_a_preset_card_runs_its_tween_once()
+    public void TappingAPresetCardRunsItsTweenOnce()
     {
         new TweenColourPage().Build(Area());
         _host.Step(2);
@@ -95,7 +95,7 @@ public sealed class BehaviourPagesTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_over_the_orbit_view_turns_the_camera_and_dragging_elsewhere_does_not()
+    public void DraggingOverTheOrbitViewTurnsTheCameraAndDraggingElsewhereDoesNot()
     {
         new CamerasPage().Build(Area());
         _host.Step(2);

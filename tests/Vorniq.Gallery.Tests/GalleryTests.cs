@@ -32,7 +32,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void The_scene_lists_every_page_class_of_the_game_and_shows_the_first()
+    public void TheSceneListsEveryPageClassOfTheGameAndShowsTheFirst()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -52,7 +52,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void Pages_are_public_makeable_classes_by_order_then_title_and_unmakeable_ones_come_last()
+    public void PagesArePublicMakeableClassesByOrderThenTitleAndUnmakeableOnesComeLast()
     {
         var pages = GalleryScreen.MakePages(GalleryPageList.FindIn(typeof(GalleryPages).Assembly));
         var titles = new List<string>();
@@ -61,7 +61,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void Next_and_previous_visit_every_page_once_and_wrap_at_the_ends()
+    public void NextAndPreviousVisitEveryPageOnceAndWrapAtTheEnds()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -91,7 +91,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void Dragging_the_page_area_turns_to_the_next_page_which_rides_in_with_its_cell()
+    public void DraggingThePageAreaTurnsToTheNextPageWhichRidesInWithItsCell()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -117,7 +117,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void The_area_tabs_jump_to_an_areas_first_page_and_follow_the_page_shown()
+    public void TheAreaTabsJumpToAnAreasFirstPageAndFollowThePageShown()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -138,7 +138,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void The_arrow_keys_turn_the_pages()
+    public void TheArrowKeysTurnThePages()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -156,7 +156,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void Turning_the_page_destroys_what_the_last_page_made_inside_and_outside_its_area()
+    public void TurningThePageDestroysWhatTheLastPageMadeInsideAndOutsideItsArea()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -174,7 +174,7 @@ public class GalleryTests
     }
 
     [Fact]
-    public void A_page_that_throws_shows_its_error_in_its_area_logs_it_once_and_the_gallery_goes_on()
+    public void APageThatThrowsShowsItsErrorInItsAreaLogsItOnceAndTheGalleryGoesOn()
     {
         using var host = StartGallery();
         var screen = Screen(host);
@@ -201,7 +201,7 @@ public class GalleryTests
 
     [Theory]
     [MemberData(nameof(GamePageTitles))]
-    public void Every_game_page_builds_runs_and_answers_its_buttons_without_an_error(string title)
+    public void EveryGamePageBuildsRunsAndAnswersItsButtonsWithoutAnError(string title)
     {
         using var host = StartGallery();
         var screen = Screen(host);

@@ -6,7 +6,7 @@ namespace Vorniq.Gallery.Tests;
 public class GlobalEventPageTests
 {
     [Fact]
-    public void The_counter_hears_dispatches_only_while_it_listens()
+    public void TheCounterHearsDispatchesOnlyWhileItListens()
     {
         Log.EchoToConsole = false;
         using var host = new HeadlessHost(new HostOptions { Setup = GallerySetup.Register, FirstScene = GallerySetup.FirstScene });

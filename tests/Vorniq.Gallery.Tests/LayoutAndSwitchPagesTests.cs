@@ -25,7 +25,7 @@ public sealed class LayoutAndSwitchPagesTests : IDisposable
     [InlineData(typeof(InputCounterPage), "Canvas/Area/Card/Plus", "Canvas/Area/Card/State")]
     [InlineData(typeof(LayoutFillPage), "Canvas/Area/More", "Canvas/Area/State")]
     [InlineData(typeof(IndexSwitchPage), "Canvas/Area/Next", "Canvas/Area/State")]
-    public void A_page_builds_and_its_control_changes_the_state(Type pageType, string control, string label)
+    public void APageBuildsAndItsControlChangesTheState(Type pageType, string control, string label)
     {
         var page = (IGalleryPage)Activator.CreateInstance(pageType)!;
         page.Build(Area());
@@ -40,7 +40,7 @@ public sealed class LayoutAndSwitchPagesTests : IDisposable
     }
 
     [Fact]
-    public void The_slider_pin_page_follows_a_drag()
+    public void TheSliderPinPageFollowsADrag()
     {
         new SliderPinPage().Build(Area());
         _host.Step(2);

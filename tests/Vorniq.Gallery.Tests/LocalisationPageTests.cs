@@ -8,7 +8,7 @@ public class LocalisationPageTests
     private const string Page = GalleryScene.AreaPath + "/" + GalleryScreen.PageName;
 
     [Fact]
-    public void The_language_buttons_change_labels_picture_and_sound_and_the_choice_is_kept_for_the_next_visit()
+    public void TheLanguageButtonsChangeLabelsPictureAndSoundAndTheChoiceIsKeptForTheNextVisit()
     {
         Log.EchoToConsole = false;
         using var host = new HeadlessHost(new HostOptions { Setup = GallerySetup.Register, FirstScene = GallerySetup.FirstScene });

@@ -237,6 +237,7 @@ public sealed class Pointer
 
     private void UpdateHover(SceneObject top)
     {
+        if (SameChain(top)) return;
         _newChain.Clear();
         for (var t = top?.Transform; t != null; t = t.Parent) _newChain.Add(t.SceneObject);
         // Leave what is no longer under the pointer, innermost first; then enter the new ones.
@@ -254,6 +255,16 @@ public sealed class Pointer
         }
         _hoverChain.Clear();
         _hoverChain.AddRange(_newChain);
+    }
+
+    // Still over the same object under the same parents (a drag across one list, mostly): no one
+    // to leave or enter, without looking up each of them in the other chain.
+    private bool SameChain(SceneObject top)
+    {
+        int i = 0;
+        for (var t = top?.Transform; t != null; t = t.Parent, i++)
+            if (i >= _hoverChain.Count || !ReferenceEquals(_hoverChain[i], t.SceneObject)) return false;
+        return i == _hoverChain.Count;
     }
 
     private static bool IsWithin(SceneObject obj, SceneObject ancestor)

@@ -81,8 +81,32 @@ public class RectLayout : Transform
         }
     }
 
+    // The size as last worked out, and the tree and its version it was worked out in: it follows
+    // from the anchors and size deltas of every rectangle up to the root, which a scroll view and a
+    // recycled list ask for several times a frame.
+    [NonCopied] private Vec2 _size;
+    [NonCopied] private Transform _sizeRoot;
+    [NonCopied] private int _sizeVersion;
+
     /// <summary>Width and height of the rectangle, from the parent's size and the anchors.</summary>
-    public Vec2 Size => SizeIn(ParentSize());
+    public Vec2 Size
+    {
+        get
+        {
+            var root = Root;
+            return SizeFor(root, root.treeChanges);
+        }
+    }
+
+    private Vec2 SizeFor(Transform root, int version)
+    {
+        if (ReferenceEquals(root, _sizeRoot) && version == _sizeVersion) return _size;
+        var size = SizeIn(Parent is RectLayout p ? p.SizeFor(root, version) : Vec2.zero);
+        _size = size;
+        _sizeRoot = root;
+        _sizeVersion = version;
+        return size;
+    }
 
     /// <summary>The rectangle in its own space: the pivot is at the origin.</summary>
     public Rect Rect

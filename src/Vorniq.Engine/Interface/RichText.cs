@@ -43,35 +43,46 @@ public static class RichText
         var tokens = t_tokens ??= new List<Token>();
         var stack = t_stack ??= new List<int>();
         tokens.Clear();
-        stack.Clear();
         Tokenize(text, tokens);
+        PairTags(tokens, stack);
+        return Show(text, tokens, stack, runs);
+    }
 
-        // Pair start and end tags like brackets; an end tag must close the innermost open tag.
+    // Pairs start and end tags like brackets: an end tag closes only the innermost open tag, so of
+    // crossed tags the outer pair stays unmatched and is shown as typed.
+    private static void PairTags(List<Token> tokens, List<int> open)
+    {
+        open.Clear();
         for (int i = 0; i < tokens.Count; i++)
         {
             var tk = tokens[i];
             if (tk.Tag == Tag.None) continue;
             if (!tk.Closing)
             {
-                stack.Add(i);
+                open.Add(i);
                 continue;
             }
-            if (stack.Count > 0 && tokens[stack[^1]].Tag == tk.Tag)
+            if (open.Count > 0 && tokens[open[^1]].Tag == tk.Tag)
             {
-                int open = stack[^1];
-                stack.RemoveAt(stack.Count - 1);
-                var o = tokens[open];
+                int start = open[^1];
+                open.RemoveAt(open.Count - 1);
+                var o = tokens[start];
                 o.Matched = true;
-                tokens[open] = o;
+                tokens[start] = o;
                 tk.Matched = true;
                 tokens[i] = tk;
             }
         }
+    }
 
+    // The shown text: plain text and unmatched tags as typed, while each matched tag ends the run so
+    // far and starts one in the style now in force.
+    private static string Show(string text, List<Token> tokens, List<int> open, List<RichTextRun> runs)
+    {
         var sb = t_builder ??= new StringBuilder();
         sb.Clear();
         int bold = 0, italic = 0;
-        stack.Clear(); // now: indices of the open size and colour tags, innermost last
+        open.Clear(); // now: indices of the open size and colour tags, innermost last
         var current = new RichTextRun();
         int runStart = 0;
         for (int i = 0; i < tokens.Count; i++)
@@ -82,13 +93,7 @@ public static class RichText
                 sb.Append(text, tk.Start, tk.End - tk.Start);
                 continue;
             }
-            // A style change: close the run so far.
-            if (sb.Length > runStart && runs != null)
-            {
-                current.Start = runStart;
-                current.Length = sb.Length - runStart;
-                runs.Add(current);
-            }
+            if (sb.Length > runStart) AddRun(runs, current, runStart, sb.Length);
             runStart = sb.Length;
             switch (tk.Tag)
             {
@@ -99,29 +104,40 @@ public static class RichText
                     italic += tk.Closing ? -1 : 1;
                     break;
                 default:
-                    if (tk.Closing) RemoveLast(stack, tokens, tk.Tag);
-                    else stack.Add(i);
+                    if (tk.Closing) RemoveLast(open, tokens, tk.Tag);
+                    else open.Add(i);
                     break;
             }
-            current = new RichTextRun { Bold = bold > 0, Italic = italic > 0 };
-            for (int s = stack.Count - 1; s >= 0; s--)
+            current = StyleInForce(bold, italic, open, tokens);
+        }
+        // Even text made of tags alone gets its one run, as plain text does.
+        if (sb.Length > runStart || runs?.Count == 0) AddRun(runs, current, runStart, sb.Length);
+        return sb.ToString();
+    }
+
+    private static void AddRun(List<RichTextRun> runs, RichTextRun style, int start, int end)
+    {
+        if (runs == null) return;
+        style.Start = start;
+        style.Length = end - start;
+        runs.Add(style);
+    }
+
+    // Bold and italic hold while any of their tags is open; size and colour come from the innermost open tag that sets them.
+    private static RichTextRun StyleInForce(int bold, int italic, List<int> open, List<Token> tokens)
+    {
+        var style = new RichTextRun { Bold = bold > 0, Italic = italic > 0 };
+        for (int s = open.Count - 1; s >= 0; s--)
+        {
+            var st = tokens[open[s]];
+            if (st.Tag == Tag.Size && style.Size == 0) style.Size = st.Size;
+            if (st.Tag == Tag.Color && !style.HasColor)
             {
-                var st = tokens[stack[s]];
-                if (st.Tag == Tag.Size && current.Size == 0) current.Size = st.Size;
-                if (st.Tag == Tag.Color && !current.HasColor)
-                {
-                    current.HasColor = true;
-                    current.Color = st.Color;
-                }
+                style.HasColor = true;
+                style.Color = st.Color;
             }
         }
-        if (runs != null && (sb.Length > runStart || runs.Count == 0))
-        {
-            current.Start = runStart;
-            current.Length = sb.Length - runStart;
-            runs.Add(current);
-        }
-        return sb.ToString();
+        return style;
     }
 
     private static void RemoveLast(List<int> stack, List<Token> tokens, Tag tag)

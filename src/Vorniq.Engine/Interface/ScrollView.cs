@@ -38,6 +38,14 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     [NonCopied] private Rect _previousView;
     [NonCopied] private Rect _previousContent;
     [NonCopied] private bool _hasPrevious;
+    // At rest when last measured (nothing moved; inside its ends, or held by a finger): while the
+    // tree it was measured from has not changed since, measuring again would find the same.
+    [NonCopied] private bool _atRest, _restInside;
+    [NonCopied] private Transform _restRoot;
+    [NonCopied] private int _restTreeVersion;
+    [NonCopied] private RectLayout _restContent, _restView;
+    [NonCopied] private ScrollMovementType _restMovement;
+    [NonCopied] private bool _restHorizontal, _restVertical;
 
     public Vec2 NormalizedPosition
     {
@@ -116,7 +124,19 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     protected override void OnLateUpdate()
     {
         if (!Content || !View) return;
+        var root = View.Root;
+        int treeVersion = root.TreeVersion;
         float dt = Time.UnscaledDeltaTime;
+        if (_atRest && (_dragging || (_restInside && _velocity == Vec2.zero)) && ReferenceEquals(root, _restRoot) && treeVersion == _restTreeVersion
+            && ReferenceEquals(Content, _restContent) && ReferenceEquals(View, _restView) && MovementType == _restMovement
+            && Horizontal == _restHorizontal && Vertical == _restVertical)
+        {
+            // A finger held still (inside or pulled past an end): the content has not moved since,
+            // so the speed only fades.
+            if (_dragging && Inertia && dt > 0) _velocity = Vec2.Lerp(_velocity, Vec2.zero, MathF.Min(1f, dt * 10f));
+            return;
+        }
+        bool moved = false;
         // Measured once: the offset, the change test and the position handed to listeners all use
         // them, and they change only when this call moves the content.
         var viewBounds = ViewBounds();
@@ -155,6 +175,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             }
             SetContentPosition(position);
             contentBounds = ContentBounds();
+            moved = true;
         }
         if (_dragging && Inertia && dt > 0)
         {
@@ -169,6 +190,16 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             _hasPrevious = true;
         }
         _previousPosition = Content.AnchoredPosition;
+        // The version read before measuring: a listener above that moves something is seen next frame.
+        _atRest = !moved && Content.Parent == View;
+        _restInside = offset == Vec2.zero;
+        _restRoot = root;
+        _restTreeVersion = treeVersion;
+        _restContent = Content;
+        _restView = View;
+        _restMovement = MovementType;
+        _restHorizontal = Horizontal;
+        _restVertical = Vertical;
     }
 
     private void SetContentPosition(Vec2 position)

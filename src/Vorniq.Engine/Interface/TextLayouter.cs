@@ -55,6 +55,14 @@ internal sealed class TextLayouter
     /// <summary>Whether the last layout fitted its rectangle: no line too wide, all lines inside the height.</summary>
     public bool Fits { get; private set; }
 
+    // Advances are summed in floats: a line that fits exactly may come out a hair wider, and must not wrap for it.
+    private const float WrapSlack = 0.01f;
+
+    // Drawn at whole pixels, text up to half a pixel past its rectangle looks the same as text inside it.
+    private const float FitSlack = 0.5f;
+
+    private enum LineStop { TextEnd, Newline, Wrap }
+
     public void Layout(string text, List<RichTextRun> runs, in Settings s, ITextMeasurer m, bool segments)
     {
         Lines.Clear();
@@ -63,63 +71,87 @@ internal sealed class TextLayouter
         MaxLineWidth = 0;
         VisibleLines = 0;
         Fits = true;
-        int n = text.Length;
-        if (n == 0) return;
+        if (text.Length == 0) return;
         Measure(text, runs, s, m);
+        BreakLines(text, s, m);
+        StackLines();
+        VisibleLines = s.Truncate ? CountWholeLines(s.Height) : Lines.Count;
+        Fits = MaxLineWidth <= s.Width + FitSlack && TotalHeight <= s.Height + FitSlack;
+        if (segments) BuildSegments(runs, s, m);
+    }
 
+    private void BreakLines(string text, in Settings s, ITextMeasurer m)
+    {
+        int n = text.Length;
         float maxWidth = s.Wrap ? s.Width : float.MaxValue;
         int i = 0;
         while (true)
         {
-            int lineStart = i, end = -1, next = -1, lastBreak = -1;
-            bool newline = false;
-            float x = 0;
-            for (int j = i; j < n; j++)
-            {
-                char c = text[j];
-                if (c == '\n')
-                {
-                    end = j;
-                    next = j + 1;
-                    newline = true;
-                    break;
-                }
-                float a = _advance[j];
-                if (x + a > maxWidth + 0.01f && j > lineStart && c != ' ')
-                {
-                    if (lastBreak > lineStart) end = lastBreak;
-                    else
-                    {
-                        end = j;
-                        if (IsNoStart(c) && j - 1 > lineStart) end = j - 1;
-                        if (end < n && char.IsLowSurrogate(text[end]) && end - 1 > lineStart) end--;
-                    }
-                    next = end;
-                    break;
-                }
-                x += a;
-                if (c == ' ') lastBreak = j + 1;
-                else if (j + 1 < n && CanBreakBetween(c, text[j + 1])) lastBreak = j + 1;
-            }
-            bool last = end < 0;
-            if (last)
-            {
-                end = n;
-                next = n;
-            }
+            int lineStart = i;
+            var stop = FindLineEnd(text, lineStart, maxWidth, out int end);
             AddLine(text, lineStart, end, s, m);
-            if (last) break;
-            i = next;
-            if (!newline)
-                while (i < n && text[i] == ' ') i++;
-            if (i >= n && !newline) break;
-            if (i >= n && newline)
+            if (stop == LineStop.TextEnd) break;
+            if (stop == LineStop.Newline)
             {
-                AddLine(text, n, n, s, m);
-                break;
+                i = end + 1;
+                // A newline at the very end opens an empty last line.
+                if (i >= n)
+                {
+                    AddLine(text, n, n, s, m);
+                    break;
+                }
+                continue;
             }
+            // The spaces at a wrap belong to neither line: the next one starts at its first word.
+            i = end;
+            while (i < n && text[i] == ' ') i++;
+            if (i >= n) break;
         }
+    }
 
+    // Where the line from `start` ends: at a newline, at the end of the text, or where the next
+    // character would pass the width (at the last break before it, else inside the word).
+    private LineStop FindLineEnd(string text, int start, float maxWidth, out int end)
+    {
+        int n = text.Length, lastBreak = -1;
+        float x = 0;
+        for (int j = start; j < n; j++)
+        {
+            char c = text[j];
+            if (c == '\n')
+            {
+                end = j;
+                return LineStop.Newline;
+            }
+            float a = _advance[j];
+            // A line keeps at least one character, and spaces may hang past the edge.
+            if (x + a > maxWidth + WrapSlack && j > start && c != ' ')
+            {
+                end = lastBreak > start ? lastBreak : CutInsideWord(text, start, j);
+                return LineStop.Wrap;
+            }
+            x += a;
+            if (c == ' ') lastBreak = j + 1;
+            else if (j + 1 < n && CanBreakBetween(c, text[j + 1])) lastBreak = j + 1;
+        }
+        end = n;
+        return LineStop.TextEnd;
+    }
+
+    // A line with no break to wrap at is cut before the character at `at`, yet closing punctuation
+    // never starts the next line (the character before it moves down too) and a surrogate pair is
+    // never cut in two (the cut steps back before its high half); the first character always stays.
+    private static int CutInsideWord(string text, int start, int at)
+    {
+        int end = at;
+        if (IsNoStart(text[at]) && at - 1 > start) end = at - 1;
+        if (char.IsLowSurrogate(text[end]) && end - 1 > start) end--;
+        return end;
+    }
+
+    // Lines stack from the top, each as high as its largest character and the line spacing make it.
+    private void StackLines()
+    {
         float y = 0;
         for (int l = 0; l < Lines.Count; l++)
         {
@@ -130,16 +162,15 @@ internal sealed class TextLayouter
             MaxLineWidth = MathF.Max(MaxLineWidth, line.Width);
         }
         TotalHeight = y;
-        VisibleLines = Lines.Count;
-        if (s.Truncate)
-        {
-            int visible = 0;
-            for (int l = 0; l < Lines.Count; l++)
-                if (Lines[l].Y + Lines[l].Height <= s.Height + 0.5f) visible = l + 1;
-            VisibleLines = Math.Max(1, visible);
-        }
-        Fits = MaxLineWidth <= s.Width + 0.5f && TotalHeight <= s.Height + 0.5f;
-        if (segments) BuildSegments(runs, s, m);
+    }
+
+    // Truncated text shows the lines that end inside the height, and the first line always.
+    private int CountWholeLines(float height)
+    {
+        int visible = 0;
+        for (int l = 0; l < Lines.Count; l++)
+            if (Lines[l].Y + Lines[l].Height <= height + FitSlack) visible = l + 1;
+        return Math.Max(1, visible);
     }
 
     private void Measure(string text, List<RichTextRun> runs, in Settings s, ITextMeasurer m)
@@ -221,6 +252,7 @@ internal sealed class TextLayouter
                     Start = k,
                     Length = runEnd - k,
                     X = x,
+                    // A smaller run sits lower, so that its baseline (about 0.88 em below its top) meets the line's.
                     Y = emTop + (line.MaxSize - size) * 0.88f,
                     Size = size,
                     HasColor = runs[r].HasColor,

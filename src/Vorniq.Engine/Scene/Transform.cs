@@ -21,6 +21,8 @@ public class Transform : Component
     // set when something layout reads changed on this object or anywhere below. New objects start so.
     [NonCopied] internal bool layoutTreeDirty = true;
     [NonCopied] internal LayoutCache layoutCache;
+    // Counted on a root only: see TreeVersion.
+    [NonCopied] internal int treeChanges;
 
     public Transform Parent
     {
@@ -133,29 +135,56 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalMatrix
+    // Through the property: an interface rectangle derives its position from its anchors.
+    public Matrix4x4 LocalMatrix => MatrixAt(LocalPosition);
+
+    private Matrix4x4 MatrixAt(Vec3 p)
     {
-        get
-        {
-            // Through the property: an interface rectangle derives its position from its anchors.
-            var p = LocalPosition;
-            // Unrotated (nearly every element): scale and translation are the whole product, exactly.
-            if (_localEuler == Vec3.zero)
-                return new Matrix4x4(_localScale.x, 0, 0, 0, 0, _localScale.y, 0, 0, 0, 0, _localScale.z, 0, p.x, p.y, p.z, 1);
-            return Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
-                * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                * Matrix4x4.CreateTranslation(p.x, p.y, p.z);
-        }
+        // Unrotated (nearly every element): scale and translation are the whole product, exactly.
+        if (_localEuler == Vec3.zero)
+            return new Matrix4x4(_localScale.x, 0, 0, 0, 0, _localScale.y, 0, 0, 0, 0, _localScale.z, 0, p.x, p.y, p.z, 1);
+        return Matrix4x4.CreateScale(_localScale.x, _localScale.y, _localScale.z)
+            * Matrix4x4.CreateFromQuaternion(LocalRotation)
+            * Matrix4x4.CreateTranslation(p.x, p.y, p.z);
     }
 
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
+            int depth = 0;
+            for (var p = this; p != null; p = p.parent) depth++;
+            if (depth > 64) return LocalToWorldOneByOne();
+            // Each rectangle's position needs its parent's size, which needs the grandparent's: the
+            // sizes are worked out once from the root down, instead of again for every level.
+            Span<Vec2> sizes = stackalloc Vec2[depth];
+            FillSizes(this, sizes, depth - 1);
+            var m = LocalMatrixIn(this, sizes, depth - 1);
+            int level = depth - 2;
+            for (var p = parent; p != null; p = p.parent, level--) m *= LocalMatrixIn(p, sizes, level);
             return m;
         }
+    }
+
+    // sizes[i] is the size of the rectangle i levels below the root (zero for a plain transform).
+    private static void FillSizes(Transform t, Span<Vec2> sizes, int level)
+    {
+        if (t.parent != null) FillSizes(t.parent, sizes, level - 1);
+        if (t is RectLayout r) sizes[level] = r.SizeIn(t.parent is RectLayout ? sizes[level - 1] : Vec2.zero);
+    }
+
+    private static Matrix4x4 LocalMatrixIn(Transform t, Span<Vec2> sizes, int level)
+    {
+        if (t is not RectLayout r) return t.LocalMatrix;
+        var ar = t.parent is RectLayout pr ? r.AnchorReferenceIn(sizes[level - 1], pr.Pivot) : Vec2.zero;
+        return t.MatrixAt(new Vec3(ar.x + r.AnchoredPosition.x, ar.y + r.AnchoredPosition.y, r.LocalZ));
+    }
+
+    private Matrix4x4 LocalToWorldOneByOne()
+    {
+        var m = LocalMatrix;
+        for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
+        return m;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -281,8 +310,22 @@ public class Transform : Component
     /// </summary>
     internal void MarkLayoutDirty()
     {
-        for (var t = this; t != null; t = t.parent) t.layoutTreeDirty = true;
+        var t = this;
+        while (true)
+        {
+            t.layoutTreeDirty = true;
+            if (t.parent == null) break;
+            t = t.parent;
+        }
+        t.treeChanges++;
     }
+
+    /// <summary>
+    /// A count that grows whenever something layout reads changes anywhere under this object's
+    /// root. The same root with the same count means no rectangle, position or scale in its tree
+    /// changed in between, so what was measured from them then still holds.
+    /// </summary>
+    public int TreeVersion => Root.treeChanges;
 
     private Vec3 Direction(Vec3 local)
     {

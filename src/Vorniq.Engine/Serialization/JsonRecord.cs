@@ -19,6 +19,10 @@ public static class JsonRecord
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
+    // Records nest a few levels deep: a record type that holds itself is written no deeper than
+    // this, and text nested deeper is not read.
+    private const int MaxDepth = 10;
+
     // Relaxed escaping keeps Chinese texts readable in the stored file; JSON's own escapes (quotes,
     // backslashes, control characters) still apply, and a lone surrogate is written as U+FFFD, so
     // every text the writer produces parses back.
@@ -179,7 +183,7 @@ public static class JsonRecord
                 w.WriteStartArray();
                 w.WriteEndArray();
             }
-            else if (IsRecordType(type) && depth < 10) WriteValue(w, Activator.CreateInstance(type, true), type, depth);
+            else if (IsRecordType(type) && depth < MaxDepth) WriteValue(w, Activator.CreateInstance(type, true), type, depth);
             else w.WriteNullValue();
             return;
         }
@@ -210,7 +214,7 @@ public static class JsonRecord
             return;
         }
         w.WriteStartObject();
-        if (depth <= 10)
+        if (depth <= MaxDepth)
         {
             foreach (var f in FieldsOf(value.GetType()))
             {
@@ -232,89 +236,110 @@ public static class JsonRecord
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Element types of the game's rooted assemblies.")]
+    // A value of the field's type, or false when the JSON does not hold one: the field then keeps what it has.
     private static bool TryRead(JsonElement e, Type type, object existing, int depth, out object value)
     {
         value = null;
         try
         {
-            if (type == typeof(string))
-            {
-                if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
-                if (e.ValueKind == JsonValueKind.Null) { value = ""; return true; }
-                return false;
-            }
-            if (type == typeof(bool))
-            {
-                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
-                return false;
-            }
-            if (type.IsEnum)
-            {
-                if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var n)) return false;
-                value = Enum.ToObject(type, n);
-                return true;
-            }
-            if (type == typeof(char))
-            {
-                // Written as a one-character string.
-                var t = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
-                if (t is not { Length: 1 }) return false;
-                value = t[0];
-                return true;
-            }
-            if (type.IsPrimitive)
-            {
-                if (e.ValueKind != JsonValueKind.Number) return false;
-                if (type == typeof(int)) { if (!e.TryGetInt32(out var x)) return false; value = x; return true; }
-                if (type == typeof(long)) { if (!e.TryGetInt64(out var x)) return false; value = x; return true; }
-                if (type == typeof(short)) { if (!e.TryGetInt16(out var x)) return false; value = x; return true; }
-                if (type == typeof(byte)) { if (!e.TryGetByte(out var x)) return false; value = x; return true; }
-                if (type == typeof(sbyte)) { if (!e.TryGetSByte(out var x)) return false; value = x; return true; }
-                if (type == typeof(ushort)) { if (!e.TryGetUInt16(out var x)) return false; value = x; return true; }
-                if (type == typeof(uint)) { if (!e.TryGetUInt32(out var x)) return false; value = x; return true; }
-                if (type == typeof(ulong)) { if (!e.TryGetUInt64(out var x)) return false; value = x; return true; }
-                if (type == typeof(float)) { value = (float)e.GetDouble(); return true; }
-                if (type == typeof(double)) { value = e.GetDouble(); return true; }
-                return false;
-            }
-            if (type.IsArray || IsList(type))
-            {
-                if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstanceFromArrayType(type, 0) : NewList(type, existing); return true; }
-                if (e.ValueKind != JsonValueKind.Array) return false;
-                var elem = ElementType(type);
-                var items = new List<object>();
-                foreach (var item in e.EnumerateArray())
-                {
-                    if (TryRead(item, elem, null, depth + 1, out var iv)) items.Add(iv);
-                    else items.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
-                }
-                if (type.IsArray)
-                {
-                    var arr = Array.CreateInstanceFromArrayType(type, items.Count);
-                    for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
-                    value = arr;
-                }
-                else
-                {
-                    var l = NewList(type, existing);
-                    foreach (var it in items) l.Add(it);
-                    value = l;
-                }
-                return true;
-            }
-            if (e.ValueKind != JsonValueKind.Object || depth > 10) return false;
-            var target = existing ?? Activator.CreateInstance(type, true);
-            if (target == null) return false;
-            Fill(target, e, depth + 1);
-            value = target;
-            return true;
+            if (type == typeof(string) || type == typeof(bool) || type == typeof(char) || type.IsEnum) return TryReadScalar(e, type, out value);
+            if (type.IsPrimitive) return TryReadNumber(e, type, out value);
+            if (type.IsArray || IsList(type)) return TryReadSequence(e, type, existing, depth, out value);
+            return TryReadRecord(e, type, existing, depth, out value);
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or MissingMethodException)
         {
             return false;
         }
+    }
+
+    private static bool TryReadScalar(JsonElement e, Type type, out object value)
+    {
+        value = null;
+        if (type == typeof(string))
+        {
+            // The records hold no null texts: null reads as an empty one.
+            if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
+            if (e.ValueKind == JsonValueKind.Null) { value = ""; return true; }
+            return false;
+        }
+        if (type == typeof(bool))
+        {
+            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
+            return false;
+        }
+        if (type.IsEnum)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var n)) return false;
+            value = Enum.ToObject(type, n);
+            return true;
+        }
+        // A char is written as a one-character string.
+        var t = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        if (t is not { Length: 1 }) return false;
+        value = t[0];
+        return true;
+    }
+
+    // Integers must fit their type (a number out of range or with a fraction is not read); floats take any number.
+    private static bool TryReadNumber(JsonElement e, Type type, out object value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.Number) return false;
+        if (type == typeof(int)) { if (!e.TryGetInt32(out var x)) return false; value = x; return true; }
+        if (type == typeof(long)) { if (!e.TryGetInt64(out var x)) return false; value = x; return true; }
+        if (type == typeof(short)) { if (!e.TryGetInt16(out var x)) return false; value = x; return true; }
+        if (type == typeof(byte)) { if (!e.TryGetByte(out var x)) return false; value = x; return true; }
+        if (type == typeof(sbyte)) { if (!e.TryGetSByte(out var x)) return false; value = x; return true; }
+        if (type == typeof(ushort)) { if (!e.TryGetUInt16(out var x)) return false; value = x; return true; }
+        if (type == typeof(uint)) { if (!e.TryGetUInt32(out var x)) return false; value = x; return true; }
+        if (type == typeof(ulong)) { if (!e.TryGetUInt64(out var x)) return false; value = x; return true; }
+        if (type == typeof(float)) { value = (float)e.GetDouble(); return true; }
+        if (type == typeof(double)) { value = e.GetDouble(); return true; }
+        return false;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Element types of the game's rooted assemblies.")]
+    private static bool TryReadSequence(JsonElement e, Type type, object existing, int depth, out object value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.Null) { value = type.IsArray ? Array.CreateInstanceFromArrayType(type, 0) : NewList(type, existing); return true; }
+        if (e.ValueKind != JsonValueKind.Array) return false;
+        var elem = ElementType(type);
+        var items = new List<object>();
+        foreach (var item in e.EnumerateArray())
+        {
+            // An item that does not read keeps its place as a default, so the ones after it keep their indices.
+            if (TryRead(item, elem, null, depth + 1, out var iv)) items.Add(iv);
+            else items.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
+        }
+        if (type.IsArray)
+        {
+            var arr = Array.CreateInstanceFromArrayType(type, items.Count);
+            for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
+            value = arr;
+        }
+        else
+        {
+            var l = NewList(type, existing);
+            foreach (var it in items) l.Add(it);
+            value = l;
+        }
+        return true;
+    }
+
+    // A nested record is filled in place when the field holds one, so members absent from the text keep their values.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records of the game's rooted assemblies.")]
+    private static bool TryReadRecord(JsonElement e, Type type, object existing, int depth, out object value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.Object || depth > MaxDepth) return false;
+        var target = existing ?? Activator.CreateInstance(type, true);
+        if (target == null) return false;
+        Fill(target, e, depth + 1);
+        value = target;
+        return true;
     }
 
     // A native build cannot make every list of a value type (List<int>) from its type alone: the

@@ -43,6 +43,15 @@ public class UIRecycleList : Component
     [NonCopied] private int _count;
     [NonCopied] private int _first = -1, _last = -1;
     [NonCopied] private Action<Vec2> _onScrolled;
+    // What the cells were last bound from: the same tree, unchanged since, and the same settings
+    // would bind the same cells, so the second call of a frame and every still frame stop there.
+    [NonCopied] private bool _boundValid;
+    [NonCopied] private Transform _boundRoot;
+    [NonCopied] private int _boundTreeVersion;
+    [NonCopied] private RectLayout _boundContent, _boundView;
+    [NonCopied] private SceneObject _boundTemplate;
+    [NonCopied] private float _boundStride, _boundPadTop;
+    [NonCopied] private int _boundSpare;
 
     /// <summary>How many items the list shows.</summary>
     public int count => _count;
@@ -65,6 +74,7 @@ public class UIRecycleList : Component
     /// <summary>Binds every cell in sight again, after the items changed.</summary>
     public void Refresh()
     {
+        _boundValid = false;
         for (int i = 0; i < _boundIndex.Length; i++) _boundIndex[i] = -1;
         UpdateCells();
     }
@@ -92,6 +102,7 @@ public class UIRecycleList : Component
 
     protected override void OnEnable()
     {
+        _boundValid = false;
         if (Prepare()) rect.OnValueChanged.AddListener(_onScrolled ??= OnScrolled);
     }
 
@@ -119,6 +130,12 @@ public class UIRecycleList : Component
         if (!Prepare() || !cellTemplate || Stride <= 0) return;
         var content = rect.Content;
         var view = View;
+        var root = view.Root;
+        int treeVersion = root.TreeVersion;
+        if (_boundValid && treeVersion == _boundTreeVersion && ReferenceEquals(root, _boundRoot) && ReferenceEquals(content, _boundContent)
+            && ReferenceEquals(view, _boundView) && ReferenceEquals(cellTemplate, _boundTemplate) && Stride == _boundStride
+            && padding.Top == _boundPadTop && extraCells == _boundSpare)
+            return;
         var viewRect = view.Rect;
         // From the view's space into the content's: the content's own matrix, inverted, when it lies
         // right inside the view (the usual case, and no walk up to the canvas every frame).
@@ -141,6 +158,8 @@ public class UIRecycleList : Component
             last = Math.Clamp((int)MathF.Floor((bottom - padding.Top) / Stride) + spare, first, _count - 1);
             last = Math.Min(last, first + _cells.Count - 1);
         }
+        // The version read before binding: what the binding itself changes is not a move of the view.
+        RememberBound(root, treeVersion, content, view);
         bool moved = first != _first || last != _last;
         if (!moved && !AnyUnbound(first, last)) return;
         _first = first;
@@ -165,6 +184,19 @@ public class UIRecycleList : Component
             onBindCell?.Invoke(cell, index);
         }
         if (moved) onRangeChanged?.Invoke(first, last);
+    }
+
+    private void RememberBound(Transform root, int treeVersion, RectLayout content, RectLayout view)
+    {
+        _boundValid = content.IsChildOf(view);
+        _boundRoot = root;
+        _boundTreeVersion = treeVersion;
+        _boundContent = content;
+        _boundView = view;
+        _boundTemplate = cellTemplate;
+        _boundStride = Stride;
+        _boundPadTop = padding.Top;
+        _boundSpare = extraCells;
     }
 
     private bool AnyUnbound(int first, int last)
@@ -201,5 +233,6 @@ public class UIRecycleList : Component
         _boundIndex = new int[_cells.Count];
         for (int i = 0; i < _boundIndex.Length; i++) _boundIndex[i] = -1;
         _first = _last = -1;
+        _boundValid = false;
     }
 }

@@ -32,7 +32,7 @@ public class FpsCorner : Component
         rect.AnchorMin = rect.AnchorMax = new Vec2(0.5f, 1f);
         rect.Pivot = new Vec2(0.5f, 1f);
         rect.AnchoredPosition = new Vec2(0, -2);
-        var text = GameArt.Label("Text", pill.Transform, "", 19, new Rgba(0.6f, 1f, 0.6f, 1f), Width, Height, bold: true);
+        var text = GameArt.Label("Text", pill.Transform, "", size: 19, new Rgba(0.6f, 1f, 0.6f, 1f), w: Width, h: Height, bold: true);
         text.RaycastTarget = false;
         ((RectLayout)text.Transform).Stretch();
         canvas.SceneObject.AddComponent<FPSWatcher>();

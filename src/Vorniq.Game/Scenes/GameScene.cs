@@ -41,7 +41,7 @@ public static class GameScene
     private static void Pools(Transform canvas)
     {
         var registry = InterfaceBuilder.CreateRect(PoolsName, canvas, 10, 10);
-        GameArt.At(registry, 0, 0);
+        GameArt.PlaceFromCentre(registry, 0, 0);
 
         var star = UIParticleSystem.Create("Star", Pool(registry, E_EasyPollType.ComboStar), 14);
         star.Sprite = QuizArt.Star();
@@ -68,7 +68,7 @@ public static class GameScene
     private static Transform Pool(Transform registry, string name)
     {
         var pool = InterfaceBuilder.CreateRect(name, registry, 10, 10);
-        GameArt.At(pool, 0, 0);
+        GameArt.PlaceFromCentre(pool, 0, 0);
         pool.SceneObject.AddComponent<BhvEasyPool>();
         return pool;
     }
@@ -79,9 +79,9 @@ public static class GameScene
         var pill = GameArt.Decor("MsgTip", pool, new Rgba(0.22f, 0.03f, 0.03f, 0.85f), 520, 76, 38);
         pill.OutlineColor = GamePalette.Gold.WithAlpha(0.85f);
         pill.OutlineWidth = 2;
-        GameArt.At(pill.Transform, 0, 0);
+        GameArt.PlaceFromCentre(pill.Transform, 0, 0);
         pill.SceneObject.AddComponent<CanvasGroup>();
-        var label = GameArt.Label("Text", pill.Transform, "", 30, GamePalette.GoldLight, 500, 76, bold: true);
+        var label = GameArt.Label("Text", pill.Transform, "", size: 30, GamePalette.GoldLight, w: 500, h: 76, bold: true);
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.AddComponent<MsgTip>().txtInfo = label;
     }

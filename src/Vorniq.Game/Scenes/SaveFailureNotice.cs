@@ -29,14 +29,14 @@ public static class SaveFailureNotice
         // The last write at quit has no screen left to show anything on.
         if (World.Current == null || Application.IsQuitting) return;
         var canvas = InterfaceBuilder.CreateCanvas(ObjectName, SortOrder);
-        var pill = GameArt.Shaded("Banner", canvas.Transform, GamePalette.Brown.WithAlpha(0.95f), GamePalette.Wine.WithAlpha(0.95f),
-            GamePalette.Gold, 2, 620, 64, 32);
+        var pill = GameArt.Shaded("Banner", canvas.Transform, new Shading(GamePalette.Brown.WithAlpha(0.95f), GamePalette.Wine.WithAlpha(0.95f), GamePalette.Gold, rimWidth: 2),
+            w: 620, h: 64, radius: 32);
         // In the strip above the screens' title ribbons.
-        GameArt.Place(pill.Transform, GameArt.Width / 2, 52);
+        GameArt.PlaceFromTopLeft(pill.Transform, GameArt.Width / 2, 52);
         GameArt.AddShadow(pill.SceneObject, 4, 10);
         // Decorations and labels take no touches: taps reach the game under the banner.
         bool noRoom = World.Current.Settings.OutOfSpace;
-        GameText.Localise(GameArt.Label("Text", pill.Transform, noRoom ? NoRoomText : Text, 28, GamePalette.GoldPale, 600, 64),
+        GameText.Localise(GameArt.Label("Text", pill.Transform, noRoom ? NoRoomText : Text, size: 28, GamePalette.GoldPale, w: 600, h: 64),
             noRoom ? "^save_no_room" : "^save_failed");
         EngineObject.Destroy(canvas.SceneObject, ShownSeconds);
     }

@@ -22,15 +22,15 @@ public static class NotebookTemplate
         var window = root.AddComponent<UINotebook>();
 
         var card = GameArt.Card("Content", rt, W, H);
-        GameArt.At(card.Transform, 0, 0);
+        GameArt.PlaceFromCentre(card.Transform, 0, 0);
         var ct = card.Transform;
         var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, Title, 320, 92, 42), "^notebook_title");
-        GameArt.At(ribbon.Transform, 0, H / 2f);
-        window.countText = GameText.Fit(GameArt.Label("Count", ct, "", 28, GamePalette.BrownSoft, 560, 44));
-        GameArt.At(window.countText.Transform, 0, H / 2f - 90);
+        GameArt.PlaceFromCentre(ribbon.Transform, 0, H / 2f);
+        window.countText = GameText.Fit(GameArt.Label("Count", ct, "", size: 28, GamePalette.BrownSoft, w: 560, h: 44));
+        GameArt.PlaceFromCentre(window.countText.Transform, 0, H / 2f - 90);
 
         var list = InterfaceBuilder.CreateScrollView("List", ct, W - 50, H - 300, GamePalette.CreamDeep);
-        GameArt.At(list.Transform, 0, 0);
+        GameArt.PlaceFromCentre(list.Transform, 0, 0);
         window.list = list;
         window.rowTemplate = Row(list.Content);
         // Only the rows in sight are live objects: a notebook of thousands opens and scrolls as one of ten.
@@ -42,11 +42,11 @@ public static class NotebookTemplate
         rows.padding = Padding.All(10);
         window.rows = rows;
 
-        window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, 30, GamePalette.BrownSoft, 520, 120), "^notebook_empty").SceneObject;
-        GameArt.At(window.emptyNote.Transform, 0, 0);
+        window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, size: 30, GamePalette.BrownSoft, w: 520, h: 120), "^notebook_empty").SceneObject;
+        GameArt.PlaceFromCentre(window.emptyNote.Transform, 0, 0);
 
         var close = GameText.Localise(GameArt.PrimaryButton("closeBtn", ct, "关闭", 260, 90, 38), "^close");
-        GameArt.At(close.Transform, 0, -H / 2f + 76);
+        GameArt.PlaceFromCentre(close.Transform, 0, -H / 2f + 76);
         close.OnClick.AddListener(window.Close);
 
         window.pop = root.AddComponent<UIPopAnimate>();
@@ -69,21 +69,22 @@ public static class NotebookTemplate
         row.OutlineWidth = 2;
         var rt = row.Transform;
         float left = -(W - 70) / 2f;
-        var idiom = GameArt.Label("Idiom", rt, "", 40, GamePalette.Red, 200, 56, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(idiom.Transform, left + 120, 38);
-        var pinyin = GameText.Fit(GameArt.Label("Pinyin", rt, "", 24, GamePalette.Maroon, 260, 36, TextAnchor.MiddleLeft));
-        GameArt.At(pinyin.Transform, left + 360, 44);
-        var date = GameArt.Label("Date", rt, "", 18, GamePalette.BrownSoft, 150, 26, TextAnchor.MiddleRight);
-        GameArt.At(date.Transform, -left - 90, 48);
+        var idiom = GameArt.Label("Idiom", rt, "", size: 40, GamePalette.Red, w: 200, h: 56, TextAnchor.MiddleLeft, bold: true);
+        GameArt.PlaceFromCentre(idiom.Transform, left + 120, 38);
+        var pinyin = GameText.Fit(GameArt.Label("Pinyin", rt, "", size: 24, GamePalette.Maroon, w: 260, h: 36, TextAnchor.MiddleLeft));
+        GameArt.PlaceFromCentre(pinyin.Transform, left + 360, 44);
+        var date = GameArt.Label("Date", rt, "", size: 18, GamePalette.BrownSoft, w: 150, h: 26, TextAnchor.MiddleRight);
+        GameArt.PlaceFromCentre(date.Transform, -left - 90, 48);
         // The card's next review under the day of the miss.
-        var due = GameText.Fit(GameArt.Label("Due", rt, "", 20, GamePalette.BrownSoft, 200, 28, TextAnchor.MiddleRight, bold: true));
-        GameArt.At(due.Transform, -left - 115, 20);
-        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", 21, GamePalette.Brown, MeaningWidth, 76, TextAnchor.UpperLeft));
+        var due = GameText.Fit(GameArt.Label("Due", rt, "", size: 20, GamePalette.BrownSoft, w: 200, h: 28, TextAnchor.MiddleRight, bold: true));
+        GameArt.PlaceFromCentre(due.Transform, -left - 115, 20);
+        var meaning = GameText.Fit(GameArt.Label("Meaning", rt, "", size: 21, GamePalette.Brown, w: MeaningWidth, h: 76, TextAnchor.UpperLeft));
         meaning.LineSpacing = 1.05f;
-        GameArt.At(meaning.Transform, 0, -34);
-        var learned = GameArt.Shaded("Learned", rt, Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, 2, 96, 36, 18);
-        GameArt.At(learned.Transform, -left - 80, -22);
-        var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", 20, GamePalette.Cream, 96, 36, bold: true), "^notebook_learned");
+        GameArt.PlaceFromCentre(meaning.Transform, 0, -34);
+        var learned = GameArt.Shaded("Learned", rt, new Shading(Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), GamePalette.GoldPale, rimWidth: 2),
+            w: 96, h: 36, radius: 18);
+        GameArt.PlaceFromCentre(learned.Transform, -left - 80, -22);
+        var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", size: 20, GamePalette.Cream, w: 96, h: 36, bold: true), "^notebook_learned");
         ((RectLayout)mark.Transform).Stretch();
         row.SceneObject.SetActive(false);
         return row.SceneObject;
@@ -93,15 +94,16 @@ public static class NotebookTemplate
     public static Button QuizButton(Transform root)
     {
         var button = GameArt.PrimaryButton("notebookBtn", root, "", 128, 64, 24);
-        GameArt.Place(button.Transform, 108, 402);
+        GameArt.PlaceFromTopLeft(button.Transform, 108, 402);
         var caption = GameArt.ButtonText(button);
         caption.Text = Title;
         GameText.Localise(caption, "^notebook_title");
         var open = button.SceneObject.AddComponent<NotebookButton>();
         button.OnClick.AddListener(open.Open);
-        var badge = GameArt.Shaded("Badge", button.Transform, GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, 2, 38, 38, 19);
-        GameArt.At(badge.Transform, 56, 26);
-        var num = GameArt.Label("Num", badge.Transform, "", 20, GamePalette.Maroon, 38, 38, bold: true);
+        var badge = GameArt.Shaded("Badge", button.Transform, new Shading(GamePalette.GoldLight, GamePalette.Gold, GamePalette.Cream, rimWidth: 2),
+            w: 38, h: 38, radius: 19);
+        GameArt.PlaceFromCentre(badge.Transform, 56, 26);
+        var num = GameArt.Label("Num", badge.Transform, "", size: 20, GamePalette.Maroon, w: 38, h: 38, bold: true);
         ((RectLayout)num.Transform).Stretch();
         open.badge = badge.SceneObject;
         open.badgeText = num;

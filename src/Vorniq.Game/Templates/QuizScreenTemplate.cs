@@ -70,7 +70,7 @@ public static class QuizScreenTemplate
         Effects(screen, rt);
 
         var tips = InterfaceBuilder.CreateRect("TipRoot", rt, 10, 10);
-        GameArt.At(tips, 0, 60);
+        GameArt.PlaceFromCentre(tips, 0, 60);
         screen.trsTipRoot = tips;
         StudyCatcher(screen, rt);
         return root;
@@ -81,7 +81,7 @@ public static class QuizScreenTemplate
     private static void TopBar(UIGameMain screen, RectLayout root)
     {
         var variants = InterfaceBuilder.CreateRect("Counters", root, 600, 80);
-        GameArt.Place(variants, 300, 62);
+        GameArt.PlaceFromTopLeft(variants, 300, 62);
         screen.switchChild = variants.SceneObject.AddComponent<UISwitchChild>();
 
         // Variant 0: the coin counter alone. Variant 1: coins, their cash value and the cash-out button.
@@ -96,15 +96,15 @@ public static class QuizScreenTemplate
         screen.ybMoneyNumRoll.formatTemplate = UIRollNumber.REPLACE_STRING + CashSuffix;
         GameText.Fit(screen.ybMoneyNumRoll.textLabel);
         var tx = GameText.Localise(GameArt.PrimaryButton("TX", full, "提现", 100, 56, 26), "^cash_out");
-        GameArt.At(tx.Transform, 222, 0);
+        GameArt.PlaceFromCentre(tx.Transform, 222, 0);
         screen.routedButtons.Add(tx);
 
         var gear = GameArt.PrimaryButton("set", root, "", 84, 84, 20);
-        GameArt.Place(gear.Transform, 662, 62);
+        GameArt.PlaceFromTopLeft(gear.Transform, 662, 62);
         var gearImage = InterfaceBuilder.CreateImage("Gear", gear.Transform, QuizArt.Gear(), false);
         gearImage.RaycastTarget = false;
         ((RectLayout)gearImage.Transform).SizeDelta = new Vec2(52, 52);
-        GameArt.At(gearImage.Transform, 0, 0);
+        GameArt.PlaceFromCentre(gearImage.Transform, 0, 0);
         screen.routedButtons.Add(gear);
     }
 
@@ -113,12 +113,12 @@ public static class QuizScreenTemplate
         var pill = GameArt.Decor(name, parent, GamePalette.Wine.WithAlpha(0.78f), 200, 58, 29);
         pill.OutlineColor = GamePalette.Gold.WithAlpha(0.9f);
         pill.OutlineWidth = 2.5f;
-        GameArt.At(pill.Transform, x, 0);
+        GameArt.PlaceFromCentre(pill.Transform, x, 0);
         var iconHolder = InterfaceBuilder.CreateRect("Icon", pill.Transform, 64, 64);
-        GameArt.At(iconHolder, -76, 0);
+        GameArt.PlaceFromCentre(iconHolder, -76, 0);
         iconArt(iconHolder);
-        var label = GameArt.Label("Num", pill.Transform, initial, 30, GamePalette.GoldLight, 140, 58, TextAnchor.MiddleCenter, bold: true);
-        GameArt.At(label.Transform, 18, 0);
+        var label = GameArt.Label("Num", pill.Transform, initial, size: 30, GamePalette.GoldLight, w: 140, h: 58, TextAnchor.MiddleCenter, bold: true);
+        GameArt.PlaceFromCentre(label.Transform, 18, 0);
         var roll = label.SceneObject.AddComponent<UIRollNumber>();
         roll.textLabel = label;
         return roll;
@@ -127,14 +127,14 @@ public static class QuizScreenTemplate
     // A round gold coin with a square hole.
     private static void CoinIcon(Transform holder)
     {
-        var coin = GameArt.Shaded("Coin", holder, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 58, 58, 29);
+        var coin = GameArt.Shaded("Coin", holder, Shading.Coin(rimWidth: 3), w: 58, h: 58, radius: 29);
         GameArt.AddShadow(coin.SceneObject, 3, 6, 0.35f);
-        GameArt.At(coin.Transform, 0, 0);
+        GameArt.PlaceFromCentre(coin.Transform, 0, 0);
         var ring = GameArt.Decor("Ring", coin.Transform, Rgba.clear, 40, 40, 20);
         ring.OutlineColor = GamePalette.GoldDeep;
         ring.OutlineWidth = 2;
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 14, 14, 2);
-        GameArt.At(hole.Transform, 0, 0);
+        GameArt.PlaceFromCentre(hole.Transform, 0, 0);
     }
 
     private static void CashIcon(Transform holder) => GameArt.RedPacket(holder, 36, 46);
@@ -143,22 +143,22 @@ public static class QuizScreenTemplate
 
     private static void TitleBadge(UIGameMain screen, RectLayout root)
     {
-        var panel = GameArt.Shaded("TitleBadge", root, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 672, 112, 30);
+        var panel = GameArt.Shaded("TitleBadge", root, Shading.Cream(rimWidth: 4), w: 672, h: 112, radius: 30);
         GameArt.AddShadow(panel.SceneObject, 8, 14, 0.4f);
-        GameArt.Place(panel.Transform, 360, 172);
+        GameArt.PlaceFromTopLeft(panel.Transform, 360, 172);
         var pt = panel.Transform;
 
-        var iconRing = GameArt.Shaded("IconRing", pt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 96, 96, 48);
-        GameArt.At(iconRing.Transform, -272, 0);
+        var iconRing = GameArt.Shaded("IconRing", pt, Shading.Red(rimWidth: 3), w: 96, h: 96, radius: 48);
+        GameArt.PlaceFromCentre(iconRing.Transform, -272, 0);
         var icon = InterfaceBuilder.CreateImage("icon", iconRing.Transform, Rgba.white, 88, 88);
         icon.RaycastTarget = false;
-        GameArt.At(icon.Transform, 0, 0);
+        GameArt.PlaceFromCentre(icon.Transform, 0, 0);
         screen.icon = icon;
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 180, 30, TextAnchor.MiddleLeft), "^caption_current_title");
-        GameArt.At(caption.Transform, -120, 24);
-        var name = GameArt.Label("levelName", pt, "布衣", 40, GamePalette.Maroon, 200, 52, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(name.Transform, -110, -16);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", size: 22, GamePalette.BrownSoft, w: 180, h: 30, TextAnchor.MiddleLeft), "^caption_current_title");
+        GameArt.PlaceFromCentre(caption.Transform, -120, 24);
+        var name = GameArt.Label("levelName", pt, "布衣", size: 40, GamePalette.Maroon, w: 200, h: 52, TextAnchor.MiddleLeft, bold: true);
+        GameArt.PlaceFromCentre(name.Transform, -110, -16);
         // Set by code; English titles run longer than the box.
         GameText.Fit(name);
         screen.levelName = name;
@@ -166,14 +166,14 @@ public static class QuizScreenTemplate
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 300, 26, 13);
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
         track.OutlineWidth = 2;
-        GameArt.At(track.Transform, 150, -14);
-        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 290, 18, 9);
+        GameArt.PlaceFromCentre(track.Transform, 150, -14);
+        var fill = GameArt.Shaded("fillImage", track.Transform, Shading.GoldBar, w: 290, h: 18, radius: 9);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
         screen.fillImage = fill;
-        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对晋升头衔", 22, GamePalette.BrownSoft, 300, 30), "^hint_title_progress");
-        GameArt.At(hint.Transform, 150, 22);
+        var hint = GameText.Localise(GameArt.Label("Hint", pt, "答对晋升头衔", size: 22, GamePalette.BrownSoft, w: 300, h: 30), "^hint_title_progress");
+        GameArt.PlaceFromCentre(hint.Transform, 150, 22);
     }
 
     // ---- the round side buttons ------------------------------------------------------------------
@@ -191,13 +191,13 @@ public static class QuizScreenTemplate
             face.OutlineColor = GamePalette.GoldPale;
             face.OutlineWidth = 3;
             GameArt.AddShadow(button.SceneObject, 5, 10, 0.4f);
-            GameArt.Place(button.Transform, 80 + i * 112, 290);
+            GameArt.PlaceFromTopLeft(button.Transform, 80 + i * 112, 290);
             var inner = GameArt.Decor("Face", button.Transform, GamePalette.Cream, 66, 66, 33);
-            GameArt.At(inner.Transform, 0, 0);
-            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 4 + 1], 38, GamePalette.Red, 66, 66, bold: true);
+            GameArt.PlaceFromCentre(inner.Transform, 0, 0);
+            var glyph = GameArt.Label("Glyph", inner.Transform, s_sideButtons[i * 4 + 1], size: 38, GamePalette.Red, w: 66, h: 66, bold: true);
             ((RectLayout)glyph.Transform).Stretch();
-            var caption = GameText.Localise(GameArt.Label("Caption", button.Transform, s_sideButtons[i * 4 + 2], 22, GamePalette.GoldLight, 110, 30, bold: true), s_sideButtons[i * 4 + 3]);
-            GameArt.At(caption.Transform, 0, -62);
+            var caption = GameText.Localise(GameArt.Label("Caption", button.Transform, s_sideButtons[i * 4 + 2], size: 22, GamePalette.GoldLight, w: 110, h: 30, bold: true), s_sideButtons[i * 4 + 3]);
+            GameArt.PlaceFromCentre(caption.Transform, 0, -62);
             screen.routedButtons.Add(button);
         }
     }
@@ -207,20 +207,20 @@ public static class QuizScreenTemplate
     private static void QuestionArea(UIGameMain screen, RectLayout root)
     {
         var ribbon = GameArt.Ribbon("LevelNum", root, "第 1 题", 280, 72, 38);
-        GameArt.Place(ribbon.Transform, 360, 402);
+        GameArt.PlaceFromTopLeft(ribbon.Transform, 360, 402);
         screen.levelNumText = ribbon.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
         GameText.Fit(screen.levelNumText);
 
-        var tip = GameArt.Label("txtRankTip", root, "", 26, GamePalette.Cream, 640, 40);
+        var tip = GameArt.Label("txtRankTip", root, "", size: 26, GamePalette.Cream, w: 640, h: 40);
         GameText.Fit(tip);
-        GameArt.Place(tip.Transform, 360, 456);
+        GameArt.PlaceFromTopLeft(tip.Transform, 360, 456);
         screen.txtRankTip = tip;
 
         var card = QuestionCard(root, out var quesion, out screen.idiomCard);
         screen.quesion = quesion;
 
         // Takes the tiles' place when the idiom list leaves nothing to ask.
-        var notice = GameArt.Label("DamagedNotice", card.Transform, "", 34, GamePalette.Maroon, 600, 230);
+        var notice = GameArt.Label("DamagedNotice", card.Transform, "", size: 34, GamePalette.Maroon, w: 600, h: 230);
         notice.LineSpacing = 1.15f;
         GameText.Localise(notice, "^idioms_damaged", UIGameMain.IdiomFileName);
         notice.SceneObject.SetActive(false);
@@ -234,18 +234,18 @@ public static class QuizScreenTemplate
     internal static Image QuestionCard(RectLayout root, out SceneObject quesion, out IdiomCard idiomCard)
     {
         var card = GameArt.Card("QuestionCard", root, 660, CardH);
-        GameArt.Place(card.Transform, 360, CardY);
+        GameArt.PlaceFromTopLeft(card.Transform, 360, CardY);
         var tiles = InterfaceBuilder.CreateRect("quesion", card.Transform, 640, 160);
-        GameArt.At(tiles, 0, 37);
+        GameArt.PlaceFromCentre(tiles, 0, 37);
         for (int i = 0; i < s_tileX.Length; i++)
         {
-            var tile = GameArt.Shaded("cell" + i, tiles, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 4, 136, 136, 22);
+            var tile = GameArt.Shaded("cell" + i, tiles, Shading.Cream(rimWidth: 4), w: 136, h: 136, radius: 22);
             GameArt.AddShadow(tile.SceneObject, 6, 10, 0.3f);
-            GameArt.At(tile.Transform, s_tileX[i], 0);
+            GameArt.PlaceFromCentre(tile.Transform, s_tileX[i], 0);
             var inner = GameArt.Decor("Inner", tile.Transform, Rgba.clear, 112, 112, 14);
             inner.OutlineColor = GamePalette.Red.WithAlpha(0.3f);
             inner.OutlineWidth = 2;
-            var label = GameArt.Label("Text", tile.Transform, "", 88, GamePalette.Maroon, 136, 136, bold: true);
+            var label = GameArt.Label("Text", tile.Transform, "", size: 88, GamePalette.Maroon, w: 136, h: 136, bold: true);
             ((RectLayout)label.Transform).Stretch();
             var look = tile.SceneObject.AddComponent<IdiomTile>();
             look.face = tile;
@@ -271,17 +271,17 @@ public static class QuizScreenTemplate
             idiomCard.quesion = quesion;
             for (int i = 0; i < s_tileX.Length; i++)
             {
-                var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", 26, GamePalette.Red, 150, 34, bold: true));
-                GameArt.At(syllable.Transform, s_tileX[i], 132);
+                var syllable = GameText.Fit(GameArt.Label("Pinyin" + i, texts, "", size: 26, GamePalette.Red, w: 150, h: 34, bold: true));
+                GameArt.PlaceFromCentre(syllable.Transform, s_tileX[i], 132);
                 idiomCard.pinyinLabels.Add(syllable);
             }
             // Short meanings show larger; the dictionary's longest take three lines at the smallest
             // size that still reads well, clear of the card's rounded corners. Dark brown keeps it
             // clear on the card's deeper lower half.
-            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", MeaningSize, GamePalette.Brown, MeaningW, MeaningH));
+            var meaning = GameText.Fit(GameArt.Label("Meaning", texts, "", size: MeaningSize, GamePalette.Brown, w: MeaningW, h: MeaningH));
             meaning.BestFitMinSize = MeaningMinSize;
             meaning.LineSpacing = 1.05f;
-            GameArt.At(meaning.Transform, 0, -CardH / 2f + 14 + MeaningH / 2f);
+            GameArt.PlaceFromCentre(meaning.Transform, 0, -CardH / 2f + 14 + MeaningH / 2f);
             idiomCard.meaningLabel = meaning;
         }
         return idiomCard;
@@ -292,15 +292,15 @@ public static class QuizScreenTemplate
     private static void Answers(UIGameMain screen, RectLayout root)
     {
         var answers = InterfaceBuilder.CreateRect("answers", root, 720, 480);
-        GameArt.At(answers, 0, 0);
+        GameArt.PlaceFromCentre(answers, 0, 0);
         var flyFrom = InterfaceBuilder.CreateRect("flyFrom", root, 720, 10);
-        GameArt.At(flyFrom, 0, 0);
+        GameArt.PlaceFromCentre(flyFrom, 0, 0);
         for (int i = 0; i < s_answerAt.Length; i++)
         {
             var item = AnswerItem("answer" + i, answers, s_answerAt[i]);
             screen.answerItemList.Add(item);
             var from = InterfaceBuilder.CreateRect("from" + i, flyFrom, 10, 10);
-            GameArt.At(from, s_answerAt[i].x, FlyFromY);
+            GameArt.PlaceFromCentre(from, s_answerAt[i].x, FlyFromY);
             screen.posList.Add(from);
         }
         screen.answerAText = screen.answerItemList[0].text;
@@ -308,7 +308,7 @@ public static class QuizScreenTemplate
 
         // Over the two answers: shown after a tap, it takes the taps until the next question is ready.
         var mask = InterfaceBuilder.CreateImage("mask", root, Rgba.clear, 720, AnswerH + 60);
-        GameArt.At(mask.Transform, 0, s_answerAt[0].y);
+        GameArt.PlaceFromCentre(mask.Transform, 0, s_answerAt[0].y);
         mask.SceneObject.SetActive(false);
         screen.mask = mask.SceneObject;
     }
@@ -326,7 +326,7 @@ public static class QuizScreenTemplate
         face.OutlineColor = GamePalette.Gold;
         face.OutlineWidth = 6;
         GameArt.AddShadow(button.SceneObject, 12, 20, 0.5f);
-        GameArt.At(button.Transform, at.x, at.y);
+        GameArt.PlaceFromCentre(button.Transform, at.x, at.y);
         var label = GameArt.ButtonText(button);
         label.FontSize = 104;
         label.Color = GamePalette.Maroon;
@@ -336,7 +336,7 @@ public static class QuizScreenTemplate
         item.button = button;
 
         var results = InterfaceBuilder.CreateRect("swichBg", button.Transform, AnswerW, AnswerH);
-        GameArt.At(results, 0, 0);
+        GameArt.PlaceFromCentre(results, 0, 0);
         ResultFace(results, "right", Rgba.FromHex(0x4CC36B), Rgba.FromHex(0x1E8C47), "对", "^mark_right");
         ResultFace(results, "wrong", Rgba.FromHex(0xF06A5A), Rgba.FromHex(0xB3161B), "错", "^mark_wrong");
         item.swichBg = results.SceneObject.AddComponent<UISwitchChild>();
@@ -353,12 +353,13 @@ public static class QuizScreenTemplate
 
     private static void ResultFace(Transform parent, string name, Rgba top, Rgba bottom, string mark, string markKey)
     {
-        var face = GameArt.Shaded(name, parent, top, bottom, GamePalette.GoldPale, 6, AnswerW, AnswerH, 40);
-        GameArt.At(face.Transform, 0, 0);
-        var badge = GameArt.Shaded("Badge", face.Transform, GamePalette.Cream, GamePalette.CreamDeep, bottom, 3, 58, 58, 29);
+        var face = GameArt.Shaded(name, parent, new Shading(top, bottom, GamePalette.GoldPale, rimWidth: 6), w: AnswerW, h: AnswerH, radius: 40);
+        GameArt.PlaceFromCentre(face.Transform, 0, 0);
+        var badge = GameArt.Shaded("Badge", face.Transform, new Shading(GamePalette.Cream, GamePalette.CreamDeep, bottom, rimWidth: 3),
+            w: 58, h: 58, radius: 29);
         GameArt.AddShadow(badge.SceneObject, 3, 6, 0.35f);
-        GameArt.At(badge.Transform, AnswerW / 2f - 30, AnswerH / 2f - 30);
-        var ch = GameText.Localise(GameArt.Label("Mark", badge.Transform, mark, 34, bottom, 58, 58, bold: true), markKey);
+        GameArt.PlaceFromCentre(badge.Transform, AnswerW / 2f - 30, AnswerH / 2f - 30);
+        var ch = GameText.Localise(GameArt.Label("Mark", badge.Transform, mark, size: 34, bottom, w: 58, h: 58, bold: true), markKey);
         ((RectLayout)ch.Transform).Stretch();
     }
 
@@ -367,34 +368,34 @@ public static class QuizScreenTemplate
     private static void RedPacketPanel(UIGameMain screen, RectLayout root)
     {
         var panel = GameArt.Card("RedPacketPanel", root, 660, 190);
-        GameArt.Place(panel.Transform, 360, 1120);
+        GameArt.PlaceFromTopLeft(panel.Transform, 360, 1120);
         var pt = panel.Transform;
 
         var holder = InterfaceBuilder.CreateRect("PacketIcon", pt, 110, 130);
-        GameArt.At(holder, -250, 6);
+        GameArt.PlaceFromCentre(holder, -250, 6);
         var glow = GameArt.Decor("Glow", holder, GamePalette.Gold.WithAlpha(0.35f), 120, 120, 60);
-        GameArt.At(glow.Transform, 0, 0);
+        GameArt.PlaceFromCentre(glow.Transform, 0, 0);
         GameArt.RedPacket(holder, 76, 100);
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "红包进度", 28, GamePalette.Maroon, 200, 40, TextAnchor.MiddleLeft, bold: true), "^red_packet_progress");
-        GameArt.At(caption.Transform, -70, 52);
-        var progress = GameArt.Label("HBProgressTex", pt, "", 34, GamePalette.Brown, 120, 44, TextAnchor.MiddleRight, bold: true);
-        GameArt.At(progress.Transform, 230, 52);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "红包进度", size: 28, GamePalette.Maroon, w: 200, h: 40, TextAnchor.MiddleLeft, bold: true), "^red_packet_progress");
+        GameArt.PlaceFromCentre(caption.Transform, -70, 52);
+        var progress = GameArt.Label("HBProgressTex", pt, "", size: 34, GamePalette.Brown, w: 120, h: 44, TextAnchor.MiddleRight, bold: true);
+        GameArt.PlaceFromCentre(progress.Transform, 230, 52);
         screen.HBProgressTex = progress;
 
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.15f), 440, 30, 15);
         track.OutlineColor = GamePalette.Red.WithAlpha(0.7f);
         track.OutlineWidth = 2;
-        GameArt.At(track.Transform, 70, 6);
-        var fill = GameArt.Shaded("fillBar", track.Transform, Rgba.FromHex(0xFF6A55), GamePalette.RedDeep, Rgba.clear, 0, 430, 22, 11);
+        GameArt.PlaceFromCentre(track.Transform, 70, 6);
+        var fill = GameArt.Shaded("fillBar", track.Transform, Shading.Bar(Rgba.FromHex(0xFF6A55), GamePalette.RedDeep), w: 430, h: 22, radius: 11);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
         screen.fillBar = fill;
 
-        var notice = GameArt.Label("HBNoticeTex", pt, "", 26, GamePalette.BrownSoft, 460, 40);
+        var notice = GameArt.Label("HBNoticeTex", pt, "", size: 26, GamePalette.BrownSoft, w: 460, h: 40);
         GameText.Fit(notice);
-        GameArt.At(notice.Transform, 70, -46);
+        GameArt.PlaceFromCentre(notice.Transform, 70, -46);
         screen.HBNoticeTex = notice;
 
         // Red packets fly from the middle of the screen into this icon.
@@ -406,20 +407,20 @@ public static class QuizScreenTemplate
     private static void ComboBadge(UIGameMain screen, RectLayout root)
     {
         var from = InterfaceBuilder.CreateRect("comboNumPos", root, 10, 10);
-        GameArt.Place(from, 800, 402);
+        GameArt.PlaceFromTopLeft(from, 800, 402);
         screen.comboNumPos = from;
 
-        var badge = GameArt.Shaded("comboNumBg", root, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, 128, 64, 32);
+        var badge = GameArt.Shaded("comboNumBg", root, Shading.Red(rimWidth: 4), w: 128, h: 64, radius: 32);
         GameArt.AddShadow(badge.SceneObject, 5, 10, 0.4f);
-        GameArt.Place(badge.Transform, 612, 402);
+        GameArt.PlaceFromTopLeft(badge.Transform, 612, 402);
         var group = badge.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         badge.SceneObject.AddComponent<UIAmnCanvasGroup>();
         screen.comboNumBg = badge.Transform;
-        var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, "连对", 24, GamePalette.GoldLight, 64, 40, bold: true), "^combo");
-        GameArt.At(caption.Transform, -28, 0);
-        var num = GameArt.Label("comboNumTex", badge.Transform, "0", 38, GamePalette.Cream, 60, 56, bold: true);
-        GameArt.At(num.Transform, 30, 0);
+        var caption = GameText.Localise(GameArt.Label("Caption", badge.Transform, "连对", size: 24, GamePalette.GoldLight, w: 64, h: 40, bold: true), "^combo");
+        GameArt.PlaceFromCentre(caption.Transform, -28, 0);
+        var num = GameArt.Label("comboNumTex", badge.Transform, "0", size: 38, GamePalette.Cream, w: 60, h: 56, bold: true);
+        GameArt.PlaceFromCentre(num.Transform, 30, 0);
         var pulse = num.SceneObject.AddComponent<UIAmnScale>();
         pulse.scaleTarget = new Vec3(1.45f, 1.45f, 1f);
         pulse.isGoBack = true;
@@ -443,32 +444,32 @@ public static class QuizScreenTemplate
     private static void Celebration(UIGameMain screen, RectLayout area)
     {
         var to = InterfaceBuilder.CreateRect("combocaishenPos", area, 10, 10);
-        GameArt.Place(to, 360, FigureY);
+        GameArt.PlaceFromTopLeft(to, 360, FigureY);
         screen.combocaishenPos = to;
 
         // Parked off the right edge, tilted, until every third right answer in a row.
         var figure = InterfaceBuilder.CreateRect("combocaishenBg", area, 300, 300);
-        GameArt.Place(figure, 940, FigureY);
+        GameArt.PlaceFromTopLeft(figure, 940, FigureY);
         figure.LocalEulerAngles = new Vec3(0, 0, 30);
         screen.combocaishenBg = figure;
 
         var halo = GameArt.Decor("Halo", figure, GamePalette.GoldLight.WithAlpha(0.3f), 300, 300, 150);
-        GameArt.At(halo.Transform, 0, 0);
-        var disk = GameArt.Shaded("Disk", figure, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 8, 240, 240, 120);
+        GameArt.PlaceFromCentre(halo.Transform, 0, 0);
+        var disk = GameArt.Shaded("Disk", figure, Shading.Red(rimWidth: 8), w: 240, h: 240, radius: 120);
         GameArt.AddShadow(disk.SceneObject, 12, 22, 0.5f);
-        GameArt.At(disk.Transform, 0, 10);
+        GameArt.PlaceFromCentre(disk.Transform, 0, 10);
         var face = GameArt.Decor("Face", disk.Transform, GamePalette.Cream, 184, 184, 92);
         face.OutlineColor = GamePalette.GoldDeep;
         face.OutlineWidth = 4;
 
         var levels = InterfaceBuilder.CreateRect("comboIndex", figure, 300, 100);
-        GameArt.At(levels, 0, -110);
+        GameArt.PlaceFromCentre(levels, 0, -110);
         for (int i = 0; i < s_comboLevels.Length; i++)
         {
-            var ribbon = GameArt.Shaded("Level" + i, levels, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 4, 280, 84, 42);
+            var ribbon = GameArt.Shaded("Level" + i, levels, Shading.Gold(rimWidth: 4), w: 280, h: 84, radius: 42);
             GameArt.AddShadow(ribbon.SceneObject, 6, 12, 0.45f);
-            GameArt.At(ribbon.Transform, 0, 0);
-            var text = GameText.Localise(GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], 44, GamePalette.Maroon, 280, 84, bold: true), s_comboLevelKeys[i]);
+            GameArt.PlaceFromCentre(ribbon.Transform, 0, 0);
+            var text = GameText.Localise(GameArt.Label("Text", ribbon.Transform, s_comboLevels[i], size: 44, GamePalette.Maroon, w: 280, h: 84, bold: true), s_comboLevelKeys[i]);
             ((RectLayout)text.Transform).Stretch();
             var shine = new SceneObject("Shine", ribbon.Transform, typeof(RectLayout));
             ((RectLayout)shine.Transform).Stretch();
@@ -479,7 +480,7 @@ public static class QuizScreenTemplate
         pulse.isGoBack = true;
         screen.comboIndex = levels.SceneObject.AddComponent<UISwitchChild>();
 
-        var mark = GameArt.Label("Mark", disk.Transform, "棒", 110, GamePalette.Red, 184, 184, bold: true);
+        var mark = GameArt.Label("Mark", disk.Transform, "棒", size: 110, GamePalette.Red, w: 184, h: 184, bold: true);
         ((RectLayout)mark.Transform).Stretch();
     }
 
@@ -497,8 +498,8 @@ public static class QuizScreenTemplate
         var hint = GameArt.Decor("studyHint", root, new Rgba(0.22f, 0.03f, 0.03f, 0.88f), 400, 44, 22);
         hint.OutlineColor = GamePalette.Gold;
         hint.OutlineWidth = 2;
-        GameArt.Place(hint.Transform, 360, 1011);
-        var text = GameText.Localise(GameArt.Label("Text", hint.Transform, "轻触任意处继续", 24, GamePalette.GoldLight, 380, 44, bold: true), "^study_continue");
+        GameArt.PlaceFromTopLeft(hint.Transform, 360, 1011);
+        var text = GameText.Localise(GameArt.Label("Text", hint.Transform, "轻触任意处继续", size: 24, GamePalette.GoldLight, w: 380, h: 44, bold: true), "^study_continue");
         ((RectLayout)text.Transform).Stretch();
         hint.SceneObject.SetActive(false);
         screen.studyHint = hint.SceneObject;
@@ -517,9 +518,9 @@ public static class QuizScreenTemplate
         var pill = GameArt.Decor(name, root, new Rgba(0.22f, 0.03f, 0.03f, 0.85f), 300, 80, 40);
         pill.OutlineColor = GamePalette.Gold;
         pill.OutlineWidth = 2;
-        GameArt.Place(pill.Transform, 360, 790);
+        GameArt.PlaceFromTopLeft(pill.Transform, 360, 790);
         pill.SceneObject.AddComponent<CanvasGroup>();
-        var label = GameText.Localise(GameArt.Label("Text", pill.Transform, text, 34, GamePalette.GoldLight, 300, 80, bold: true), key);
+        var label = GameText.Localise(GameArt.Label("Text", pill.Transform, text, size: 34, GamePalette.GoldLight, w: 300, h: 80, bold: true), key);
         ((RectLayout)label.Transform).Stretch();
         pill.SceneObject.SetActive(false);
         return pill.Transform;
@@ -533,14 +534,14 @@ public static class QuizScreenTemplate
         rm.StartColor = new ColorRange(GamePalette.GoldLight, GamePalette.Gold);
         rm.StartSize = new RandomRange(18f, 36f);
         rm.StartRotationSpeed = new RandomRange(-180f, 180f);
-        GameArt.At(right.Transform, 0, s_answerAt[0].y);
+        GameArt.PlaceFromCentre(right.Transform, 0, s_answerAt[0].y);
         screen.particleRight = right.System;
 
         var wrong = UIParticleSystem.Create("particleErr", root, 24);
         var wm = wrong.System.Main;
         wm.StartColor = new ColorRange(Rgba.FromHex(0x9A8F8A), Rgba.FromHex(0x5A4A44));
         wm.StartSpeed = new RandomRange(120f, 280f);
-        GameArt.At(wrong.Transform, 0, s_answerAt[0].y);
+        GameArt.PlaceFromCentre(wrong.Transform, 0, s_answerAt[0].y);
         screen.particleErr = wrong.System;
 
         // Coins fly from the middle of the screen to the coin counter.
@@ -551,7 +552,7 @@ public static class QuizScreenTemplate
     internal static UIImageFlyTo FlyTo(string name, Transform root, SceneObject target, Func<Transform, Image> flyer)
     {
         var obj = new SceneObject(name, root, typeof(RectLayout));
-        GameArt.At(obj.Transform, 0, 80);
+        GameArt.PlaceFromCentre(obj.Transform, 0, 80);
         var image = flyer(obj.Transform);
         image.SceneObject.SetActive(false);
         UIImageFlyTo fly;
@@ -568,9 +569,9 @@ public static class QuizScreenTemplate
 
     internal static Image CoinFlyer(Transform parent)
     {
-        var coin = GameArt.Shaded("Coin", parent, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 44, 44, 22);
+        var coin = GameArt.Shaded("Coin", parent, Shading.Coin(rimWidth: 2), w: 44, h: 44, radius: 22);
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 11, 11, 2);
-        GameArt.At(hole.Transform, 0, 0);
+        GameArt.PlaceFromCentre(hole.Transform, 0, 0);
         return coin;
     }
 

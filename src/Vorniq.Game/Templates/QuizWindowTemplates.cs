@@ -21,74 +21,74 @@ public static class QuizWindowTemplates
 
         const float w = 620, h = 720;
         var card = GameArt.Card("Content", rt, w, h);
-        GameArt.At(card.Transform, 0, 0);
+        GameArt.PlaceFromCentre(card.Transform, 0, 0);
         var ct = card.Transform;
         var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, LevelUpTitle, 400, 96, 44), "^levelup_title");
-        GameArt.At(ribbon.Transform, 0, h / 2f);
+        GameArt.PlaceFromCentre(ribbon.Transform, 0, h / 2f);
 
         // The small line under the ribbon: old → new.
         var line = InterfaceBuilder.CreateRect("Line", ct, 520, 60);
-        GameArt.At(line, 0, h / 2f - 96);
+        GameArt.PlaceFromCentre(line, 0, h / 2f - 96);
         window.leftIcon2 = Medal(line, "leftIcon2", -190, 0, 52);
-        window.levelLeft2 = GameText.Fit(GameArt.Label("levelLeft2", line, "", 28, GamePalette.BrownSoft, 130, 44, TextAnchor.MiddleLeft, bold: true));
-        GameArt.At(window.levelLeft2.Transform, -96, 0);
+        window.levelLeft2 = GameText.Fit(GameArt.Label("levelLeft2", line, "", size: 28, GamePalette.BrownSoft, w: 130, h: 44, TextAnchor.MiddleLeft, bold: true));
+        GameArt.PlaceFromCentre(window.levelLeft2.Transform, -96, 0);
         Arrow(line, 0, 0, 0.6f);
         window.rightIcon2 = Medal(line, "rightIcon2", 70, 0, 52);
-        window.levelRight2 = GameText.Fit(GameArt.Label("levelRight2", line, "", 28, GamePalette.Red, 130, 44, TextAnchor.MiddleLeft, bold: true));
-        GameArt.At(window.levelRight2.Transform, 164, 0);
+        window.levelRight2 = GameText.Fit(GameArt.Label("levelRight2", line, "", size: 28, GamePalette.Red, w: 130, h: 44, TextAnchor.MiddleLeft, bold: true));
+        GameArt.PlaceFromCentre(window.levelRight2.Transform, 164, 0);
 
         // Content variants: 0 a plain congratulation, 1 the promotion with both medals.
         var content = InterfaceBuilder.CreateRect("content", ct, w, 300);
-        GameArt.At(content, 0, 40);
+        GameArt.PlaceFromCentre(content, 0, 40);
         var plain = InterfaceBuilder.CreateRect("Plain", content, w, 300);
         plain.Stretch();
-        var congrats = GameText.Localise(GameArt.Label("Text", plain, "再接再厉！", 48, GamePalette.Maroon, w, 300, bold: true), "^levelup_keep_going");
+        var congrats = GameText.Localise(GameArt.Label("Text", plain, "再接再厉！", size: 48, GamePalette.Maroon, w: w, h: 300, bold: true), "^levelup_keep_going");
         ((RectLayout)congrats.Transform).Stretch();
         var promo = InterfaceBuilder.CreateRect("Promotion", content, w, 300);
         promo.Stretch();
         var glow = GameArt.Decor("Glow", promo, GamePalette.Gold.WithAlpha(0.25f), 230, 230, 115);
-        GameArt.At(glow.Transform, 150, 20);
+        GameArt.PlaceFromCentre(glow.Transform, 150, 20);
         window.leftIcon = Medal(promo, "leftIcon", -150, 30, 150);
         window.rightIcon = Medal(promo, "rightIcon", 150, 30, 190);
-        window.levelLeft = GameText.Fit(GameArt.Label("levelLeft", promo, "", 38, GamePalette.BrownSoft, 220, 56, bold: true));
-        GameArt.At(window.levelLeft.Transform, -150, -90);
-        window.levelRight = GameText.Fit(GameArt.Label("levelRight", promo, "", 46, GamePalette.Red, 240, 64, bold: true));
-        GameArt.At(window.levelRight.Transform, 150, -96);
+        window.levelLeft = GameText.Fit(GameArt.Label("levelLeft", promo, "", size: 38, GamePalette.BrownSoft, w: 220, h: 56, bold: true));
+        GameArt.PlaceFromCentre(window.levelLeft.Transform, -150, -90);
+        window.levelRight = GameText.Fit(GameArt.Label("levelRight", promo, "", size: 46, GamePalette.Red, w: 240, h: 64, bold: true));
+        GameArt.PlaceFromCentre(window.levelRight.Transform, 150, -96);
         Arrow(promo, 0, 30, 1.2f);
         window.content = content.SceneObject.AddComponent<UISwitchChild>();
 
         var track = GameArt.Decor("Track", ct, GamePalette.Wine.WithAlpha(0.15f), 440, 34, 17);
         track.OutlineColor = GamePalette.GoldDeep;
         track.OutlineWidth = 2;
-        GameArt.At(track.Transform, -30, -128);
-        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 428, 24, 12);
+        GameArt.PlaceFromCentre(track.Transform, -30, -128);
+        var fill = GameArt.Shaded("fillImage", track.Transform, Shading.GoldBar, w: 428, h: 24, radius: 12);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         window.fillImage = fill;
-        window.HBProgressTex = GameArt.Label("HBProgressTex", ct, "", 32, GamePalette.Brown, 100, 44, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(window.HBProgressTex.Transform, 250, -128);
+        window.HBProgressTex = GameArt.Label("HBProgressTex", ct, "", size: 32, GamePalette.Brown, w: 100, h: 44, TextAnchor.MiddleLeft, bold: true);
+        GameArt.PlaceFromCentre(window.HBProgressTex.Transform, 250, -128);
         // The notice marks its count in yellow: it sits on a dark pill to be read.
         var pill = GameArt.Decor("NoticePill", ct, GamePalette.Wine.WithAlpha(0.88f), 500, 54, 27);
         pill.OutlineColor = GamePalette.Gold.WithAlpha(0.7f);
         pill.OutlineWidth = 2;
-        GameArt.At(pill.Transform, 0, -188);
-        window.HBNoticeTex = GameArt.Label("HBNoticeTex", pill.Transform, "", 28, GamePalette.Cream, 500, 54);
+        GameArt.PlaceFromCentre(pill.Transform, 0, -188);
+        window.HBNoticeTex = GameArt.Label("HBNoticeTex", pill.Transform, "", size: 28, GamePalette.Cream, w: 500, h: 54);
         GameText.Fit(window.HBNoticeTex);
         ((RectLayout)window.HBNoticeTex.Transform).Stretch();
 
         var next = GameText.Localise(GameArt.PrimaryButton("nextBtn", ct, "继续答题", 300, 96, 40), "^levelup_continue");
-        GameArt.At(next.Transform, 0, -h / 2f + 72);
+        GameArt.PlaceFromCentre(next.Transform, 0, -h / 2f + 72);
         next.OnClick.AddListener(window.ClickNextBtn);
 
         var grid = InterfaceBuilder.CreateRect("particalGird", ct, 10, 10);
-        GameArt.At(grid, 0, 0);
+        GameArt.PlaceFromCentre(grid, 0, 0);
         float[] burst = { -220, 200, 220, 200, 0, -40 };
         for (int i = 0; i < burst.Length; i += 2)
         {
             var ps = UIParticleSystem.Create("Burst" + i / 2, grid, 40);
             ps.Sprite = QuizArt.Star();
             ps.System.Main.StartColor = new ColorRange(GamePalette.GoldLight, GamePalette.Red);
-            GameArt.At(ps.Transform, burst[i], burst[i + 1]);
+            GameArt.PlaceFromCentre(ps.Transform, burst[i], burst[i + 1]);
         }
         window.particalGird = grid;
         window.psEnergy = Energy("psEnergy", ct);
@@ -107,7 +107,7 @@ public static class QuizWindowTemplates
     {
         var image = InterfaceBuilder.CreateImage(name, parent, Rgba.white, size, size);
         image.RaycastTarget = false;
-        GameArt.At(image.Transform, x, y);
+        GameArt.PlaceFromCentre(image.Transform, x, y);
         return image;
     }
 
@@ -115,12 +115,12 @@ public static class QuizWindowTemplates
     private static void Arrow(Transform parent, float x, float y, float scale)
     {
         var holder = InterfaceBuilder.CreateRect("Arrow", parent, 60, 40);
-        GameArt.At(holder, x, y);
+        GameArt.PlaceFromCentre(holder, x, y);
         holder.LocalScale = new Vec3(scale, scale, 1);
         var bar = GameArt.Decor("Bar", holder, GamePalette.GoldDeep, 36, 12, 6);
-        GameArt.At(bar.Transform, -8, 0);
+        GameArt.PlaceFromCentre(bar.Transform, -8, 0);
         var head = GameArt.Decor("Head", holder, GamePalette.GoldDeep, 24, 24, 4);
-        var hr = GameArt.At(head.Transform, 10, 0);
+        var hr = GameArt.PlaceFromCentre(head.Transform, 10, 0);
         hr.LocalEulerAngles = new Vec3(0, 0, 45);
     }
 
@@ -128,7 +128,7 @@ public static class QuizWindowTemplates
     {
         var ps = UIParticleSystem.Create(name, parent, 30);
         ps.System.Main.StartColor = new ColorRange(GamePalette.GoldPale, GamePalette.Gold);
-        GameArt.At(ps.Transform, 150, 70);
+        GameArt.PlaceFromCentre(ps.Transform, 150, 70);
         ps.SceneObject.SetActive(false);
         return ps;
     }

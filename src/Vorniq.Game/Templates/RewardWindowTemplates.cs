@@ -23,21 +23,21 @@ public static class RewardWindowTemplates
         var window = root.AddComponent<UIRedPackge>();
 
         const float w = 520, h = 740;
-        var envelope = GameArt.Shaded("Content", rt, Rgba.FromHex(0xF0483A), GamePalette.RedDeep, GamePalette.Gold, 5, w, h, 40);
+        var envelope = GameArt.Shaded("Content", rt, new Shading(Rgba.FromHex(0xF0483A), GamePalette.RedDeep, GamePalette.Gold, rimWidth: 5), w, h, radius: 40);
         envelope.RaycastTarget = true;
         GameArt.AddShadow(envelope.SceneObject, 16, 28, 0.55f);
-        GameArt.At(envelope.Transform, 0, 0);
+        GameArt.PlaceFromCentre(envelope.Transform, 0, 0);
         var et = envelope.Transform;
 
         // The flap: a deeper red cap with a gold rim line where it folds.
-        var flap = GameArt.Shaded("Flap", et, GamePalette.RedDeep, GamePalette.Maroon, Rgba.clear, 0, w - 10, 300, 36);
-        GameArt.At(flap.Transform, 0, h / 2f - 155);
+        var flap = GameArt.Shaded("Flap", et, Shading.Bar(GamePalette.RedDeep, GamePalette.Maroon), w: w - 10, h: 300, radius: 36);
+        GameArt.PlaceFromCentre(flap.Transform, 0, h / 2f - 155);
         var fold = GameArt.Decor("Fold", et, GamePalette.Gold.WithAlpha(0.85f), w - 10, 4, 2);
-        GameArt.At(fold.Transform, 0, h / 2f - 305);
-        var greeting = GameText.Localise(GameArt.Label("Greeting", flap.Transform, RedPacketGreeting, 40, GamePalette.GoldLight, w - 40, 60, bold: true), "^rp_greeting");
-        GameArt.At(greeting.Transform, 0, 60);
-        var hint = GameText.Localise(GameArt.Label("Hint", flap.Transform, RedPacketHint, 26, GamePalette.GoldPale.WithAlpha(0.85f), w - 40, 40), "^rp_hint");
-        GameArt.At(hint.Transform, 0, 6);
+        GameArt.PlaceFromCentre(fold.Transform, 0, h / 2f - 305);
+        var greeting = GameText.Localise(GameArt.Label("Greeting", flap.Transform, RedPacketGreeting, size: 40, GamePalette.GoldLight, w: w - 40, h: 60, bold: true), "^rp_greeting");
+        GameArt.PlaceFromCentre(greeting.Transform, 0, 60);
+        var hint = GameText.Localise(GameArt.Label("Hint", flap.Transform, RedPacketHint, size: 26, GamePalette.GoldPale.WithAlpha(0.85f), w: w - 40, h: 40), "^rp_hint");
+        GameArt.PlaceFromCentre(hint.Transform, 0, 6);
 
         var open = InterfaceBuilder.CreateButton("openBtn", et, "", 170, 170, GamePalette.GoldLight, GamePalette.Maroon, 20, 85);
         var face = (Image)open.TargetGraphic;
@@ -46,19 +46,19 @@ public static class RewardWindowTemplates
         face.OutlineColor = GamePalette.GoldPale;
         face.OutlineWidth = 5;
         GameArt.AddShadow(open.SceneObject, 8, 14, 0.45f);
-        GameArt.At(open.Transform, 0, h / 2f - 305);
-        var glyph = GameArt.Label("Glyph", open.Transform, "开", 84, GamePalette.Maroon, 170, 170, bold: true);
+        GameArt.PlaceFromCentre(open.Transform, 0, h / 2f - 305);
+        var glyph = GameArt.Label("Glyph", open.Transform, "开", size: 84, GamePalette.Maroon, w: 170, h: 170, bold: true);
         ((RectLayout)glyph.Transform).Stretch();
 
         for (int i = 0; i < 3; i++)
         {
-            var coin = GameArt.Shaded("Coin" + i, et, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 2, 60, 60, 30);
-            GameArt.At(coin.Transform, (i - 1) * 110, -h / 2f + 150 + (i == 1 ? 30 : 0));
+            var coin = GameArt.Shaded("Coin" + i, et, Shading.Coin(rimWidth: 2), w: 60, h: 60, radius: 30);
+            GameArt.PlaceFromCentre(coin.Transform, (i - 1) * 110, -h / 2f + 150 + (i == 1 ? 30 : 0));
             var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 14, 14, 2);
-            GameArt.At(hole.Transform, 0, 0);
+            GameArt.PlaceFromCentre(hole.Transform, 0, 0);
         }
-        var footer = GameText.Localise(GameArt.Label("Footer", et, "成语闯关", 28, GamePalette.GoldLight.WithAlpha(0.8f), w, 40, bold: true), "^game_name");
-        GameArt.At(footer.Transform, 0, -h / 2f + 60);
+        var footer = GameText.Localise(GameArt.Label("Footer", et, "成语闯关", size: 28, GamePalette.GoldLight.WithAlpha(0.8f), w: w, h: 40, bold: true), "^game_name");
+        GameArt.PlaceFromCentre(footer.Transform, 0, -h / 2f + 60);
 
         WindowFrame.CloseCross(et, w, h);
         window.pop = WindowFrame.Pop(root, dim, envelope);
@@ -71,14 +71,14 @@ public static class RewardWindowTemplates
         const float w = 560, h = 600;
         var ct = WindowFrame.Begin<UIGetRp>(GetRpTitle, "^getrp_title", w, h, out var window, out var dim, out var card);
         var glow = GameArt.Decor("Glow", ct, GamePalette.Gold.WithAlpha(0.3f), 250, 250, 125);
-        GameArt.At(glow.Transform, 0, 90);
+        GameArt.PlaceFromCentre(glow.Transform, 0, 90);
         var halo = GameArt.Decor("Halo", ct, GamePalette.GoldLight.WithAlpha(0.35f), 190, 190, 95);
-        GameArt.At(halo.Transform, 0, 90);
+        GameArt.PlaceFromCentre(halo.Transform, 0, 90);
         var holder = InterfaceBuilder.CreateRect("Packet", ct, 150, 190);
-        GameArt.At(holder, 0, 90);
+        GameArt.PlaceFromCentre(holder, 0, 90);
         GameArt.RedPacket(holder, 130, 170);
-        var text = GameText.Localise(GameArt.Label("Text", ct, GetRpText, 32, GamePalette.Brown, 500, 90, bold: true), "^getrp_text");
-        GameArt.At(text.Transform, 0, -90);
+        var text = GameText.Localise(GameArt.Label("Text", ct, GetRpText, size: 32, GamePalette.Brown, w: 500, h: 90, bold: true), "^getrp_text");
+        GameArt.PlaceFromCentre(text.Transform, 0, -90);
         WindowFrame.BottomButton(ct, "closeBtn", "收下红包", "^getrp_button", h, window.Close);
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
         return window.SceneObject;
@@ -90,28 +90,28 @@ public static class RewardWindowTemplates
         const float w = 560, h = 640;
         var ct = WindowFrame.Begin<UINewAward>(NewAwardTitle, "^award_title", w, h, out var window, out var dim, out var card);
         var glow = GameArt.Decor("Glow", ct, GamePalette.Gold.WithAlpha(0.3f), 240, 240, 120);
-        GameArt.At(glow.Transform, 0, 130);
-        var coin = GameArt.Shaded("Award", ct, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 5, 160, 160, 80);
+        GameArt.PlaceFromCentre(glow.Transform, 0, 130);
+        var coin = GameArt.Shaded("Award", ct, Shading.Coin(rimWidth: 5), w: 160, h: 160, radius: 80);
         GameArt.AddShadow(coin.SceneObject, 8, 14, 0.4f);
-        GameArt.At(coin.Transform, 0, 130);
+        GameArt.PlaceFromCentre(coin.Transform, 0, 130);
         var ring = GameArt.Decor("Ring", coin.Transform, Rgba.clear, 116, 116, 58);
         ring.OutlineColor = GamePalette.GoldDeep;
         ring.OutlineWidth = 4;
         var hole = GameArt.Decor("Hole", coin.Transform, GamePalette.Wine, 36, 36, 5);
-        GameArt.At(hole.Transform, 0, 0);
-        var text = GameText.Localise(GameArt.Label("Text", ct, NewAwardText, 32, GamePalette.Brown, 500, 60, bold: true), "^award_text");
-        GameArt.At(text.Transform, 0, -10);
+        GameArt.PlaceFromCentre(hole.Transform, 0, 0);
+        var text = GameText.Localise(GameArt.Label("Text", ct, NewAwardText, size: 32, GamePalette.Brown, w: 500, h: 60, bold: true), "^award_text");
+        GameArt.PlaceFromCentre(text.Transform, 0, -10);
 
         var target = GameArt.Decor("target", ct, GamePalette.Wine.WithAlpha(0.88f), 300, 64, 32);
         target.OutlineColor = GamePalette.Gold;
         target.OutlineWidth = 2;
-        GameArt.At(target.Transform, 0, -100);
-        var collected = GameText.Localise(GameArt.Label("Text", target.Transform, NewAwardCollected, 28, GamePalette.GoldLight, 300, 64, bold: true), "^award_collected");
+        GameArt.PlaceFromCentre(target.Transform, 0, -100);
+        var collected = GameText.Localise(GameArt.Label("Text", target.Transform, NewAwardCollected, size: 28, GamePalette.GoldLight, w: 300, h: 64, bold: true), "^award_collected");
         ((RectLayout)collected.Transform).Stretch();
         window.target = target.SceneObject;
 
         var fly = QuizScreenTemplate.FlyTo("fly", ct, target.SceneObject, QuizScreenTemplate.CoinFlyer);
-        GameArt.At(fly.Transform, 0, 130);
+        GameArt.PlaceFromCentre(fly.Transform, 0, 130);
         // Short flights: the window closes 0.8 seconds after the award is collected.
         fly.emitCount = 8;
         fly.emitTime = 0.03f;

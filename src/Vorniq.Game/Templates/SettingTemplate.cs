@@ -37,7 +37,7 @@ public static class SettingTemplate
     {
         float w = CardWidth, h = CardHeight;
         var ct = WindowFrame.Begin<UISetting>(Title, "^settings_title", w, h, out var window, out var dim, out var card);
-        GameArt.At(ct, 0, GameArt.Height / 2f - CardTop - h / 2f);
+        GameArt.PlaceFromCentre(ct, 0, GameArt.Height / 2f - CardTop - h / 2f);
         WindowFrame.CloseCross(ct, w, h);
         // y of a point given by its distance below the card's top edge.
         float Y(float fromTop) => h / 2f - fromTop;
@@ -51,20 +51,20 @@ public static class SettingTemplate
 
         float bottom = -h / 2f;
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.4f), 520, 2);
-        GameArt.At(divider.Transform, 0, bottom + FooterHeight - 24);
+        GameArt.PlaceFromCentre(divider.Transform, 0, bottom + FooterHeight - 24);
         var privacy = GameText.Localise(GameArt.LinkButton("btnYinSi", ct, "《隐私政策》", 28, GamePalette.Link, 220, 60), "^link_privacy");
-        GameArt.At(privacy.Transform, -130, bottom + 212);
+        GameArt.PlaceFromCentre(privacy.Transform, -130, bottom + 212);
         var agreement = GameText.Localise(GameArt.LinkButton("btnYongHu", ct, "《用户协议》", 28, GamePalette.Link, 220, 60), "^link_agreement");
-        GameArt.At(agreement.Transform, 130, bottom + 212);
+        GameArt.PlaceFromCentre(agreement.Transform, 130, bottom + 212);
 
         GroupRow(window, ct, bottom + 128);
 
         var version = InterfaceBuilder.CreateRect("Version", ct, 400, 40);
-        GameArt.At(version, 0, bottom + 50);
-        var caption = GameText.Localise(GameArt.Label("Caption", version, "版本号", 24, GamePalette.BrownSoft, 100, 40, TextAnchor.MiddleRight), "^settings_version");
-        GameArt.At(caption.Transform, -56, 0);
-        window.txtVersion = GameArt.Label("txtVersion", version, "", 24, GamePalette.BrownSoft, 120, 40, TextAnchor.MiddleLeft, bold: true);
-        GameArt.At(window.txtVersion.Transform, 58, 0);
+        GameArt.PlaceFromCentre(version, 0, bottom + 50);
+        var caption = GameText.Localise(GameArt.Label("Caption", version, "版本号", size: 24, GamePalette.BrownSoft, w: 100, h: 40, TextAnchor.MiddleRight), "^settings_version");
+        GameArt.PlaceFromCentre(caption.Transform, -56, 0);
+        window.txtVersion = GameArt.Label("txtVersion", version, "", size: 24, GamePalette.BrownSoft, w: 120, h: 40, TextAnchor.MiddleLeft, bold: true);
+        GameArt.PlaceFromCentre(window.txtVersion.Transform, 58, 0);
 
         window.qqStr = CustomerServiceSettings.Instance.qqGroup ?? "";
         window.pop = WindowFrame.Pop(window.SceneObject, dim, card);
@@ -74,26 +74,27 @@ public static class SettingTemplate
     // The title badge of the quiz screen in small: medal, caption, title and its bar.
     private static void Profile(UISetting window, Transform ct, float y)
     {
-        var panel = GameArt.Shaded("Profile", ct, GamePalette.Parchment, GamePalette.CreamDeep, GamePalette.GoldDeep.WithAlpha(0.6f), 2, 540, 150, 24);
-        GameArt.At(panel.Transform, 0, y);
+        var panel = GameArt.Shaded("Profile", ct, new Shading(GamePalette.Parchment, GamePalette.CreamDeep, GamePalette.GoldDeep.WithAlpha(0.6f), rimWidth: 2),
+            w: 540, h: 150, radius: 24);
+        GameArt.PlaceFromCentre(panel.Transform, 0, y);
         var pt = panel.Transform;
-        var ring = GameArt.Shaded("IconRing", pt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 112, 112, 56);
-        GameArt.At(ring.Transform, -190, 0);
+        var ring = GameArt.Shaded("IconRing", pt, Shading.Red(rimWidth: 3), w: 112, h: 112, radius: 56);
+        GameArt.PlaceFromCentre(ring.Transform, -190, 0);
         var icon = InterfaceBuilder.CreateImage("icon", ring.Transform, Rgba.white, 100, 100);
         icon.RaycastTarget = false;
-        GameArt.At(icon.Transform, 0, 0);
+        GameArt.PlaceFromCentre(icon.Transform, 0, 0);
         window.icon = icon;
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", 22, GamePalette.BrownSoft, 180, 30, TextAnchor.MiddleLeft), "^caption_current_title");
-        GameArt.At(caption.Transform, -30, 40);
-        window.levelName = GameArt.Label("levelName", pt, "", 40, GamePalette.Maroon, 300, 52, TextAnchor.MiddleLeft, bold: true);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "当前头衔", size: 22, GamePalette.BrownSoft, w: 180, h: 30, TextAnchor.MiddleLeft), "^caption_current_title");
+        GameArt.PlaceFromCentre(caption.Transform, -30, 40);
+        window.levelName = GameArt.Label("levelName", pt, "", size: 40, GamePalette.Maroon, w: 300, h: 52, TextAnchor.MiddleLeft, bold: true);
         GameText.Fit(window.levelName);
-        GameArt.At(window.levelName.Transform, 30, 2);
+        GameArt.PlaceFromCentre(window.levelName.Transform, 30, 2);
         var track = GameArt.Decor("Track", pt, GamePalette.Wine.WithAlpha(0.18f), 330, 24, 12);
         track.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.8f);
         track.OutlineWidth = 2;
-        GameArt.At(track.Transform, 45, -44);
-        var fill = GameArt.Shaded("fillImage", track.Transform, GamePalette.GoldLight, GamePalette.GoldDeep, Rgba.clear, 0, 320, 16, 8);
+        GameArt.PlaceFromCentre(track.Transform, 45, -44);
+        var fill = GameArt.Shaded("fillImage", track.Transform, Shading.GoldBar, w: 320, h: 16, radius: 8);
         fill.Type = ImageType.Filled;
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -106,9 +107,9 @@ public static class SettingTemplate
         var rt = Row(ct, rowName, glyph, caption, captionKey, y);
 
         var button = InterfaceBuilder.CreateButton(switchName, rt, "", 132, 60, Rgba.clear, GamePalette.Cream, 20, 30);
-        GameArt.At(button.Transform, SwitchX, 0);
+        GameArt.PlaceFromCentre(button.Transform, SwitchX, 0);
         var faces = InterfaceBuilder.CreateRect("Faces", button.Transform, 132, 60);
-        GameArt.At(faces, 0, 0);
+        GameArt.PlaceFromCentre(faces, 0, 0);
         SwitchFace(faces, "On", GamePalette.Red, GamePalette.RedDeep, "开", "^switch_on", true);
         SwitchFace(faces, "Off", Rgba.FromHex(0xC9B9A6), Rgba.FromHex(0xA08F7C), "关", "^switch_off", false);
         var sw = button.SceneObject.AddComponent<UISwitchChild>();
@@ -121,14 +122,14 @@ public static class SettingTemplate
     private static Transform Row(Transform ct, string rowName, string glyph, string caption, string captionKey, float y)
     {
         var row = GameArt.Decor(rowName, ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 88, 22);
-        GameArt.At(row.Transform, 0, y);
+        GameArt.PlaceFromCentre(row.Transform, 0, y);
         var rt = row.Transform;
-        var badge = GameArt.Shaded("Glyph", rt, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 2, 56, 56, 28);
-        GameArt.At(badge.Transform, -226, 0);
-        var g = GameArt.Label("Text", badge.Transform, glyph, 30, GamePalette.Cream, 56, 56, bold: true);
+        var badge = GameArt.Shaded("Glyph", rt, Shading.Red(rimWidth: 2), w: 56, h: 56, radius: 28);
+        GameArt.PlaceFromCentre(badge.Transform, -226, 0);
+        var g = GameArt.Label("Text", badge.Transform, glyph, size: 30, GamePalette.Cream, w: 56, h: 56, bold: true);
         ((RectLayout)g.Transform).Stretch();
-        var label = GameText.Localise(GameArt.Label("Caption", rt, caption, 32, GamePalette.Brown, 200, 50, TextAnchor.MiddleLeft, bold: true), captionKey);
-        GameArt.At(label.Transform, -90, 0);
+        var label = GameText.Localise(GameArt.Label("Caption", rt, caption, size: 32, GamePalette.Brown, w: 200, h: 50, TextAnchor.MiddleLeft, bold: true), captionKey);
+        GameArt.PlaceFromCentre(label.Transform, -90, 0);
         return rt;
     }
 
@@ -153,9 +154,9 @@ public static class SettingTemplate
     private static UISwitchChild TwoWaySwitch(Transform rt, string name, Half left, Half right)
     {
         var control = InterfaceBuilder.CreateRect(name, rt, 2 * LanguageHalf, LanguageH);
-        GameArt.At(control, LanguageX, 0);
+        GameArt.PlaceFromCentre(control, LanguageX, 0);
         var faces = InterfaceBuilder.CreateRect("Faces", control, 2 * LanguageHalf, LanguageH);
-        GameArt.At(faces, 0, 0);
+        GameArt.PlaceFromCentre(faces, 0, 0);
         TwoWayFace(faces, left.Face, true, left, right);
         TwoWayFace(faces, right.Face, false, left, right);
         LanguageButton(control, left.Button, -LanguageHalf / 2f);
@@ -173,45 +174,48 @@ public static class SettingTemplate
     // One look of a two-way switch: the track with the chosen half raised in red.
     private static void TwoWayFace(Transform parent, string name, bool leftChosen, Half left, Half right)
     {
-        var track = GameArt.Shaded(name, parent, Rgba.FromHex(0xE6D8C3), Rgba.FromHex(0xCDBBA2), GamePalette.Gold, 3, 2 * LanguageHalf, LanguageH, LanguageH / 2f);
-        GameArt.At(track.Transform, 0, 0);
-        var pick = GameArt.Shaded("Pick", track.Transform, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, 2, LanguageHalf - 6, LanguageH - 8, (LanguageH - 8) / 2f);
+        var track = GameArt.Shaded(name, parent, new Shading(Rgba.FromHex(0xE6D8C3), Rgba.FromHex(0xCDBBA2), GamePalette.Gold, rimWidth: 3),
+            w: 2 * LanguageHalf, h: LanguageH, radius: LanguageH / 2f);
+        GameArt.PlaceFromCentre(track.Transform, 0, 0);
+        var pick = GameArt.Shaded("Pick", track.Transform, new Shading(GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldLight, rimWidth: 2),
+            w: LanguageHalf - 6, h: LanguageH - 8, radius: (LanguageH - 8) / 2f);
         GameArt.AddShadow(pick.SceneObject, 2, 4, 0.35f);
-        GameArt.At(pick.Transform, leftChosen ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
-        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, LanguageHalf - 10, LanguageH, bold: true);
+        GameArt.PlaceFromCentre(pick.Transform, leftChosen ? -LanguageHalf / 2f : LanguageHalf / 2f, 0);
+        var zh = GameArt.Label(left.Key == null ? "TextZH" : "TextLeft", track.Transform, left.Text, size: left.Size, leftChosen ? GamePalette.Cream : GamePalette.BrownSoft, w: LanguageHalf - 10, h: LanguageH, bold: true);
         if (left.Key != null) GameText.Localise(zh, left.Key);
-        GameArt.At(zh.Transform, -LanguageHalf / 2f, 0);
-        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, right.Size, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, LanguageHalf - 10, LanguageH, bold: true);
+        GameArt.PlaceFromCentre(zh.Transform, -LanguageHalf / 2f, 0);
+        var en = GameArt.Label(right.Key == null ? "TextEN" : "TextRight", track.Transform, right.Text, size: right.Size, leftChosen ? GamePalette.BrownSoft : GamePalette.Cream, w: LanguageHalf - 10, h: LanguageH, bold: true);
         if (right.Key != null) GameText.Localise(en, right.Key);
-        GameArt.At(en.Transform, LanguageHalf / 2f, 0);
+        GameArt.PlaceFromCentre(en.Transform, LanguageHalf / 2f, 0);
     }
 
     private static void LanguageButton(Transform control, string name, float x)
     {
         var button = InterfaceBuilder.CreateButton(name, control, "", LanguageHalf, LanguageH, Rgba.clear, GamePalette.Cream, 20, LanguageH / 2f);
-        GameArt.At(button.Transform, x, 0);
+        GameArt.PlaceFromCentre(button.Transform, x, 0);
     }
 
     private static void SwitchFace(Transform parent, string name, Rgba top, Rgba bottom, string text, string key, bool on)
     {
-        var track = GameArt.Shaded(name, parent, top, bottom, GamePalette.Gold, 3, 132, 60, 30);
-        GameArt.At(track.Transform, 0, 0);
-        var knob = GameArt.Shaded("Knob", track.Transform, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, 2, 48, 48, 24);
+        var track = GameArt.Shaded(name, parent, new Shading(top, bottom, GamePalette.Gold, rimWidth: 3), w: 132, h: 60, radius: 30);
+        GameArt.PlaceFromCentre(track.Transform, 0, 0);
+        var knob = GameArt.Shaded("Knob", track.Transform, new Shading(GamePalette.Cream, GamePalette.CreamDeep, GamePalette.GoldDeep, rimWidth: 2),
+            w: 48, h: 48, radius: 24);
         GameArt.AddShadow(knob.SceneObject, 2, 4, 0.35f);
-        GameArt.At(knob.Transform, on ? 36 : -36, 0);
-        var label = GameText.Localise(GameArt.Label("Text", track.Transform, text, 26, GamePalette.Cream, 60, 60, bold: true), key);
-        GameArt.At(label.Transform, on ? -26 : 26, 0);
+        GameArt.PlaceFromCentre(knob.Transform, on ? 36 : -36, 0);
+        var label = GameText.Localise(GameArt.Label("Text", track.Transform, text, size: 26, GamePalette.Cream, w: 60, h: 60, bold: true), key);
+        GameArt.PlaceFromCentre(label.Transform, on ? -26 : 26, 0);
     }
 
     private static void GroupRow(UISetting window, Transform ct, float y)
     {
         var grid = GameArt.Decor("qqGrid", ct, GamePalette.Parchment.WithAlpha(0.7f), 540, 76, 20);
-        GameArt.At(grid.Transform, 0, y);
+        GameArt.PlaceFromCentre(grid.Transform, 0, y);
         window.qqGrid = grid.SceneObject;
-        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", 26, GamePalette.Brown, 390, 60, TextAnchor.MiddleLeft);
-        GameArt.At(window.qqTex.Transform, -60, 0);
+        window.qqTex = GameArt.Label("qqTex", grid.Transform, "", size: 26, GamePalette.Brown, w: 390, h: 60, TextAnchor.MiddleLeft);
+        GameArt.PlaceFromCentre(window.qqTex.Transform, -60, 0);
         var copy = GameText.Localise(GameArt.PrimaryButton("copyBtn", grid.Transform, "复制", 110, 54, 26), UISetting.CopyKey);
-        GameArt.At(copy.Transform, 200, 0);
+        GameArt.PlaceFromCentre(copy.Transform, 200, 0);
         copy.OnClick.AddListener(window.ClickCopyBtn);
         window.copyCaption = GameArt.ButtonText(copy).SceneObject.GetComponent<QuorbUtils.I18n.I18NText>();
     }

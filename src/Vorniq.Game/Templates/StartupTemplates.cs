@@ -54,39 +54,39 @@ public static class StartupTemplates
         var dim = GameArt.Dim(rootRect);
 
         var card = GameArt.Card("Content", rootRect, PrivacyCardWidth, PrivacyCardHeight);
-        GameArt.At(card.Transform, 0, 0);
+        GameArt.PlaceFromCentre(card.Transform, 0, 0);
         var ct = card.Transform;
         float top = PrivacyCardHeight / 2f;
 
         var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", ct, PrivacyTitle, 470, 96, 40), "^consent_title");
-        GameArt.At(ribbon.Transform, 0, top);
+        GameArt.PlaceFromCentre(ribbon.Transform, 0, top);
 
         var icon = DocumentBadge(ct);
-        GameArt.At(icon.Transform, 0, top - 112);
+        GameArt.PlaceFromCentre(icon.Transform, 0, top - 112);
 
-        var body = GameText.Localise(GameArt.Label("Body", ct, PrivacyText, 28, GamePalette.Brown, 560, 400, TextAnchor.UpperLeft), "^consent_body");
+        var body = GameText.Localise(GameArt.Label("Body", ct, PrivacyText, size: 28, GamePalette.Brown, w: 560, h: 400, TextAnchor.UpperLeft), "^consent_body");
         body.LineSpacing = 1.32f;
-        GameArt.At(body.Transform, 0, top - 370);
+        GameArt.PlaceFromCentre(body.Transform, 0, top - 370);
 
         var window = root.AddComponent<UIPopPrivacyWindow>();
 
-        var hint = GameText.Localise(GameArt.Label("LinksHint", ct, "请阅读：", 26, GamePalette.BrownSoft, 120, 56), "^consent_read");
-        GameArt.At(hint.Transform, -230, -138);
+        var hint = GameText.Localise(GameArt.Label("LinksHint", ct, "请阅读：", size: 26, GamePalette.BrownSoft, w: 120, h: 56), "^consent_read");
+        GameArt.PlaceFromCentre(hint.Transform, -230, -138);
         var agreement = GameText.Localise(GameArt.LinkButton("BtnAgreement", ct, "《用户协议》", 28, GamePalette.Link, 200, 60), "^link_agreement");
-        GameArt.At(agreement.Transform, -60, -138);
+        GameArt.PlaceFromCentre(agreement.Transform, -60, -138);
         agreement.OnClick.AddListener(() => window.OnButtonDown("agreement"));
         var privacy = GameText.Localise(GameArt.LinkButton("BtnPrivacy", ct, "《隐私政策》", 28, GamePalette.Link, 200, 60), "^link_privacy");
-        GameArt.At(privacy.Transform, 150, -138);
+        GameArt.PlaceFromCentre(privacy.Transform, 150, -138);
         privacy.OnClick.AddListener(() => window.OnButtonDown("privacy"));
 
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.35f), 540, 2);
-        GameArt.At(divider.Transform, 0, -192);
+        GameArt.PlaceFromCentre(divider.Transform, 0, -192);
 
         var cancel = GameText.Localise(GameArt.SecondaryButton("BtnCancel", ct, "不同意", 250, 96, 36), "^consent_decline");
-        GameArt.At(cancel.Transform, -AgreeButtonOnCard.x, AgreeButtonOnCard.y);
+        GameArt.PlaceFromCentre(cancel.Transform, -AgreeButtonOnCard.x, AgreeButtonOnCard.y);
         cancel.OnClick.AddListener(() => window.OnButtonDown("cancel"));
         var agree = GameText.Localise(GameArt.PrimaryButton("BtnAgree", ct, "同意", 250, 96, 40), "^consent_agree");
-        GameArt.At(agree.Transform, AgreeButtonOnCard.x, AgreeButtonOnCard.y);
+        GameArt.PlaceFromCentre(agree.Transform, AgreeButtonOnCard.x, AgreeButtonOnCard.y);
         agree.OnClick.AddListener(() => window.OnButtonDown("agree"));
 
         var pop = root.AddComponent<UIPopAnimate>();
@@ -105,26 +105,26 @@ public static class StartupTemplates
 
         const float w = 600, h = 580;
         var card = GameArt.Card("Content", rootRect, w, h);
-        GameArt.At(card.Transform, 0, 0);
+        GameArt.PlaceFromCentre(card.Transform, 0, 0);
         var ct = card.Transform;
 
         var badge = ClockBadge(ct);
-        GameArt.At(badge.Transform, 0, h / 2f);
+        GameArt.PlaceFromCentre(badge.Transform, 0, h / 2f);
 
-        var title = GameText.Localise(GameArt.Label("Title", ct, HealthTipTitle, 40, GamePalette.Maroon, 520, 60, bold: true), "^health_title");
-        GameArt.At(title.Transform, 0, h / 2f - 112);
+        var title = GameText.Localise(GameArt.Label("Title", ct, HealthTipTitle, size: 40, GamePalette.Maroon, w: 520, h: 60, bold: true), "^health_title");
+        GameArt.PlaceFromCentre(title.Transform, 0, h / 2f - 112);
         var divider = GameArt.Decor("Divider", ct, GamePalette.GoldDeep.WithAlpha(0.45f), 420, 3, 1.5f);
-        GameArt.At(divider.Transform, 0, h / 2f - 156);
+        GameArt.PlaceFromCentre(divider.Transform, 0, h / 2f - 156);
 
-        var desc = GameArt.Label("txtDesc", ct, "", 30, GamePalette.Brown, 520, 230, TextAnchor.UpperLeft);
+        var desc = GameArt.Label("txtDesc", ct, "", size: 30, GamePalette.Brown, w: 520, h: 230, TextAnchor.UpperLeft);
         desc.LineSpacing = 1.35f;
         // The notices run longer in English: they shrink to fit the card.
         GameText.Fit(desc);
-        GameArt.At(desc.Transform, 0, h / 2f - 300);
+        GameArt.PlaceFromCentre(desc.Transform, 0, h / 2f - 300);
 
         var tip = root.AddComponent<UITapTapHealthTip>();
         var button = GameArt.PrimaryButton("BtnSure", ct, "", 320, 100, 40);
-        GameArt.At(button.Transform, 0, -h / 2f + 86);
+        GameArt.PlaceFromCentre(button.Transform, 0, -h / 2f + 86);
         button.OnClick.AddListener(tip.BtnSure);
 
         tip.txtDesc = desc;
@@ -138,7 +138,7 @@ public static class StartupTemplates
     // A red round badge with a clock face: play time is what the notice is about.
     private static Image ClockBadge(Transform parent)
     {
-        var badge = GameArt.Shaded("Icon", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 5, 136, 136, 68);
+        var badge = GameArt.Shaded("Icon", parent, Shading.Red(rimWidth: 5), w: 136, h: 136, radius: 68);
         GameArt.AddShadow(badge.SceneObject, 8, 14, 0.4f);
         var bt = badge.Transform;
 
@@ -150,20 +150,20 @@ public static class StartupTemplates
         {
             var tick = GameArt.Decor("Tick" + i, ft, GamePalette.Maroon, 5, 12, 2);
             float a = i * MathF.PI / 2f;
-            var r = GameArt.At(tick.Transform, 35 * MathF.Sin(a), 35 * MathF.Cos(a));
+            var r = GameArt.PlaceFromCentre(tick.Transform, 35 * MathF.Sin(a), 35 * MathF.Cos(a));
             r.LocalEulerAngles = new Vec3(0, 0, -i * 90f);
         }
         Hand(ft, "Hour", 7, 26, -55);
         Hand(ft, "Minute", 5, 36, 60);
         var pin = GameArt.Decor("Pin", ft, GamePalette.Red, 14, 14, 7);
-        GameArt.At(pin.Transform, 0, 0);
+        GameArt.PlaceFromCentre(pin.Transform, 0, 0);
         return badge;
     }
 
     private static void Hand(Transform face, string name, float width, float length, float degrees)
     {
         var hand = GameArt.Decor(name, face, GamePalette.Maroon, width, length, width / 2f);
-        var r = GameArt.At(hand.Transform, 0, 0);
+        var r = GameArt.PlaceFromCentre(hand.Transform, 0, 0);
         r.Pivot = new Vec2(0.5f, 0.08f);
         r.LocalEulerAngles = new Vec3(0, 0, -degrees);
     }
@@ -171,21 +171,21 @@ public static class StartupTemplates
     // A gold badge with a sealed document: the agreement the card asks about.
     private static Image DocumentBadge(Transform parent)
     {
-        var ring = GameArt.Shaded("Icon", parent, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 100, 100, 50);
+        var ring = GameArt.Shaded("Icon", parent, Shading.Gold(rimWidth: 3), w: 100, h: 100, radius: 50);
         GameArt.AddShadow(ring.SceneObject, 5, 10, 0.3f);
         var page = GameArt.Decor("Page", ring.Transform, GamePalette.Cream, 46, 58, 6);
         page.OutlineColor = GamePalette.BrownSoft.WithAlpha(0.6f);
         page.OutlineWidth = 2;
-        GameArt.At(page.Transform, -3, 2);
+        GameArt.PlaceFromCentre(page.Transform, -3, 2);
         for (int i = 0; i < 3; i++)
         {
             var line = GameArt.Decor("Line" + i, page.Transform, GamePalette.BrownSoft.WithAlpha(0.7f), i == 2 ? 18 : 28, 4, 2);
-            GameArt.At(line.Transform, i == 2 ? -5 : 0, 14 - i * 11);
+            GameArt.PlaceFromCentre(line.Transform, i == 2 ? -5 : 0, 14 - i * 11);
         }
         var seal = GameArt.Decor("Seal", ring.Transform, GamePalette.Red, 24, 24, 12);
         seal.OutlineColor = GamePalette.GoldPale;
         seal.OutlineWidth = 2;
-        GameArt.At(seal.Transform, 16, -20);
+        GameArt.PlaceFromCentre(seal.Transform, 16, -20);
         return ring;
     }
 }

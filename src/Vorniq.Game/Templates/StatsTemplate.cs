@@ -40,13 +40,14 @@ public static class StatsTemplate
     // A figure on a shaded tile: the number large and red, what it counts under it.
     private static TextLabel Figure(Transform card, string name, float x, string caption, string key)
     {
-        var tile = GameArt.Shaded(name, card, GamePalette.GoldPale, GamePalette.Parchment, GamePalette.Gold, 3, 140, 124, 22);
+        var tile = GameArt.Shaded(name, card, new Shading(GamePalette.GoldPale, GamePalette.Parchment, GamePalette.Gold, rimWidth: 3),
+            w: 140, h: 124, radius: 22);
         GameArt.AddShadow(tile.SceneObject, 4, 8, 0.25f);
-        GameArt.At(tile.Transform, x, H / 2f - 150);
-        var value = GameText.Fit(GameArt.Label("Value", tile.Transform, "0", 44, GamePalette.Red, 128, 60, bold: true));
-        GameArt.At(value.Transform, 0, 16);
-        var label = GameText.Localise(GameArt.Label("Caption", tile.Transform, caption, 21, GamePalette.BrownSoft, 128, 34), key);
-        GameArt.At(label.Transform, 0, -36);
+        GameArt.PlaceFromCentre(tile.Transform, x, H / 2f - 150);
+        var value = GameText.Fit(GameArt.Label("Value", tile.Transform, "0", size: 44, GamePalette.Red, w: 128, h: 60, bold: true));
+        GameArt.PlaceFromCentre(value.Transform, 0, 16);
+        var label = GameText.Localise(GameArt.Label("Caption", tile.Transform, caption, size: 21, GamePalette.BrownSoft, w: 128, h: 34), key);
+        GameArt.PlaceFromCentre(label.Transform, 0, -36);
         return value;
     }
 
@@ -56,33 +57,33 @@ public static class StatsTemplate
         var panel = GameArt.Decor("Chart", card, GamePalette.Parchment.WithAlpha(0.55f), ChartW, ChartH, 26);
         panel.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.6f);
         panel.OutlineWidth = 2;
-        GameArt.At(panel.Transform, 0, ChartY);
+        GameArt.PlaceFromCentre(panel.Transform, 0, ChartY);
         var pt = panel.Transform;
         var chart = panel.SceneObject.AddComponent<StatsChart>();
         chart.plotHeight = PlotH;
 
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, "近30天答题", 26, GamePalette.Maroon, 250, 40, TextAnchor.MiddleLeft, bold: true), "^stats_chart");
-        GameArt.At(caption.Transform, -ChartW / 2f + 24 + 125, ChartH / 2f - 40);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, "近30天答题", size: 26, GamePalette.Maroon, w: 250, h: 40, TextAnchor.MiddleLeft, bold: true), "^stats_chart");
+        GameArt.PlaceFromCentre(caption.Transform, -ChartW / 2f + 24 + 125, ChartH / 2f - 40);
         Legend(pt, "LegendRight", 96, RightTop, RightBottom, "答对", "^stats_right");
         Legend(pt, "LegendWrong", 190, WrongTop, WrongBottom, "答错", "^stats_wrong");
 
         var plot = InterfaceBuilder.CreateRect("Plot", pt, PlotW, PlotH);
-        GameArt.At(plot, PlotX, PlotY);
+        GameArt.PlaceFromCentre(plot, PlotX, PlotY);
         var top = GameArt.Decor("TopLine", plot, GamePalette.BrownSoft.WithAlpha(0.35f), PlotW, 2);
-        GameArt.At(top.Transform, 0, PlotH / 2f);
+        GameArt.PlaceFromCentre(top.Transform, 0, PlotH / 2f);
         var mid = GameArt.Decor("MidLine", plot, GamePalette.BrownSoft.WithAlpha(0.18f), PlotW, 2);
-        GameArt.At(mid.Transform, 0, 0);
+        GameArt.PlaceFromCentre(mid.Transform, 0, 0);
         var baseLine = GameArt.Decor("BaseLine", plot, GamePalette.BrownSoft.WithAlpha(0.8f), PlotW + 8, 3, 1.5f);
-        GameArt.At(baseLine.Transform, 0, -PlotH / 2f - 1.5f);
-        chart.maxText = GameText.Fit(GameArt.Label("Max", pt, "0", 22, GamePalette.BrownSoft, 48, 30, TextAnchor.MiddleRight, bold: true));
-        GameArt.At(chart.maxText.Transform, PlotX - PlotW / 2f - 30, PlotY + PlotH / 2f);
+        GameArt.PlaceFromCentre(baseLine.Transform, 0, -PlotH / 2f - 1.5f);
+        chart.maxText = GameText.Fit(GameArt.Label("Max", pt, "0", size: 22, GamePalette.BrownSoft, w: 48, h: 30, TextAnchor.MiddleRight, bold: true));
+        GameArt.PlaceFromCentre(chart.maxText.Transform, PlotX - PlotW / 2f - 30, PlotY + PlotH / 2f);
 
         float slot = PlotW / StatsChart.Days, barW = slot * 0.64f;
         for (int i = 0; i < StatsChart.Days; i++)
         {
             float x = -PlotW / 2f + slot * (i + 0.5f);
             var track = GameArt.Decor("Track" + i, plot, GamePalette.Wine.WithAlpha(0.06f), barW, PlotH, barW / 2f);
-            GameArt.At(track.Transform, x, 0);
+            GameArt.PlaceFromCentre(track.Transform, x, 0);
             chart.rightBars.Add(Bar(plot, "Right" + i, x, barW, RightTop, RightBottom));
             chart.wrongBars.Add(Bar(plot, "Wrong" + i, x, barW, WrongTop, WrongBottom));
         }
@@ -95,9 +96,9 @@ public static class StatsTemplate
         var empty = GameArt.Decor("Empty", plot, GamePalette.Cream, 460, 64, 32);
         empty.OutlineColor = GamePalette.Gold.WithAlpha(0.8f);
         empty.OutlineWidth = 2;
-        GameArt.At(empty.Transform, 0, 0);
-        var note = GameText.Localise(GameArt.Label("Text", empty.Transform, "近30天还没有答题", 26, GamePalette.BrownSoft, 430, 56), "^stats_no_answers");
-        GameArt.At(note.Transform, 0, 0);
+        GameArt.PlaceFromCentre(empty.Transform, 0, 0);
+        var note = GameText.Localise(GameArt.Label("Text", empty.Transform, "近30天还没有答题", size: 26, GamePalette.BrownSoft, w: 430, h: 56), "^stats_no_answers");
+        GameArt.PlaceFromCentre(note.Transform, 0, 0);
         chart.emptyNote = empty.SceneObject;
         return chart;
     }
@@ -105,7 +106,7 @@ public static class StatsTemplate
     // A bar segment growing up from the given height over the plot's bottom edge.
     private static Image Bar(Transform plot, string name, float x, float w, Rgba top, Rgba bottom)
     {
-        var bar = GameArt.Shaded(name, plot, top, bottom, Rgba.clear, 0, w, 0, 3);
+        var bar = GameArt.Shaded(name, plot, Shading.Bar(top, bottom), w, h: 0, radius: 3);
         var box = (RectLayout)bar.Transform;
         box.AnchorMin = box.AnchorMax = new Vec2(0.5f, 0f);
         box.Pivot = new Vec2(0.5f, 0f);
@@ -117,19 +118,19 @@ public static class StatsTemplate
     private static TextLabel DayLabel(Transform panel, string name, int bar, float y, string text)
     {
         float x = PlotX - PlotW / 2f + PlotW / StatsChart.Days * (bar + 0.5f);
-        var label = GameText.Fit(GameArt.Label(name, panel, text, 19, GamePalette.BrownSoft, 72, 28));
+        var label = GameText.Fit(GameArt.Label(name, panel, text, size: 19, GamePalette.BrownSoft, w: 72, h: 28));
         // The last bar sits at the plot's right edge: its word ends there rather than past the panel.
         if (bar == StatsChart.Days - 1) { label.Alignment = TextAnchor.MiddleRight; x -= 36 - PlotW / StatsChart.Days / 2f; }
-        GameArt.At(label.Transform, x, y);
+        GameArt.PlaceFromCentre(label.Transform, x, y);
         return label;
     }
 
     private static void Legend(Transform panel, string name, float x, Rgba top, Rgba bottom, string text, string key)
     {
-        var swatch = GameArt.Shaded(name, panel, top, bottom, Rgba.clear, 0, 18, 18, 5);
-        GameArt.At(swatch.Transform, x, ChartH / 2f - 40);
-        var label = GameText.Localise(GameArt.Label("Text", swatch.Transform, text, 21, GamePalette.Brown, 70, 30, TextAnchor.MiddleLeft), key);
-        GameArt.At(label.Transform, 48, 0);
+        var swatch = GameArt.Shaded(name, panel, Shading.Bar(top, bottom), w: 18, h: 18, radius: 5);
+        GameArt.PlaceFromCentre(swatch.Transform, x, ChartH / 2f - 40);
+        var label = GameText.Localise(GameArt.Label("Text", swatch.Transform, text, size: 21, GamePalette.Brown, w: 70, h: 30, TextAnchor.MiddleLeft), key);
+        GameArt.PlaceFromCentre(label.Transform, 48, 0);
     }
 
     // The notebook in three figures: due today, still learning, learned.
@@ -138,10 +139,10 @@ public static class StatsTemplate
         var panel = GameArt.Decor("Notebook", card, GamePalette.Parchment.WithAlpha(0.55f), ChartW, 170, 26);
         panel.OutlineColor = GamePalette.GoldDeep.WithAlpha(0.6f);
         panel.OutlineWidth = 2;
-        GameArt.At(panel.Transform, 0, -290);
+        GameArt.PlaceFromCentre(panel.Transform, 0, -290);
         var pt = panel.Transform;
-        var caption = GameText.Localise(GameArt.Label("Caption", pt, NotebookTemplate.Title, 26, GamePalette.Maroon, 250, 40, TextAnchor.MiddleLeft, bold: true), "^notebook_title");
-        GameArt.At(caption.Transform, -ChartW / 2f + 24 + 125, 50);
+        var caption = GameText.Localise(GameArt.Label("Caption", pt, NotebookTemplate.Title, size: 26, GamePalette.Maroon, w: 250, h: 40, TextAnchor.MiddleLeft, bold: true), "^notebook_title");
+        GameArt.PlaceFromCentre(caption.Transform, -ChartW / 2f + 24 + 125, 50);
         window.dueText = Count(pt, "Due", -190, GamePalette.Red, "待复习", "^stats_due");
         window.learningText = Count(pt, "Learning", 0, GamePalette.GoldDeep, "学习中", "^stats_learning");
         window.learnedText = Count(pt, "Learned", 190, RightBottom, "已掌握", "^notebook_learned");
@@ -149,10 +150,10 @@ public static class StatsTemplate
 
     private static TextLabel Count(Transform panel, string name, float x, Rgba color, string caption, string key)
     {
-        var value = GameText.Fit(GameArt.Label(name, panel, "0", 38, color, 170, 48, bold: true));
-        GameArt.At(value.Transform, x, -8);
-        var label = GameText.Localise(GameArt.Label("Caption", value.Transform, caption, 21, GamePalette.BrownSoft, 170, 30), key);
-        GameArt.At(label.Transform, 0, -40);
+        var value = GameText.Fit(GameArt.Label(name, panel, "0", size: 38, color, w: 170, h: 48, bold: true));
+        GameArt.PlaceFromCentre(value.Transform, x, -8);
+        var label = GameText.Localise(GameArt.Label("Caption", value.Transform, caption, size: 21, GamePalette.BrownSoft, w: 170, h: 30), key);
+        GameArt.PlaceFromCentre(label.Transform, 0, -40);
         return value;
     }
 
@@ -160,12 +161,12 @@ public static class StatsTemplate
     public static Button QuizButton(Transform root)
     {
         var button = GameArt.PrimaryButton("statsBtn", root, "", ButtonW, ButtonH, 24);
-        GameArt.Place(button.Transform, ButtonX, ButtonY);
+        GameArt.PlaceFromTopLeft(button.Transform, ButtonX, ButtonY);
         var caption = GameArt.ButtonText(button);
         caption.Text = ButtonCaption;
         GameText.Localise(caption, "^stats_button");
         ((RectLayout)caption.Transform).SizeDelta = new Vec2(ButtonW - 70, ButtonH);
-        GameArt.At(caption.Transform, 22, 0);
+        GameArt.PlaceFromCentre(caption.Transform, 22, 0);
         float[] heights = { 12, 22, 16 };
         for (int i = 0; i < heights.Length; i++)
         {

@@ -21,11 +21,11 @@ internal static class WindowFrame
         dim = GameArt.Dim(rt);
         window = root.AddComponent<T>();
         card = GameArt.Card("Content", rt, w, h);
-        GameArt.At(card.Transform, 0, 0);
+        GameArt.PlaceFromCentre(card.Transform, 0, 0);
         if (title != null)
         {
             var ribbon = GameText.LocaliseRibbon(GameArt.Ribbon("Title", card.Transform, title, Math.Max(300, title.Length * 48 + 140), 90, 40), titleKey);
-            GameArt.At(ribbon.Transform, 0, h / 2f);
+            GameArt.PlaceFromCentre(ribbon.Transform, 0, h / 2f);
         }
         return card.Transform;
     }
@@ -61,11 +61,11 @@ internal static class WindowFrame
         face.OutlineColor = GamePalette.Gold;
         face.OutlineWidth = 3;
         GameArt.AddShadow(button.SceneObject, 4, 8, 0.4f);
-        GameArt.At(button.Transform, w / 2f - 30, h / 2f - 30);
+        GameArt.PlaceFromCentre(button.Transform, w / 2f - 30, h / 2f - 30);
         for (int i = 0; i < 2; i++)
         {
             var bar = GameArt.Decor("Bar" + i, button.Transform, GamePalette.Cream, 32, 7, 3.5f);
-            GameArt.At(bar.Transform, 0, 0).LocalEulerAngles = new Vec3(0, 0, i == 0 ? 45 : -45);
+            GameArt.PlaceFromCentre(bar.Transform, 0, 0).LocalEulerAngles = new Vec3(0, 0, i == 0 ? 45 : -45);
         }
         return button;
     }
@@ -74,7 +74,7 @@ internal static class WindowFrame
     public static Button BottomButton(Transform card, string name, string text, string key, float h, Action onClick)
     {
         var button = GameText.Localise(GameArt.PrimaryButton(name, card, text, 300, 96, 40), key);
-        GameArt.At(button.Transform, 0, -h / 2f + 80);
+        GameArt.PlaceFromCentre(button.Transform, 0, -h / 2f + 80);
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -82,13 +82,13 @@ internal static class WindowFrame
     /// <summary>A gold medallion with a glyph, the picture at the head of a notice.</summary>
     public static Image Medallion(Transform parent, string glyph, float size, Rgba glyphColor)
     {
-        var ring = GameArt.Shaded("Badge", parent, GamePalette.GoldLight, GamePalette.GoldDeep, GamePalette.GoldPale, 4, size, size, size / 2f);
+        var ring = GameArt.Shaded("Badge", parent, Shading.Coin(rimWidth: 4), w: size, h: size, radius: size / 2f);
         GameArt.AddShadow(ring.SceneObject, 6, 12, 0.35f);
         var face = GameArt.Decor("Face", ring.Transform, GamePalette.Cream, size * 0.74f, size * 0.74f, size * 0.37f);
         face.OutlineColor = GamePalette.GoldDeep;
         face.OutlineWidth = 3;
-        GameArt.At(face.Transform, 0, 0);
-        var text = GameArt.Label("Glyph", face.Transform, glyph, (int)(size * 0.46f), glyphColor, size * 0.74f, size * 0.74f, bold: true);
+        GameArt.PlaceFromCentre(face.Transform, 0, 0);
+        var text = GameArt.Label("Glyph", face.Transform, glyph, size: (int)(size * 0.46f), glyphColor, w: size * 0.74f, h: size * 0.74f, bold: true);
         ((RectLayout)text.Transform).Stretch();
         return ring;
     }

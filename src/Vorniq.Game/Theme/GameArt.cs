@@ -19,8 +19,8 @@ public static class GameArt
         96, 420, 10, 640, 380, 8, 60, 760, 6, 668, 700, 10, 120, 1010, 8, 610, 1080, 6, 350, 1160, 7, 250, 560, 5, 500, 600, 6,
     };
 
-    /// <summary>Places a rectangle by its centre, measured from the top-left corner of its parent.</summary>
-    public static RectLayout Place(Transform t, float x, float yFromTop)
+    /// <summary>Places a rectangle by its centre, measured from the top-left corner of its parent (y down).</summary>
+    public static RectLayout PlaceFromTopLeft(Transform t, float x, float yFromTop)
     {
         var r = (RectLayout)t;
         r.AnchorMin = r.AnchorMax = new Vec2(0, 1);
@@ -29,11 +29,11 @@ public static class GameArt
     }
 
     /// <summary>Places a rectangle by its centre, relative to the centre of its parent (y up).</summary>
-    public static RectLayout At(Transform t, float x, float y)
+    public static RectLayout PlaceFromCentre(Transform t, float x, float yUp)
     {
         var r = (RectLayout)t;
         r.AnchorMin = r.AnchorMax = Vec2.half;
-        r.AnchoredPosition = new Vec2(x, y);
+        r.AnchoredPosition = new Vec2(x, yUp);
         return r;
     }
 
@@ -54,11 +54,11 @@ public static class GameArt
         return image;
     }
 
-    /// <summary>A decorative shape shaded from <paramref name="top"/> to <paramref name="bottom"/>, with a rim of the given width.</summary>
-    public static Image Shaded(string name, Transform parent, Rgba top, Rgba bottom, Rgba rim, float rimWidth, float w, float h, float radius)
+    /// <summary>A decorative shape of the given size and corner radius, shaded as <paramref name="shading"/> says.</summary>
+    public static Image Shaded(string name, Transform parent, Shading shading, float w, float h, float radius)
     {
-        var image = Decor(name, parent, top, w, h, radius);
-        Shade(image, bottom, rim, rimWidth);
+        var image = Decor(name, parent, shading.Top, w, h, radius);
+        Shade(image, shading.Bottom, shading.Rim, shading.RimWidth);
         return image;
     }
 
@@ -91,13 +91,13 @@ public static class GameArt
         {
             float d = 620 - i * 160;
             var glow = Decor("Glow" + i, root, GamePalette.Gold.WithAlpha(0.08f + 0.05f * i), d, d, d / 2f);
-            Place(glow.Transform, 360, glowY);
+            PlaceFromTopLeft(glow.Transform, 360, glowY);
         }
         for (int i = 0; i < s_sparkles.Length; i += 3)
         {
             float s = s_sparkles[i + 2];
             var dot = Decor("Sparkle" + i / 3, root, GamePalette.GoldLight.WithAlpha(0.35f), s, s, s / 2f);
-            Place(dot.Transform, s_sparkles[i], s_sparkles[i + 1]);
+            PlaceFromTopLeft(dot.Transform, s_sparkles[i], s_sparkles[i + 1]);
         }
     }
 
@@ -105,9 +105,9 @@ public static class GameArt
     public static void TitleDressing(Transform root, string subtitle, float swingPhase)
     {
         Backdrop(root, 330);
-        Place(Lantern(root, "LanternLeft", 70, swingPhase), 92, 0);
-        Place(Lantern(root, "LanternRight", 110, swingPhase + 0.45f), 628, 0);
-        Place(TitleTiles(root, subtitle), 360, 360);
+        PlaceFromTopLeft(Lantern(root, "LanternLeft", 70, swingPhase), 92, 0);
+        PlaceFromTopLeft(Lantern(root, "LanternRight", 110, swingPhase + 0.45f), 628, 0);
+        PlaceFromTopLeft(TitleTiles(root, subtitle), 360, 360);
     }
 
     /// <summary>
@@ -121,22 +121,22 @@ public static class GameArt
         float[] tilt = { -6, 4, -4, 6 };
         float[] lift = { 6, -4, 4, -6 };
 
-        var ribbon = Shaded("Ribbon", group, GamePalette.Gold, GamePalette.GoldDeep, GamePalette.GoldPale, 3, 560, 76, 38);
+        var ribbon = Shaded("Ribbon", group, Shading.Gold(rimWidth: 3), w: 560, h: 76, radius: 38);
         AddShadow(ribbon.SceneObject, 6, 10, 0.35f);
-        At(ribbon.Transform, 0, -96);
-        var sub = Label("Text", ribbon.Transform, subtitle, 32, GamePalette.Maroon, 540, 76, bold: true);
+        PlaceFromCentre(ribbon.Transform, 0, -96);
+        var sub = Label("Text", ribbon.Transform, subtitle, size: 32, GamePalette.Maroon, w: 540, h: 76, bold: true);
         ((RectLayout)sub.Transform).Stretch();
 
         for (int i = 0; i < TitleText.Length; i++)
         {
-            var face = Shaded("Tile" + i, group, GamePalette.Cream, GamePalette.CreamDeep, GamePalette.Gold, 6, tile, tile, 24);
+            var face = Shaded("Tile" + i, group, Shading.Cream(rimWidth: 6), w: tile, h: tile, radius: 24);
             AddShadow(face.SceneObject, 10, 16);
-            var r = At(face.Transform, (i - 1.5f) * (tile + gap), 40 + lift[i]);
+            var r = PlaceFromCentre(face.Transform, (i - 1.5f) * (tile + gap), 40 + lift[i]);
             r.LocalEulerAngles = new Vec3(0, 0, tilt[i]);
             var inner = Decor("Inner", face.Transform, GamePalette.Red.WithAlpha(0.0f), tile - 26, tile - 26, 14);
             inner.OutlineColor = GamePalette.Red.WithAlpha(0.35f);
             inner.OutlineWidth = 2;
-            var ch = Label("Text", face.Transform, TitleText.Substring(i, 1), 92, GamePalette.Maroon, tile, tile, bold: true);
+            var ch = Label("Text", face.Transform, TitleText.Substring(i, 1), size: 92, GamePalette.Maroon, w: tile, h: tile, bold: true);
             ((RectLayout)ch.Transform).Stretch();
         }
         return group;
@@ -154,13 +154,13 @@ public static class GameArt
         Top(line.Transform, 0, 0);
         var cap = Decor("Cap", root, GamePalette.Gold, 56, 16, 5);
         Top(cap.Transform, 0, cord);
-        var body = Shaded("Body", root, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 3, 116, 100, 48);
+        var body = Shaded("Body", root, Shading.Red(rimWidth: 3), w: 116, h: 100, radius: 48);
         AddShadow(body.SceneObject, 6, 12, 0.35f);
         Top(body.Transform, 0, cord + 12);
         var rib = Decor("Rib", body.Transform, GamePalette.Gold.WithAlpha(0.0f), 56, 96, 28);
         rib.OutlineColor = GamePalette.Gold.WithAlpha(0.55f);
         rib.OutlineWidth = 2;
-        var fu = Label("Text", body.Transform, "福", 48, GamePalette.GoldLight, 116, 100, bold: true);
+        var fu = Label("Text", body.Transform, "福", size: 48, GamePalette.GoldLight, w: 116, h: 100, bold: true);
         ((RectLayout)fu.Transform).Stretch();
         var foot = Decor("Foot", root, GamePalette.Gold, 56, 16, 5);
         Top(foot.Transform, 0, cord + 108);
@@ -199,28 +199,29 @@ public static class GameArt
     /// <summary>A red banner with a gold rim and a bold cream caption, for window titles.</summary>
     public static Image Ribbon(string name, Transform parent, string text, float w, float h, int fontSize)
     {
-        var ribbon = Shaded(name, parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.Gold, 4, w, h, h / 2f);
+        var ribbon = Shaded(name, parent, Shading.Red(rimWidth: 4), w, h, radius: h / 2f);
         AddShadow(ribbon.SceneObject, 6, 10, 0.4f);
-        var caption = Label("Text", ribbon.Transform, text, fontSize, GamePalette.Cream, w, h, bold: true);
+        var caption = Label("Text", ribbon.Transform, text, size: fontSize, GamePalette.Cream, w: w, h: h, bold: true);
         ((RectLayout)caption.Transform).Stretch();
         return ribbon;
     }
 
     /// <summary>The main action: red, gold-rimmed, bold cream text.</summary>
     public static Button PrimaryButton(string name, Transform parent, string text, float w, float h, int fontSize) =>
-        StyledButton(name, parent, text, w, h, fontSize, GamePalette.Red, GamePalette.RedDeep, GamePalette.Cream, GamePalette.Gold, 4, 0.4f);
+        StyledButton(name, parent, text, w, h, fontSize, Shading.Red(rimWidth: 4), textColor: GamePalette.Cream, shadow: 0.4f);
 
     /// <summary>The quieter choice beside a primary button: parchment with brown text.</summary>
     public static Button SecondaryButton(string name, Transform parent, string text, float w, float h, int fontSize) =>
-        StyledButton(name, parent, text, w, h, fontSize, GamePalette.CreamDeep, GamePalette.Parchment, GamePalette.BrownSoft, GamePalette.GoldDeep.WithAlpha(0.7f), 3, 0.25f);
+        StyledButton(name, parent, text, w, h, fontSize, new Shading(GamePalette.CreamDeep, GamePalette.Parchment, GamePalette.GoldDeep.WithAlpha(0.7f), rimWidth: 3),
+            textColor: GamePalette.BrownSoft, shadow: 0.25f);
 
     private static Button StyledButton(string name, Transform parent, string text, float w, float h, int fontSize,
-        Rgba top, Rgba bottom, Rgba textColor, Rgba rim, float rimWidth, float shadow)
+        Shading face, Rgba textColor, float shadow)
     {
-        var button = InterfaceBuilder.CreateButton(name, parent, text, w, h, top, textColor, fontSize, h / 2f);
-        Shade((Image)button.TargetGraphic, bottom, rim, rimWidth);
+        var button = InterfaceBuilder.CreateButton(name, parent, text, w, h, face.Top, textColor, fontSize, h / 2f);
+        Shade((Image)button.TargetGraphic, face.Bottom, face.Rim, face.RimWidth);
         ButtonText(button).FontStyle = FontStyle.Bold;
-        AddShadow(button.SceneObject, rimWidth + 2, rimWidth * 2 + 2, shadow);
+        AddShadow(button.SceneObject, face.RimWidth + 2, face.RimWidth * 2 + 2, shadow);
         return button;
     }
 
@@ -230,7 +231,7 @@ public static class GameArt
         var button = InterfaceBuilder.CreateButton(name, parent, text, w, h, Rgba.clear, color, fontSize, 0);
         ButtonText(button).FontStyle = FontStyle.Bold;
         var line = Decor("Underline", button.Transform, color.WithAlpha(0.8f), fontSize * (text.Length - 1) * 0.95f, 2);
-        At(line.Transform, 0, -fontSize * 0.62f);
+        PlaceFromCentre(line.Transform, 0, -fontSize * 0.62f);
         var fit = button.SceneObject.AddComponent<LinkUnderline>();
         fit.label = ButtonText(button);
         fit.line = line;
@@ -242,14 +243,14 @@ public static class GameArt
     /// <summary>A red packet drawn in code: the envelope, its darker flap and the gold clasp.</summary>
     public static Image RedPacket(Transform parent, float w, float h, float claspRim = 1.5f)
     {
-        var envelope = Shaded("Packet", parent, GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, 2, w, h, w / 6f);
-        At(envelope.Transform, 0, 0);
+        var envelope = Shaded("Packet", parent, new Shading(GamePalette.Red, GamePalette.RedDeep, GamePalette.GoldPale, rimWidth: 2), w, h, radius: w / 6f);
+        PlaceFromCentre(envelope.Transform, 0, 0);
         var flap = Decor("Flap", envelope.Transform, GamePalette.Maroon, w, h * 0.36f, w / 6f);
-        At(flap.Transform, 0, h * 0.32f);
+        PlaceFromCentre(flap.Transform, 0, h * 0.32f);
         var clasp = Decor("Clasp", envelope.Transform, GamePalette.Gold, w * 0.4f, w * 0.4f, w * 0.2f);
         clasp.OutlineColor = GamePalette.GoldPale;
         clasp.OutlineWidth = claspRim;
-        At(clasp.Transform, 0, h * 0.13f);
+        PlaceFromCentre(clasp.Transform, 0, h * 0.13f);
         return envelope;
     }
 }

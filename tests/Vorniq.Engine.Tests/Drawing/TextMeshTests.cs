@@ -27,7 +27,7 @@ public class TextMeshTests
     [InlineData(TextAnchor.UpperLeft, TextAlignment.Left, 360, 640, 360)]
     [InlineData(TextAnchor.MiddleCenter, TextAlignment.Right, 360 - 140.8f, 640 - 153.6f, 360 - 140.8f + 140.8f)]
     [InlineData(TextAnchor.LowerRight, TextAlignment.Center, 360 - 281.6f, 640 - 307.2f, 360 - 281.6f + 70.4f)]
-    public void Lines_are_placed_by_the_anchor_and_lined_up_by_the_alignment(TextAnchor anchor, TextAlignment alignment, float longX, float top, float shortX)
+    public void LinesArePlacedByTheAnchorAndLinedUpByTheAlignment(TextAnchor anchor, TextAlignment alignment, float longX, float top, float shortX)
     {
         using var host = new HeadlessHost();
         MainCamera();
@@ -51,7 +51,7 @@ public class TextMeshTests
     }
 
     [Fact]
-    public void The_text_is_tinted_by_its_colour_and_its_material_and_an_empty_text_draws_nothing()
+    public void TheTextIsTintedByItsColourAndItsMaterialAndAnEmptyTextDrawsNothing()
     {
         using var host = new HeadlessHost();
         MainCamera();

@@ -167,6 +167,47 @@ public class ControlTests
         Assert.False(host.World.Interface.Pointer.IsOverInterface());
     }
 
+    // A view at rest does no work until something moves: these must still be seen.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(200f)]
+    [InlineData(-200f)]
+    public void AScrollViewAtRestStillSpringsBackAndAHeldFingerLeavesNoGlide(float hold)
+    {
+        using var host = new HeadlessHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var scroll = InterfaceBuilder.CreateScrollView("list", canvas.Transform, 400, 300, Rgba.white);
+        scroll.Content.SetSizeWithCurrentAnchors(RectLayout.Axis.Vertical, 1000);
+        host.Step(10);
+        float expected = 0;
+        if (hold != 0)
+        {
+            // A quick drag (down past the top end, or up), then the finger stays put for a second
+            // (the speed fades) before it lifts.
+            var start = host.CenterOf(scroll.SceneObject).Value;
+            var delta = new Vec2(0, hold * canvas.ScaleFactor);
+            host.Input.Press(start);
+            host.Step();
+            for (int i = 1; i <= 5; i++)
+            {
+                host.Input.MoveTo(start + delta * (i / 5f));
+                host.Step();
+            }
+            host.Step(60);
+            // Held past the top, it springs back when let go; held inside, it stays.
+            if (hold > 0) expected = scroll.Content.AnchoredPosition.y;
+            Assert.InRange(scroll.Content.AnchoredPosition.y, hold > 0 ? 100 : -200, hold > 0 ? 200 : -20);
+            host.Input.Release(start + delta);
+        }
+        else
+        {
+            // Pulled past the top by code, from rest.
+            scroll.Content.AnchoredPosition = new Vec2(0, -300);
+        }
+        host.StepSeconds(2);
+        Assert.Equal(expected, scroll.Content.AnchoredPosition.y, 0.5f);
+    }
+
     [Fact]
     public void FilledImagesDrawOnlyTheirPartAndShadowsDrawBeneath()
     {

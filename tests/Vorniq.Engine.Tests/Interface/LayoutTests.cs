@@ -19,6 +19,46 @@ public class LayoutTests
         return Rect.MinMax(c[0].x, c[0].y, c[2].x, c[2].y);
     }
 
+    // A stretched rectangle two levels down, its size read before each change (sizes are kept
+    // between changes): what it reads after is the size the new shape gives.
+    [Theory]
+    [InlineData("the grandparent grows", 600, 500)]
+    [InlineData("it moves under a smaller parent", 200, 100)]
+    [InlineData("it leaves the tree", 0, 0)]
+    [InlineData("the parent's anchors stretch it over the grandparent", 400, 300)]
+    public void AStretchedRectangleFollowsAChangeAboveIt(string change, float width, float height)
+    {
+        var (host, root) = Screen();
+        using var _ = host;
+        var grand = InterfaceBuilder.CreateRect("g", root, 400, 300);
+        var parent = InterfaceBuilder.CreateRect("p", grand, 300, 200);
+        var small = InterfaceBuilder.CreateRect("s", grand, 200, 100);
+        var r = InterfaceBuilder.CreateRect("r", parent);
+        r.Stretch();
+        Assert.Equal(new Vec2(300, 200), r.Size);
+        switch (change)
+        {
+            case "the grandparent grows":
+                parent.Stretch();
+                Assert.Equal(new Vec2(400, 300), r.Size);
+                grand.SizeDelta = new Vec2(600, 500);
+                break;
+            case "it moves under a smaller parent":
+                r.SetParent(small, false);
+                break;
+            case "it leaves the tree":
+                r.SetParent(null, false);
+                break;
+            case "the parent's anchors stretch it over the grandparent":
+                parent.AnchorMin = Vec2.zero;
+                parent.AnchorMax = Vec2.one;
+                parent.SizeDelta = Vec2.zero;
+                break;
+        }
+        Assert.Equal(new Vec2(width, height), r.Size);
+        Assert.Equal(-0.5f * width, r.Rect.xMin);
+    }
+
     [Theory]
     // anchorMin, anchorMax, pivot, anchored position, size delta → screen rectangle (x, y, w, h), y up
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 100, 50, 310, 615, 100, 50)]

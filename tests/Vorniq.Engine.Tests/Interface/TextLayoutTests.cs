@@ -28,6 +28,9 @@ public class TextLayoutTests
     [InlineData("abcdefghijkl", 66, new[] { "abcdef", "ghijkl" })]
     [InlineData("共10元奖励", 60, new[] { "共10", "元奖励" })]
     [InlineData("one\ntwo", 500, new[] { "one", "two" })]
+    // No break to wrap at: the cut moves back so that neither a full stop nor half a surrogate pair starts a line.
+    [InlineData("abcdef.gh", 66, new[] { "abcde", "f.gh" })]
+    [InlineData("ab😀。", 40, new[] { "ab", "😀。" })]
     public void TextWrapsAtWordsBetweenCjkCharactersAndKeepsClosingPunctuation(string text, float width, string[] expected)
     {
         using var host = new HeadlessHost();

@@ -39,7 +39,7 @@ public class CameraViewTests
 
     [Theory]
     [MemberData(nameof(Viewports))]
-    public void A_camera_drawing_into_part_of_the_screen_keeps_its_rays_and_screen_points_on_it(Rect viewport, bool orthographic)
+    public void ACameraDrawingIntoPartOfTheScreenKeepsItsRaysAndScreenPointsOnIt(Rect viewport, bool orthographic)
     {
         using var host = new HeadlessHost();
         var cam = Camera(new Vec3(1, 2, -10), new Vec3(10, -20, 0));
@@ -60,7 +60,7 @@ public class CameraViewTests
     }
 
     [Fact]
-    public void A_camera_view_draws_its_scene_inside_its_rectangle_and_picks_what_it_shows()
+    public void ACameraViewDrawsItsSceneInsideItsRectangleAndPicksWhatItShows()
     {
         using var host = new HeadlessHost();
         var cam = Camera(new Vec3(0, 0, -6), Vec3.zero);
@@ -102,7 +102,7 @@ public class CameraViewTests
     [InlineData(0, 0, 1)]
     [InlineData(30, 45, 3)]
     [InlineData(0, 45, 2)]
-    public void A_box_draws_only_the_faces_turned_to_the_camera(float pitch, float yaw, int faces)
+    public void ABoxDrawsOnlyTheFacesTurnedToTheCamera(float pitch, float yaw, int faces)
     {
         using var host = new HeadlessHost();
         // The camera circles the box at a distance and looks at it.
@@ -124,7 +124,7 @@ public class CameraViewTests
     }
 
     [Fact]
-    public void Debug_lines_are_drawn_only_when_shown_and_last_their_duration()
+    public void DebugLinesAreDrawnOnlyWhenShownAndLastTheirDuration()
     {
         using var host = new HeadlessHost();
         Camera(new Vec3(0, 0, -10), Vec3.zero);

@@ -24,7 +24,7 @@ public class CopyListTests
     }
 
     [Fact]
-    public void A_copy_holds_the_originals_items_in_lists_of_its_own()
+    public void ACopyHoldsTheOriginalsItemsInListsOfItsOwn()
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("emitter");

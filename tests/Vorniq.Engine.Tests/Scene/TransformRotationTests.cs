@@ -10,7 +10,7 @@ public class TransformRotationTests
     [InlineData(0, 90, 0, 90, 0, 0)]
     [InlineData(30, 0, 0, 0, 45, 0)]
     [InlineData(10, -70, 20, -35, 15, 80)]
-    public void A_child_turns_with_its_parent_as_its_matrix_does(float px, float py, float pz, float cx, float cy, float cz)
+    public void AChildTurnsWithItsParentAsItsMatrixDoes(float px, float py, float pz, float cx, float cy, float cz)
     {
         using var host = new HeadlessHost();
         var parent = new SceneObject("parent");

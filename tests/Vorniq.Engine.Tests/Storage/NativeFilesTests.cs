@@ -21,7 +21,7 @@ public sealed class NativeFilesTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Kinds_of_paths_with_and_without_following_links(bool managed)
+    public void KindsOfPathsWithAndWithoutFollowingLinks(bool managed)
     {
         NativeFiles.ForceManaged = managed;
         File.WriteAllText(At("file"), "x");
@@ -46,7 +46,7 @@ public sealed class NativeFilesTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Opening_makes_appends_and_locks_regular_files_only(bool managed)
+    public void OpeningMakesAppendsAndLocksRegularFilesOnly(bool managed)
     {
         NativeFiles.ForceManaged = managed;
         Assert.ThrowsAny<IOException>(() => NativeFiles.OpenNoFollow(At("new"), FileAccess.Read, create: false));
@@ -84,5 +84,5 @@ public sealed class NativeFilesTests : IDisposable
     [InlineData("Directory", "is a directory")]
     [InlineData("SymbolicLink", "is a symbolic link")]
     [InlineData("Special", "is a FIFO, socket or device")]
-    public void Each_kind_reads_in_a_message(string kind, string text) => Assert.Equal(text, NativeFiles.Describe(Enum.Parse<FileKind>(kind)));
+    public void EachKindReadsInAMessage(string kind, string text) => Assert.Equal(text, NativeFiles.Describe(Enum.Parse<FileKind>(kind)));
 }

@@ -38,7 +38,7 @@ public sealed class CameraRigTests : IDisposable
     [InlineData(0, -20, 0, 4)]
     [InlineData(0, 100, 0, 0)]
     [InlineData(0, -100, 0, 7.3f)]
-    public void A_drag_turns_the_targets_by_a_fifth_clamped_to_fifteen_and_the_pitch_limits(float dx, float dy, float yaw, float pitch)
+    public void ADragTurnsTheTargetsByAFifthClampedToFifteenAndThePitchLimits(float dx, float dy, float yaw, float pitch)
     {
         var rig = Rig();
         Drag(new Vec2(300, 300), new Vec2(dx, dy));
@@ -47,7 +47,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void The_first_frame_of_a_drag_only_records_and_switched_off_directions_stay()
+    public void TheFirstFrameOfADragOnlyRecordsAndSwitchedOffDirectionsStay()
     {
         var rig = Rig(r => r.enableDragV = false);
         _host.Input.Press(new Vec2(100, 100));
@@ -64,7 +64,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void The_yaw_target_wraps_once_past_half_a_turn_and_the_pivot_eases_the_short_way()
+    public void TheYawTargetWrapsOncePastHalfATurnAndThePivotEasesTheShortWay()
     {
         var rig = Rig();
         rig.SetCameraState(new Vec3(0, 175, 0), 1);
@@ -77,7 +77,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void Scrolling_zooms_within_its_range_and_the_camera_eases_to_it()
+    public void ScrollingZoomsWithinItsRangeAndTheCameraEasesToIt()
     {
         var rig = Rig();
         var cam = rig.mCamera;
@@ -106,7 +106,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void Input_over_the_interface_is_ignored_when_the_interface_blocks()
+    public void InputOverTheInterfaceIsIgnoredWhenTheInterfaceBlocks()
     {
         var rig = Rig(r => r.isUIBlock = true);
         var canvas = InterfaceBuilder.CreateCanvas("UI");
@@ -137,7 +137,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void Following_keeps_the_offset_turned_with_the_targets_heading()
+    public void FollowingKeepsTheOffsetTurnedWithTheTargetsHeading()
     {
         var target = new SceneObject("car");
         target.Transform.Position = new Vec3(10, 0, 0);
@@ -163,7 +163,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void A_speed_up_eases_five_times_faster_for_its_time_and_look_at_turns_straight_to_the_target()
+    public void ASpeedUpEasesFiveTimesFasterForItsTimeAndLookAtTurnsStraightToTheTarget()
     {
         var target = new SceneObject("car");
         target.Transform.Position = new Vec3(0, 0, 100);

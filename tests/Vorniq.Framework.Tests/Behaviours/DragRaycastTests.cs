@@ -66,7 +66,7 @@ public sealed class DragRaycastTests : IDisposable
     }
 
     [Fact]
-    public void Holding_a_drag_over_a_receiver_hits_it_every_frame_and_exits_once_after_it_leaves()
+    public void HoldingADragOverAReceiverHitsItEveryFrameAndExitsOnceAfterItLeaves()
     {
         var (receiver, counts) = Receiver("box", new Vec3(2, 0, 0));
         var item = Draggable();
@@ -93,7 +93,7 @@ public sealed class DragRaycastTests : IDisposable
     }
 
     [Fact]
-    public void Releasing_over_a_receiver_delivers_one_more_hit_and_the_icon_returns()
+    public void ReleasingOverAReceiverDeliversOneMoreHitAndTheIconReturns()
     {
         var (_, counts) = Receiver("box", new Vec3(0, 1, 0));
         var item = Draggable();
@@ -115,7 +115,7 @@ public sealed class DragRaycastTests : IDisposable
     [InlineData("coin", new[] { "gem", "coin" }, true)]
     [InlineData("coin", new[] { "gem" }, false)]
     [InlineData("coin", new string[0], false)]
-    public void Tags_decide_which_elements_a_receiver_answers(string receiverTag, string[] emitTags, bool answers)
+    public void TagsDecideWhichElementsAReceiverAnswers(string receiverTag, string[] emitTags, bool answers)
     {
         var (receiver, counts) = Receiver("box", Vec3.zero, receiverTag);
         var item = Draggable(emitTags);
@@ -125,7 +125,7 @@ public sealed class DragRaycastTests : IDisposable
     }
 
     [Fact]
-    public void The_icon_keeps_its_offset_from_the_pointer_and_a_new_icon_is_made_when_none_is_set()
+    public void TheIconKeepsItsOffsetFromThePointerAndANewIconIsMadeWhenNoneIsSet()
     {
         Receiver("box", new Vec3(0, 0, 0));
         var item = Draggable();
@@ -141,7 +141,7 @@ public sealed class DragRaycastTests : IDisposable
     }
 
     [Fact]
-    public void Drag_rays_leave_debug_lines_red_on_a_hit_and_green_on_a_miss()
+    public void DragRaysLeaveDebugLinesRedOnAHitAndGreenOnAMiss()
     {
         Receiver("box", Vec3.zero);
         var item = Draggable();
@@ -169,7 +169,7 @@ public sealed class DragRaycastTests : IDisposable
     }
 
     [Fact]
-    public void The_watcher_measures_frames_over_real_time_and_can_set_the_target_rate()
+    public void TheWatcherMeasuresFramesOverRealTimeAndCanSetTheTargetRate()
     {
         var obj = new SceneObject("fps");
         obj.SetActive(false);

@@ -27,7 +27,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(11, 4, 0, "4 4 4")]
     [InlineData(0, 5, 1, "")]
     [InlineData(3, 5, 1, "5")]
-    public void Tower_heights_fill_layers_from_the_bottom(int items, int bottom, int offset, string layers)
+    public void TowerHeightsFillLayersFromTheBottom(int items, int bottom, int offset, string layers)
     {
         Assert.Equal(layers, string.Join(" ", Bhv3DShapeLayout.GetTowerHeights(items, bottom, offset)));
     }
@@ -38,7 +38,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(10, 9, 0, 1, 9)]
     [InlineData(0, 9, 1, 2, 2)]
     [InlineData(5, 9, -1, 2, 1)]
-    public void The_fitting_bottom_count_holds_every_item(int items, int maxBottom, int offset, int top, int expected)
+    public void TheFittingBottomCountHoldsEveryItem(int items, int maxBottom, int offset, int top, int expected)
     {
         Assert.Equal(expected, Bhv3DShapeLayout.GetFitTowerBottomCount(items, maxBottom, offset, top));
     }
@@ -49,13 +49,13 @@ public sealed class LayoutTests : IDisposable
     [InlineData(6, 1.15f)]
     [InlineData(10, 1.71f)]
     [InlineData(-1, 0.17f)]
-    public void Radius_factors_follow_the_table_then_grow_by_a_step(int n, float expected)
+    public void RadiusFactorsFollowTheTableThenGrowByAStep(int n, float expected)
     {
         Assert.Equal(expected, Bhv3DShapeLayout.GetRadiusScaleByCount(n), 4);
     }
 
     [Fact]
-    public void Rings_and_lines_spread_their_points_and_a_single_point_sits_at_the_centre()
+    public void RingsAndLinesSpreadTheirPointsAndASinglePointSitsAtTheCentre()
     {
         var ring = Bhv3DShapeLayout.GetRingPositions(1, 4, 0);
         Near(new Vec3(1, 0, 0), ring[0]);
@@ -69,7 +69,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void Tower_positions_rise_one_layer_height_per_layer_and_turn_each_ring_size()
+    public void TowerPositionsRiseOneLayerHeightPerLayerAndTurnEachRingSize()
     {
         var info = new Bhv3DShapeLayout.TowerInfo { bottomCount = 3, bottomRadius = 2, offsetCount = 1, offsetRadius = 0.5f, offsetTowerSpin = 90 };
         var cell = new Vec3(1, 0.5f, 1);
@@ -91,7 +91,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_shape_layout_places_children_and_parks_those_without_a_slot()
+    public void TheShapeLayoutPlacesChildrenAndParksThoseWithoutASlot()
     {
         var p = Parent(4, new Vec3(10, 0, 0));
         var layout = p.AddComponent<Bhv3DShapeLayout>();
@@ -116,13 +116,13 @@ public sealed class LayoutTests : IDisposable
     [InlineData(8, 3)]
     [InlineData(19, 3)]
     [InlineData(20, 4)]
-    public void The_hex_board_width_is_the_rings_needed(int tiles, int rings)
+    public void TheHexBoardWidthIsTheRingsNeeded(int tiles, int rings)
     {
         Assert.Equal(rings, BhvHexLayout.GetHexLayoutWidth(tiles));
     }
 
     [Fact]
-    public void Hex_tiles_lie_on_rings_one_spacing_apart_and_sort_from_the_top()
+    public void HexTilesLieOnRingsOneSpacingApartAndSortFromTheTop()
     {
         // Width 3 with inner radius 2 gives a tile spacing of 1.
         var tiles = BhvHexLayout.GetHexLayoutPositions(3, 3, 2, false);
@@ -145,7 +145,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_hex_layout_shows_a_child_per_tile_and_hides_the_rest()
+    public void TheHexLayoutShowsAChildPerTileAndHidesTheRest()
     {
         var p = Parent(9);
         var hex = p.AddComponent<BhvHexLayout>();
@@ -163,7 +163,7 @@ public sealed class LayoutTests : IDisposable
     [Theory]
     [InlineData(BhvCircleLayout.CircleAxis.Horizontal, 0f, 0f, 2f, 2f, 0f, 0f)]
     [InlineData(BhvCircleLayout.CircleAxis.Vertical, 0f, 2f, 0f, -2f, 0f, 0f)]
-    public void The_circle_layout_spreads_children_a_quarter_turn_apart(BhvCircleLayout.CircleAxis axis, float x0, float y0, float z0, float x1, float y1, float z1)
+    public void TheCircleLayoutSpreadsChildrenAQuarterTurnApart(BhvCircleLayout.CircleAxis axis, float x0, float y0, float z0, float x1, float y1, float z1)
     {
         var p = Parent(4, new Vec3(5, 1, 0));
         var circle = p.AddComponent<BhvCircleLayout>();
@@ -196,7 +196,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(2, 1f, "-1.5 -0.5")]
     [InlineData(9, 0.5f, "-1.5 -0.5 0.5 1.5")]
     [InlineData(0, 0.5f, "")]
-    public void The_line_layout_shows_the_first_count_children_around_its_pivot(int count, float pivot, string steps)
+    public void TheLineLayoutShowsTheFirstCountChildrenAroundItsPivot(int count, float pivot, string steps)
     {
         var p = Parent(4, new Vec3(0, 3, 0));
         var line = p.AddComponent<BhvLineLayout>();

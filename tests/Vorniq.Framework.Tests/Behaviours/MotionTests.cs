@@ -39,13 +39,13 @@ public sealed class MotionTests : IDisposable
     [InlineData(SineBase.Wave.square, 0.5f, 1f)]
     [InlineData(SineBase.Wave.square, 1.2f, -1f)]
     [InlineData((SineBase.Wave)9, 0.3f, 0f)]
-    public void Waves_take_their_shape_over_one_cycle(SineBase.Wave wave, float cycles, float expected)
+    public void WavesTakeTheirShapeOverOneCycle(SineBase.Wave wave, float cycles, float expected)
     {
         Assert.Equal(expected, SineBase.Evaluate(wave, cycles * 6.2831855f), 3);
     }
 
     [Fact]
-    public void A_vertical_sine_swings_about_its_height_and_follows_outside_moves()
+    public void AVerticalSineSwingsAboutItsHeightAndFollowsOutsideMoves()
     {
         var sine = Make<BhvSine>(s => s.movement = BhvSine.Movement.vertical, new Vec3(0, 5, 0));
         float min = float.MaxValue, max = float.MinValue;
@@ -74,7 +74,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_pitch_sine_folds_past_ninety_degrees_and_setting_the_phase_jumps()
+    public void APitchSineFoldsPastNinetyDegreesAndSettingThePhaseJumps()
     {
         var sine = Make<BhvSine>(s =>
         {
@@ -97,7 +97,7 @@ public sealed class MotionTests : IDisposable
     [InlineData(BhvSine.Movement.scale, 1.5f, 1.5f, 1.5f)]
     [InlineData(BhvSine.Movement.scaleY, 1f, 1.5f, 1f)]
     [InlineData(BhvSine.Movement.value, 1f, 1f, 1f)]
-    public void Scale_sines_drive_their_axes_and_the_value_movement_drives_nothing(BhvSine.Movement m, float x, float y, float z)
+    public void ScaleSinesDriveTheirAxesAndTheValueMovementDrivesNothing(BhvSine.Movement m, float x, float y, float z)
     {
         var sine = Make<BhvSine>(s =>
         {
@@ -111,7 +111,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_zero_period_holds_the_phase_and_the_random_parts_add_to_offset_and_amplitude()
+    public void AZeroPeriodHoldsThePhaseAndTheRandomPartsAddToOffsetAndAmplitude()
     {
         var still = Make<BhvSine>(s =>
         {
@@ -130,7 +130,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void The_colour_waves_start_at_phase_zero_and_blend_between_their_colours()
+    public void TheColourWavesStartAtPhaseZeroAndBlendBetweenTheirColours()
     {
         var quad = new SceneObject("quad");
         quad.SetActive(false);
@@ -162,7 +162,7 @@ public sealed class MotionTests : IDisposable
     [InlineData(0f, 0f, 5f, 0f)]
     [InlineData(2f, 0f, 2f, 2f)]
     [InlineData(1f, 10f, 2f, 2f)]
-    public void Moving_to_a_point_keeps_within_the_speed_limit(float speed, float accel, float speedMax, float perSecond)
+    public void MovingToAPointKeepsWithinTheSpeedLimit(float speed, float accel, float speedMax, float perSecond)
     {
         var mover = Make<BhvMoveTo>(m => m.activeAtStart = false);
         // The first frame settles the running flag from activeAtStart.
@@ -178,7 +178,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void Moving_lands_on_the_target_stops_unless_following_and_follows_an_object()
+    public void MovingLandsOnTheTargetStopsUnlessFollowingAndFollowsAnObject()
     {
         var mover = Make<BhvMoveTo>(m =>
         {
@@ -205,7 +205,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_shake_lasts_its_time_at_its_intensity_and_ends_where_it_began()
+    public void AShakeLastsItsTimeAtItsIntensityAndEndsWhereItBegan()
     {
         var shaker = Make<BhvShake>(null, new Vec3(1, 2, 3));
         shaker.Shake(1f, 2f);
@@ -234,7 +234,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void Rotations_turn_about_the_own_axes_or_about_a_pivot()
+    public void RotationsTurnAboutTheOwnAxesOrAboutAPivot()
     {
         var spin = Make<BhvRotate>(r => r.angle = new Vec3(0, 90, 0));
         spin.Transform.LocalEulerAngles = new Vec3(0, 0, 90);
@@ -264,7 +264,7 @@ public sealed class MotionTests : IDisposable
     [InlineData(90f, 30f)]
     [InlineData(200f, -30f)]
     [InlineData(15f, 15f)]
-    public void The_angle_clamp_wraps_then_clamps_after_every_frame(float y, float expected)
+    public void TheAngleClampWrapsThenClampsAfterEveryFrame(float y, float expected)
     {
         var clamp = Make<BhvAngleClamp>(c => c.clampData = new[] { new BhvAngleClamp.ClampData { axis = BhvAngleClamp.ClampAxis.Y, clampStart = -30, clampEnd = 30 } });
         clamp.Transform.LocalEulerAngles = new Vec3(50, y, 70);
@@ -273,7 +273,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_pin_keeps_to_its_target_until_unpinned()
+    public void APinKeepsToItsTargetUntilUnpinned()
     {
         var target = new SceneObject("target");
         var pin = Make<BhvPin>(null);
@@ -288,7 +288,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_bullet_speeds_up_along_its_heading_and_sinks_at_a_steady_rate()
+    public void ABulletSpeedsUpAlongItsHeadingAndSinksAtASteadyRate()
     {
         var bullet = Make<BhvBullet>(b =>
         {
@@ -306,7 +306,7 @@ public sealed class MotionTests : IDisposable
     [Theory]
     [InlineData(BhvLifeTime.DestoryMode.Hide)]
     [InlineData(BhvLifeTime.DestoryMode.Destory)]
-    public void A_life_ends_on_the_first_frame_after_it_ran_out(BhvLifeTime.DestoryMode mode)
+    public void ALifeEndsOnTheFirstFrameAfterItRanOut(BhvLifeTime.DestoryMode mode)
     {
         int ended = 0;
         var life = Make<BhvLifeTime>(l =>
@@ -339,7 +339,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void The_uv_looper_scrolls_its_own_material()
+    public void TheUvLooperScrollsItsOwnMaterial()
     {
         var obj = new SceneObject("belt");
         var r = obj.AddComponent<QuadRenderer>();
@@ -353,7 +353,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_preset_runs_once_at_a_time_and_ends_back_at_rest()
+    public void APresetRunsOnceAtATimeAndEndsBackAtRest()
     {
         var punch = Make<PresetTween>(p => p.duration = 0.3f, new Vec3(0, 0, 0));
         punch.Transform.LocalScale = new Vec3(2, 2, 2);
@@ -397,7 +397,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void The_hammer_lands_then_bursts_and_removes_itself()
+    public void TheHammerLandsThenBurstsAndRemovesItself()
     {
         var hammer = new SceneObject("hammer");
         var bomb = new SceneObject("bomb", hammer.Transform);

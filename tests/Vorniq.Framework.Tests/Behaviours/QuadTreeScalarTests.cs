@@ -9,7 +9,7 @@ public sealed class QuadTreeScalarTests : QuadTreeTests
     public QuadTreeScalarTests() => QuadTree.ForceScalar = true;
 
     [Fact]
-    public void A_new_world_turns_the_vector_path_back_on()
+    public void ANewWorldTurnsTheVectorPathBackOn()
     {
         using (new Vorniq.Engine.HeadlessHost()) Assert.False(QuadTree.ForceScalar);
     }

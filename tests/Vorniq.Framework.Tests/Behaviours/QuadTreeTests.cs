@@ -58,7 +58,7 @@ public class QuadTreeTests : IDisposable
     [InlineData(1, 300)]
     [InlineData(2, 2000)]
     [InlineData(3, 40)]
-    public void Queries_find_every_body_a_brute_force_scan_finds(int seed, int count)
+    public void QueriesFindEveryBodyABruteForceScanFinds(int seed, int count)
     {
         var r = new Random(seed);
         var bodies = Bodies(r, count);
@@ -112,7 +112,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void A_visitor_may_query_the_tree_again_but_not_change_it()
+    public void AVisitorMayQueryTheTreeAgainButNotChangeIt()
     {
         var r = new Random(8);
         var bodies = Bodies(r, 800);
@@ -164,7 +164,7 @@ public class QuadTreeTests : IDisposable
     [Theory]
     [InlineData(3f)]
     [InlineData(-3f)]
-    public void A_body_on_the_edge_of_the_next_leaf_is_found_at_exactly_the_radius(float radius)
+    public void ABodyOnTheEdgeOfTheNextLeafIsFoundAtExactlyTheRadius(float radius)
     {
         // The root splits at 32; the body on the middle line belongs to the left quarter, the centre
         // lies in the right one, 3 away: that quarter is touched only at the circle's very edge.
@@ -179,7 +179,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void A_leaf_wholly_inside_the_area_never_brings_bodies_filed_from_outside_the_root()
+    public void ALeafWhollyInsideTheAreaNeverBringsBodiesFiledFromOutsideTheRoot()
     {
         // Bodies off the board are kept in the leaf on their side; a query whose area covers that
         // leaf but not the stray body must still leave it out.
@@ -211,7 +211,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void Removing_and_moving_bodies_keeps_the_answers_and_folds_emptied_quarters_back()
+    public void RemovingAndMovingBodiesKeepsTheAnswersAndFoldsEmptiedQuartersBack()
     {
         var r = new Random(11);
         var bodies = Bodies(r, 1500);
@@ -253,7 +253,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void A_seventh_body_splits_the_root_and_a_body_on_the_middle_goes_lower_left()
+    public void ASeventhBodySplitsTheRootAndABodyOnTheMiddleGoesLowerLeft()
     {
         var tree = new QuadTree(Area);
         var middle = new Body(32, 32);
@@ -271,7 +271,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void A_leaf_at_the_level_limit_holds_any_number_of_bodies()
+    public void ALeafAtTheLevelLimitHoldsAnyNumberOfBodies()
     {
         var tree = new QuadTree(Area, 6, 6);
         for (int i = 0; i < 50; i++) tree.AddBody(new Body(1, 1));
@@ -281,7 +281,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void A_crowded_leaf_that_outgrows_its_room_keeps_its_neighbours_intact_through_removal_and_refill()
+    public void ACrowdedLeafThatOutgrowsItsRoomKeepsItsNeighboursIntactThroughRemovalAndRefill()
     {
         var r = new Random(8);
         var scattered = Bodies(r, 400);
@@ -315,7 +315,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void Queries_return_whole_leaves_and_an_unsplit_tree_returns_everything()
+    public void QueriesReturnWholeLeavesAndAnUnsplitTreeReturnsEverything()
     {
         var tree = new QuadTree(Area);
         var corner = new Body(1, 1);
@@ -351,7 +351,7 @@ public class QuadTreeTests : IDisposable
     [InlineData(16, 33, 1, true)]      // touching the top edge
     [InlineData(16, 33.01f, 1, false)]
     [InlineData(40, 40, 8, false)]
-    public void The_circle_test_reaches_edges_and_corners(float x, float y, float radius, bool touches)
+    public void TheCircleTestReachesEdgesAndCorners(float x, float y, float radius, bool touches)
     {
         var node = new QuadTree(new Rect(0, 0, 32, 32));
         Assert.Equal(touches, node.ContainsCircle(new Vec2(x, y), radius));
@@ -368,14 +368,14 @@ public class QuadTreeTests : IDisposable
     [InlineData(10, -5, 5, 5, true)]    // touching the bottom edge
     [InlineData(10, -5.01f, 5, 5, false)]
     [InlineData(-10, -10, 60, 60, true)] // all around it
-    public void The_rectangle_test_counts_touching_edges(float x, float y, float w, float h, bool overlaps)
+    public void TheRectangleTestCountsTouchingEdges(float x, float y, float w, float h, bool overlaps)
     {
         var node = new QuadTree(new Rect(0, 0, 32, 32));
         Assert.Equal(overlaps, node.ContainsRect(new Rect(x, y, w, h)));
     }
 
     [Fact]
-    public void A_tree_that_never_held_a_body_answers_every_query_empty()
+    public void ATreeThatNeverHeldABodyAnswersEveryQueryEmpty()
     {
         var tree = new QuadTree(Area);
         var stranger = new Body(5, 5);
@@ -392,7 +392,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void Quarters_fold_back_as_soon_as_their_bodies_fit_one_leaf_again()
+    public void QuartersFoldBackAsSoonAsTheirBodiesFitOneLeafAgain()
     {
         var tree = new QuadTree(Area);
         // Crowded in one corner, so the quarters split again below the root.
@@ -420,7 +420,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void A_node_given_to_the_pool_comes_back_empty()
+    public void ANodeGivenToThePoolComesBackEmpty()
     {
         var small = new QuadTree(Area);
         small.AddBody(new Body(5, 5));
@@ -440,7 +440,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_returns_the_quarters_to_the_pool_and_rebuilding_reuses_them()
+    public void ClearingReturnsTheQuartersToThePoolAndRebuildingReusesThem()
     {
         QuadTree.QuadTreePool.Init();
         Assert.Equal(1024, QuadTree.QuadTreePool.Count);
@@ -465,7 +465,7 @@ public class QuadTreeTests : IDisposable
     [InlineData("clear")]
     [InlineData("remove")]
     [InlineData("move")]
-    public void Rebuilding_a_tree_with_a_warm_pool_allocates_nothing(string how)
+    public void RebuildingATreeWithAWarmPoolAllocatesNothing(string how)
     {
         var r = new Random(4);
         var bodies = Bodies(r, 500);
@@ -508,7 +508,7 @@ public class QuadTreeTests : IDisposable
     }
 
     [Fact]
-    public void The_gizmos_outline_every_node_at_height_a_tenth_children_first()
+    public void TheGizmosOutlineEveryNodeAtHeightATenthChildrenFirst()
     {
         var tree = new QuadTree(Area);
         for (int i = 0; i < 7; i++) tree.AddBody(new Body(i * 9 + 1, i * 9 + 1));

@@ -32,7 +32,7 @@ public sealed class TimerAndStateTests : IDisposable
     [InlineData(0, 11f, "2 4 6 8 10")]
     [InlineData(3, 11f, "2 4 6")]
     [InlineData(-1, 5f, "2 4")]
-    public void The_timer_fires_every_period_its_number_of_times(int loops, float seconds, string fired)
+    public void TheTimerFiresEveryPeriodItsNumberOfTimes(int loops, float seconds, string fired)
     {
         var t = MakeTimer(x => x.targetLoop = loops);
         var times = FireTimes(t, seconds);
@@ -41,7 +41,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_start_fires_once_after_the_delay_and_the_interval()
+    public void ADelayedStartFiresOnceAfterTheDelayAndTheInterval()
     {
         var t = MakeTimer(x => x.activeAtStart = false);
         Assert.False(t.isRunning);
@@ -53,7 +53,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void Later_periods_spread_by_the_random_time_and_the_first_never_does()
+    public void LaterPeriodsSpreadByTheRandomTimeAndTheFirstNeverDoes()
     {
         MyRandom.SetSeed(3);
         var t = MakeTimer(x => x.activeAtStart = false);
@@ -75,7 +75,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_timer_finishes_on_the_tick_it_reaches_its_duration_whatever_the_frame()
+    public void APlainTimerFinishesOnTheTickItReachesItsDurationWhateverTheFrame()
     {
         var timer = new Timer(1f);
         Assert.Equal(Timer.State.Idle, timer.state);
@@ -93,7 +93,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_timer_spends_the_finishing_tick_finished_then_starts_from_zero()
+    public void ALoopingTimerSpendsTheFinishingTickFinishedThenStartsFromZero()
     {
         var timer = new Timer(0.5f, true);
         timer.StartTimer(0.5f);
@@ -107,7 +107,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_timer_keeps_its_time_and_a_minus_one_tick_counts_the_frame()
+    public void APausedTimerKeepsItsTimeAndAMinusOneTickCountsTheFrame()
     {
         var timer = new Timer(1f);
         timer.StartTimer(1f);
@@ -142,7 +142,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void The_state_machine_sends_exit_then_enter_in_order_and_updates_the_current_state()
+    public void TheStateMachineSendsExitThenEnterInOrderAndUpdatesTheCurrentState()
     {
         var (fsm, log) = Machine();
         fsm.AddStates(new[] { "idle", "run" });
@@ -162,7 +162,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void The_state_clock_restarts_on_change_and_stands_still_while_paused()
+    public void TheStateClockRestartsOnChangeAndStandsStillWhilePaused()
     {
         var (fsm, log) = Machine();
         fsm.AddState("idle");
@@ -188,7 +188,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_and_repeated_states_are_warned_about_and_change_nothing()
+    public void UnknownAndRepeatedStatesAreWarnedAboutAndChangeNothing()
     {
         var (fsm, log) = Machine();
         fsm.debug = true;
@@ -230,7 +230,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void Pausing_stops_the_frame_work_once_and_resuming_picks_up_in_the_same_frame()
+    public void PausingStopsTheFrameWorkOnceAndResumingPicksUpInTheSameFrame()
     {
         var p = new SceneObject("p").AddComponent<Pausable>();
         _host.Step();
@@ -246,7 +246,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_timer_in_a_pausing_behaviour_loses_no_time_across_a_pause()
+    public void ATimerInAPausingBehaviourLosesNoTimeAcrossAPause()
     {
         var p = new SceneObject("p").AddComponent<Pausable>();
         // Frames of a sixteenth of a second add up exactly.
@@ -264,7 +264,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_behaviour_enabled_during_a_pause_starts_paused_without_an_enter_call()
+    public void ABehaviourEnabledDuringAPauseStartsPausedWithoutAnEnterCall()
     {
         PausingBehaviour.pause = true;
         var p = new SceneObject("p").AddComponent<Pausable>();
@@ -276,7 +276,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_flag_starts_clear_in_every_new_world()
+    public void ThePauseFlagStartsClearInEveryNewWorld()
     {
         PausingBehaviour.pause = true;
         using var fresh = new HeadlessHost();
@@ -284,7 +284,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void The_canvas_group_fades_in_and_out_every_five_seconds()
+    public void TheCanvasGroupFadesInAndOutEveryFiveSeconds()
     {
         var canvas = InterfaceBuilder.CreateCanvas("UI");
         var group = InterfaceBuilder.CreateRect("group", canvas.Transform).SceneObject.AddComponent<CanvasGroup>();
@@ -310,7 +310,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void State_behaviours_clear_triggers_and_pass_messages_to_the_parent()
+    public void StateBehavioursClearTriggersAndPassMessagesToTheParent()
     {
         var clear = new FSMClearSignals { ClearEnter = new[] { "go" }, ClearExit = new[] { "stop" } };
         var animator = AnimatorWith(clear, false);
@@ -345,7 +345,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void A_pass_without_a_receiver_is_reported()
+    public void APassWithoutAReceiverIsReported()
     {
         var passing = AnimatorWith(new FSMMessagePass { StateName = "jump" }, false);
         passing.Play("jump");
@@ -354,7 +354,7 @@ public sealed class TimerAndStateTests : IDisposable
     }
 
     [Fact]
-    public void Random_values_are_drawn_on_entry_of_a_single_play_and_at_each_repeat_of_a_loop()
+    public void RandomValuesAreDrawnOnEntryOfASinglePlayAndAtEachRepeatOfALoop()
     {
         MyRandom.SetSeed(9);
         var once = AnimatorWith(new FSMRandomValue { floatKey = "v", minValue = 2, maxValue = 3 }, false);

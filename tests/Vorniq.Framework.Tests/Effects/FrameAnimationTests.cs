@@ -31,7 +31,7 @@ public sealed class FrameAnimationTests : IDisposable
     [InlineData(7, 7, "coin_7")]
     [InlineData(-3, 0, "coin_0")]
     [InlineData(120000, 99999, "coin_99999")]
-    public void The_atlas_frame_builds_the_frame_name_from_the_clamped_index(int set, int stored, string name)
+    public void TheAtlasFrameBuildsTheFrameNameFromTheClampedIndex(int set, int stored, string name)
     {
         var f = AtlasFrame("coin_0", "coin_7", "coin_99999");
         f.index = set;
@@ -44,7 +44,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_frame_keeps_the_image_behind_a_default_sprite_and_clears_it_without_one()
+    public void AMissingFrameKeepsTheImageBehindADefaultSpriteAndClearsItWithoutOne()
     {
         var f = AtlasFrame("coin_1", "coin_2");
         var image = f.GetComponent<Image>();
@@ -67,7 +67,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_random_frame_is_named_without_the_copy_suffix()
+    public void ARandomFrameIsNamedWithoutTheCopySuffix()
     {
         var f = AtlasFrame("coin_3(Clone)");
         f.atlas.Add(Frame("coin_3"));
@@ -95,7 +95,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_that_does_not_loop_shows_each_frame_in_turn_and_then_ends_its_object()
+    public void ASequenceThatDoesNotLoopShowsEachFrameInTurnAndThenEndsItsObject()
     {
         var (a, image) = Animator(Clip("idle", 1, 1, true), Clip("burst", 4, 0.1f, false));
         a.aniIndex = 1;
@@ -112,7 +112,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_sequence_wraps_round_and_switching_keeps_the_frame_count()
+    public void ALoopingSequenceWrapsRoundAndSwitchingKeepsTheFrameCount()
     {
         var (a, image) = Animator(Clip("walk", 4, 0.1f, true), Clip("run", 3, 0.1f, true));
         a.aniName = "run";
@@ -130,7 +130,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_plays_before_a_sequence_is_chosen_and_unknown_names_change_only_the_name()
+    public void NothingPlaysBeforeASequenceIsChosenAndUnknownNamesChangeOnlyTheName()
     {
         var (a, image) = Animator(Clip("walk", 2, 0.1f, true));
         // Index 0 is already stored: setting it again chooses nothing.
@@ -147,7 +147,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_sprite_index_shows_nothing_when_set_before_creation_and_fails_on_an_empty_list()
+    public void TheSpriteIndexShowsNothingWhenSetBeforeCreationAndFailsOnAnEmptyList()
     {
         var obj = new SceneObject("bhv");
         obj.SetActive(false);
@@ -171,7 +171,7 @@ public sealed class FrameAnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_texture_index_changes_the_shared_material_for_every_renderer_on_it()
+    public void TheTextureIndexChangesTheSharedMaterialForEveryRendererOnIt()
     {
         var shared = new Material("shared");
         var first = new SceneObject("first").AddComponent<QuadRenderer>();

@@ -33,7 +33,7 @@ public sealed class IndexSwitchTests : IDisposable
     [InlineData(UISwitchBase.MODE.HIDE_COUNT, false, 1, 1, "c0- c1+ c2+")]
     [InlineData(UISwitchBase.MODE.DISPLAY_COUNT, false, 9, 3, "c0+ c1+ c2+")]
     [InlineData((UISwitchBase.MODE)5, false, 1, 1, "c0- c1- c2-")]
-    public void The_base_switch_hands_every_child_its_state_in_counting_order(UISwitchBase.MODE mode, bool reverse, int set, int stored, string calls)
+    public void TheBaseSwitchHandsEveryChildItsStateInCountingOrder(UISwitchBase.MODE mode, bool reverse, int set, int stored, string calls)
     {
         var s = BaseSwitch(3, mode, reverse);
         s.index = set;
@@ -43,7 +43,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void The_base_switch_reapplies_an_unchanged_index_and_clamps_to_zero_without_children()
+    public void TheBaseSwitchReappliesAnUnchangedIndexAndClampsToZeroWithoutChildren()
     {
         var s = BaseSwitch(2, UISwitchBase.MODE.SELECT_ONE, false);
         s.index = 1;
@@ -68,7 +68,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void The_frame_index_shows_its_sprite_at_native_size_unless_the_size_is_locked()
+    public void TheFrameIndexShowsItsSpriteAtNativeSizeUnlessTheSizeIsLocked()
     {
         Sprite small = Sprite(20, 10), big = Sprite(64, 32);
         var f = Frame(false, small, big);
@@ -86,7 +86,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_frame_slot_leaves_the_image_as_it_was_and_another_target_can_be_set()
+    public void AnEmptyFrameSlotLeavesTheImageAsItWasAndAnotherTargetCanBeSet()
     {
         Sprite first = Sprite(8, 8);
         var f = Frame(true, first, null);
@@ -104,7 +104,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void The_colour_event_sends_the_clamped_colour_and_stores_it()
+    public void TheColourEventSendsTheClampedColourAndStoresIt()
     {
         var c = new SceneObject("colour").AddComponent<UIColorIndex>();
         c.type = UIColorIndex.TYPE.Event;
@@ -152,7 +152,7 @@ public sealed class IndexSwitchTests : IDisposable
     [InlineData(UIColorIndex.TYPE.UIElement, true, "110", "000")]
     [InlineData(UIColorIndex.TYPE.Shadow, false, "000", "100")]
     [InlineData(UIColorIndex.TYPE.Shadow, true, "000", "110")]
-    public void The_colour_goes_to_the_graphics_or_the_shadows_of_the_object_or_its_active_descendants(
+    public void TheColourGoesToTheGraphicsOrTheShadowsOfTheObjectOrItsActiveDescendants(
         UIColorIndex.TYPE type, bool forEachChild, string blueImages, string blueShadows)
     {
         var (c, images, shadows) = ColourTree(type, forEachChild);
@@ -163,7 +163,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void A_position_index_set_before_creation_is_kept_but_only_applied_afterwards()
+    public void APositionIndexSetBeforeCreationIsKeptButOnlyAppliedAfterwards()
     {
         UIPositionIndex p;
         var obj = new SceneObject("mover");
@@ -186,7 +186,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void A_position_index_moves_another_target_when_given_one()
+    public void APositionIndexMovesAnotherTargetWhenGivenOne()
     {
         var target = new SceneObject("target");
         var p = new SceneObject("switch").AddComponent<UIPositionIndex>();
@@ -198,7 +198,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void The_pivot_index_sets_the_clamped_pivot_of_its_own_rectangle()
+    public void ThePivotIndexSetsTheClampedPivotOfItsOwnRectangle()
     {
         var rect = InterfaceBuilder.CreateRect("pivot", null);
         var p = rect.SceneObject.AddComponent<UIPivotIndex>();
@@ -211,7 +211,7 @@ public sealed class IndexSwitchTests : IDisposable
     }
 
     [Fact]
-    public void Empty_lists_fail_with_index_out_of_range()
+    public void EmptyListsFailWithIndexOutOfRange()
     {
         var image = InterfaceBuilder.CreateImage("empty", null, Rgba.white);
         var obj = image.SceneObject;

@@ -35,7 +35,7 @@ public sealed class BarTests : IDisposable
     [InlineData(12, 12, 10, 500f, 10)]   // past the limit
     [InlineData(0, 4, 0, 100f, 0)]
     [InlineData(-2, -1, 0, 100f, 0)]     // negative counts are none
-    public void Slots_and_filled_slots_are_clamped_and_the_bar_widens_per_slot(int max, int cur, int slots, float width, int filled)
+    public void SlotsAndFilledSlotsAreClampedAndTheBarWidensPerSlot(int max, int cur, int slots, float width, int filled)
     {
         var bar = AmountBar();
         _host.Step();
@@ -65,7 +65,7 @@ public sealed class BarTests : IDisposable
     }
 
     [Fact]
-    public void A_drop_shows_at_once_and_the_damage_layer_sinks_after_it()
+    public void ADropShowsAtOnceAndTheDamageLayerSinksAfterIt()
     {
         var bar = LerpBar();
         _host.Step();
@@ -93,7 +93,7 @@ public sealed class BarTests : IDisposable
     [InlineData(0f, 0f)]
     [InlineData(1f, 1f)]
     [InlineData(1.5f, 1f)]
-    public void Amounts_beyond_the_ends_show_an_empty_or_full_bar(float amount, float fill)
+    public void AmountsBeyondTheEndsShowAnEmptyOrFullBar(float amount, float fill)
     {
         var lerp = LerpBar(startFillAnimate: true);
         lerp.ForceSetProgress(0.5f);
@@ -127,7 +127,7 @@ public sealed class BarTests : IDisposable
     }
 
     [Fact]
-    public void In_danger_the_background_pulses_twice_a_second_and_settles_back_after()
+    public void InDangerTheBackgroundPulsesTwiceASecondAndSettlesBackAfter()
     {
         var bar = Progress(0.15f);
         _host.Step(15, 1 / 60f);           // a quarter second: the top of a pulse
@@ -143,7 +143,7 @@ public sealed class BarTests : IDisposable
     }
 
     [Fact]
-    public void The_lower_image_shows_the_larger_value_and_the_trailing_value_snaps_when_close()
+    public void TheLowerImageShowsTheLargerValueAndTheTrailingValueSnapsWhenClose()
     {
         var bar = Progress(0.8f);
         _host.Step();
@@ -164,7 +164,7 @@ public sealed class BarTests : IDisposable
     }
 
     [Fact]
-    public void The_animated_bar_cuts_its_texture_and_scrolls_it_one_step_a_frame()
+    public void TheAnimatedBarCutsItsTextureAndScrollsItOneStepAFrame()
     {
         UIAnimateBar bar;
         using (World.Current.DeferLifecycle())

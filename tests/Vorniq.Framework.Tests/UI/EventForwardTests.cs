@@ -31,7 +31,7 @@ public sealed class EventForwardTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_area_reaches_the_target_then_success_then_the_area_actions()
+    public void ATapOnTheAreaReachesTheTargetThenSuccessThenTheAreaActions()
     {
         var button = TargetButton();
         var forward = Area(button.SceneObject);
@@ -40,7 +40,7 @@ public sealed class EventForwardTests : IDisposable
     }
 
     [Fact]
-    public void A_target_without_a_tap_handler_takes_nothing_and_nothing_else_runs()
+    public void ATargetWithoutATapHandlerTakesNothingAndNothingElseRuns()
     {
         var plain = InterfaceBuilder.CreateImage("Plain", null, Rgba.white);
         var forward = Area(plain.SceneObject);
@@ -49,7 +49,7 @@ public sealed class EventForwardTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_targets_own_handlers_count_not_those_of_its_parents()
+    public void OnlyTheTargetsOwnHandlersCountNotThoseOfItsParents()
     {
         var button = TargetButton();
         var inner = InterfaceBuilder.CreateRect("Inner", button.Transform);
@@ -59,7 +59,7 @@ public sealed class EventForwardTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_target_nothing_happens_and_success_may_be_empty()
+    public void WithoutATargetNothingHappensAndSuccessMayBeEmpty()
     {
         var forward = Area(null);
         _host.Tap(forward.SceneObject);
@@ -72,7 +72,7 @@ public sealed class EventForwardTests : IDisposable
     }
 
     [Fact]
-    public void The_target_gets_the_same_tap()
+    public void TheTargetGetsTheSameTap()
     {
         var canvas = InterfaceBuilder.CreateCanvas("Canvas");
         var target = InterfaceBuilder.CreateRect("Target", canvas.Transform);

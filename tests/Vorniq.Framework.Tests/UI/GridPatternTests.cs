@@ -26,13 +26,13 @@ public sealed class GridPatternTests : IDisposable
     [InlineData("1a9", 0, "(-1,0) (1,0)")]
     [InlineData("000", 0, "")]
     [InlineData("", 0, "")]
-    public void Positions_are_the_marked_cells_centred_with_y_up(string pattern, int angle, string expected)
+    public void PositionsAreTheMarkedCellsCentredWithYUp(string pattern, int angle, string expected)
     {
         Assert.Equal(expected, Positions(UIGridPattern.GetArrayPos(pattern, angle)));
     }
 
     [Fact]
-    public void The_data_reads_digits_and_zero_for_anything_else()
+    public void TheDataReadsDigitsAndZeroForAnythingElse()
     {
         var rows = UIGridPattern.GetArrayData("1x2,3", 0);
         Assert.Equal(new[] { 1, 0, 2 }, rows[0]);
@@ -40,7 +40,7 @@ public sealed class GridPatternTests : IDisposable
     }
 
     [Fact]
-    public void Loading_a_pattern_places_children_on_the_cells_and_hides_the_rest()
+    public void LoadingAPatternPlacesChildrenOnTheCellsAndHidesTheRest()
     {
         var grid = Grid(4);
         grid.LoadFromData("10,01", 0);
@@ -55,7 +55,7 @@ public sealed class GridPatternTests : IDisposable
     }
 
     [Fact]
-    public void Missing_children_are_copied_from_the_first_at_unit_scale()
+    public void MissingChildrenAreCopiedFromTheFirstAtUnitScale()
     {
         var grid = Grid(1);
         grid.gridSize = 10;
@@ -71,7 +71,7 @@ public sealed class GridPatternTests : IDisposable
     }
 
     [Fact]
-    public void Showing_keeps_the_tilt_of_the_object_but_not_its_turn_in_the_plane()
+    public void ShowingKeepsTheTiltOfTheObjectButNotItsTurnInThePlane()
     {
         var grid = Grid(1);
         grid.Transform.LocalEulerAngles = new Vec3(0, 30, 45);

@@ -45,7 +45,7 @@ public sealed class InputCounterTests : IDisposable
     }
 
     [Fact]
-    public void The_buttons_step_the_counter_and_the_field_shows_it()
+    public void TheButtonsStepTheCounterAndTheFieldShowsIt()
     {
         var c = Counter();
         Assert.Equal("0", c.numberField.Text);
@@ -58,7 +58,7 @@ public sealed class InputCounterTests : IDisposable
     }
 
     [Fact]
-    public void Stepping_past_an_end_raises_nothing()
+    public void SteppingPastAnEndRaisesNothing()
     {
         var c = Counter(min: 3, max: 4, start: 3);
         c.SubCount();
@@ -69,7 +69,7 @@ public sealed class InputCounterTests : IDisposable
     }
 
     [Fact]
-    public void Typing_past_the_maximum_at_the_maximum_raises_nothing_and_leaves_the_typed_text()
+    public void TypingPastTheMaximumAtTheMaximumRaisesNothingAndLeavesTheTypedText()
     {
         var c = Counter(start: 9999);
         TypeInto(c, "12345");
@@ -91,7 +91,7 @@ public sealed class InputCounterTests : IDisposable
     [InlineData(" 12 ", 0, 100, 12)]
     [InlineData("+8", 0, 100, 8)]
     [InlineData("3.5", 0, 100, 0)]
-    public void Edited_text_is_parsed_then_clamped(string text, int min, int max, int expected)
+    public void EditedTextIsParsedThenClamped(string text, int min, int max, int expected)
     {
         var c = Counter(min, max, start: 50);
         c.OnEditCounter(text);
@@ -100,7 +100,7 @@ public sealed class InputCounterTests : IDisposable
     }
 
     [Fact]
-    public void The_setter_itself_does_not_clamp_and_ignores_an_unchanged_value()
+    public void TheSetterItselfDoesNotClampAndIgnoresAnUnchangedValue()
     {
         var c = Counter(max: 10, start: 5);
         c.counter = 5;

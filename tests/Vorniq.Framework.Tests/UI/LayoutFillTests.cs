@@ -30,7 +30,7 @@ public sealed class LayoutFillTests : IDisposable
     private static string Shown(Transform t) => string.Concat(t.Children().Select(c => c.SceneObject.ActiveSelf ? '1' : '0'));
 
     [Fact]
-    public void Filling_fewer_hides_the_rest_and_filling_more_only_adds_copies()
+    public void FillingFewerHidesTheRestAndFillingMoreOnlyAddsCopies()
     {
         var fill = Fill(Layout(8));
         fill.FillChild(3);
@@ -43,7 +43,7 @@ public sealed class LayoutFillTests : IDisposable
     }
 
     [Fact]
-    public void Copies_keep_the_templates_local_placement_and_lose_clone_marks()
+    public void CopiesKeepTheTemplatesLocalPlacementAndLoseCloneMarks()
     {
         var layout = Layout(0);
         var template = new SceneObject("Cell(Clone)(Clone)", layout.Transform);
@@ -62,7 +62,7 @@ public sealed class LayoutFillTests : IDisposable
     }
 
     [Fact]
-    public void A_given_template_outside_the_layout_is_copied_in()
+    public void AGivenTemplateOutsideTheLayoutIsCopiedIn()
     {
         var outside = new SceneObject("Outside");
         var fill = Fill(Layout(1));
@@ -73,7 +73,7 @@ public sealed class LayoutFillTests : IDisposable
     }
 
     [Fact]
-    public void Without_any_child_or_template_an_error_names_the_object()
+    public void WithoutAnyChildOrTemplateAnErrorNamesTheObject()
     {
         Log.Clear();
         var fill = Fill(Layout(0), fillAwake: true);
@@ -82,7 +82,7 @@ public sealed class LayoutFillTests : IDisposable
     }
 
     [Fact]
-    public void ForEachChild_counts_only_the_children_active_themselves()
+    public void ForEachChildCountsOnlyTheChildrenActiveThemselves()
     {
         var fill = Fill(Layout(5));
         fill.FillChild(5);

@@ -77,7 +77,7 @@ public sealed class RecycleListTests : IDisposable
     }
 
     [Fact]
-    public void A_hundred_thousand_items_live_in_a_dozen_cells_that_follow_every_kind_of_scroll()
+    public void AHundredThousandItemsLiveInADozenCellsThatFollowEveryKindOfScroll()
     {
         var list = List(100_000);
         Assert.InRange(list.cellCount, 8, 12);
@@ -118,7 +118,7 @@ public sealed class RecycleListTests : IDisposable
     [InlineData(100, 0)]
     [InlineData(0, 40)]
     [InlineData(5, 100_000)]
-    public void A_new_count_resizes_the_content_and_leaves_no_cell_showing_an_item_that_is_gone(int before, int after)
+    public void ANewCountResizesTheContentAndLeavesNoCellShowingAnItemThatIsGone(int before, int after)
     {
         var list = List(before);
         list.ScrollTo(before);
@@ -140,4 +140,34 @@ public sealed class RecycleListTests : IDisposable
         Assert.Equal(Enumerable.Range(0, inSight), shown.Take(inSight));
         Assert.InRange(active, Math.Min(after, inSight), Math.Min(after, 12));
     }
+    // After still frames, in which the list does no work, each of these is seen in the frame that makes it.
+    [Theory]
+    [InlineData("the view grows", 0, 14)]
+    [InlineData("the content is moved by code", 50, 57)]
+    [InlineData("a wheel step and a shorter list", 0, 6)]
+    [InlineData("a wheel step and a longer list", 0, 7)]
+    public void AListAtRestFollowsAChangeInTheFrameThatMakesIt(string change, int first, int last)
+    {
+        var list = List(1000);
+        _host.Step(10);
+        switch (change)
+        {
+            case "the view grows":
+                ((RectLayout)_scroll.Transform).SizeDelta = new Vec2(600, 1600);
+                break;
+            case "the content is moved by code":
+                _scroll.Content.AnchoredPosition = new Vec2(0, 50 * Stride);
+                break;
+            case "a wheel step and a shorter list":
+            case "a wheel step and a longer list":
+                _host.Input.Scroll(-1);
+                list.SetCount(change.EndsWith("shorter list", StringComparison.Ordinal) ? 7 : 2000);
+                break;
+        }
+        _host.Step();
+        var shown = Shown(list);
+        Assert.Equal(first, shown[0]);
+        Assert.Equal(last, shown[^1]);
+    }
 }
+

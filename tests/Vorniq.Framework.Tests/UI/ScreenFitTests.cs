@@ -34,7 +34,7 @@ public sealed class ScreenFitTests : IDisposable
     [InlineData(1080, 1920, "iPhone10,3 ", false)]
     [InlineData(1080, 1920, "Desktop", false)]
     [InlineData(1536, 2048, "iPhone11,2", true)]
-    public void Tall_screens_and_the_listed_models_get_the_insets(int width, int height, string model, bool inset)
+    public void TallScreensAndTheListedModelsGetTheInsets(int width, int height, string model, bool inset)
     {
         Screen(width, height, model);
         var area = Panel();
@@ -48,7 +48,7 @@ public sealed class ScreenFitTests : IDisposable
     }
 
     [Fact]
-    public void Updating_on_a_plain_screen_takes_the_insets_away_again()
+    public void UpdatingOnAPlainScreenTakesTheInsetsAwayAgain()
     {
         Screen(1080, 2340);
         var area = Panel();
@@ -71,7 +71,7 @@ public sealed class ScreenFitTests : IDisposable
     [InlineData(700, 1000, true)]
     [InlineData(1080, 1920, false)]
     [InlineData(699, 1000, false)]
-    public void Wide_screens_switch_the_scaler_to_the_height(int width, int height, bool matched)
+    public void WideScreensSwitchTheScalerToTheHeight(int width, int height, bool matched)
     {
         Screen(width, height);
         var fit = Fit(0.3f);
@@ -82,7 +82,7 @@ public sealed class ScreenFitTests : IDisposable
     }
 
     [Fact]
-    public void The_instance_is_the_last_created_fit_until_it_is_destroyed()
+    public void TheInstanceIsTheLastCreatedFitUntilItIsDestroyed()
     {
         var first = Fit(0);
         var second = Fit(0);

@@ -14,7 +14,7 @@ public sealed class SliderPinTests : IDisposable
     [InlineData(SliderDirection.RightToLeft, 0, 0)]
     [InlineData(SliderDirection.BottomToTop, 1, 1)]
     [InlineData(SliderDirection.TopToBottom, 0, 1)]
-    public void The_pin_sits_at_the_moving_end_of_the_fill(SliderDirection direction, int corner, int axis)
+    public void ThePinSitsAtTheMovingEndOfTheFill(SliderDirection direction, int corner, int axis)
     {
         var canvas = InterfaceBuilder.CreateCanvas("Canvas");
         var slider = InterfaceBuilder.CreateSlider("Slider", canvas.Transform, 400, 60, Rgba.gray, Rgba.red, Rgba.white, 0, 100, 25);
@@ -51,7 +51,7 @@ public sealed class SliderPinTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_slider_the_pin_stays()
+    public void WithoutASliderThePinStays()
     {
         var pin = new SceneObject("Pin");
         pin.Transform.LocalPosition = new Vec3(1, 2, 3);

@@ -32,7 +32,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void Next_and_back_stop_at_the_ends_and_only_a_forced_toggle_repeats_the_current_tab()
+    public void NextAndBackStopAtTheEndsAndOnlyAForcedToggleRepeatsTheCurrentTab()
     {
         var (tab, changes, drawn) = Tabs(3, 2);
         Assert.True(drawn["Tab2"] && !drawn["Tab0"] && !drawn["Tab1"]);
@@ -51,7 +51,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_a_tab_selects_it_and_a_display_update_changes_only_the_look()
+    public void TappingATabSelectsItAndADisplayUpdateChangesOnlyTheLook()
     {
         var (tab, changes, drawn) = Tabs(3, 0);
         Assert.True(_host.Tap("Canvas/Tabs/Tab2"));
@@ -101,7 +101,7 @@ public sealed class TabsAndPagesTests : IDisposable
     private static ScrollView Scroll(UIPageView view) => view.GetComponent<ScrollView>();
 
     [Fact]
-    public void Pages_are_filled_placed_a_page_apart_and_given_even_positions()
+    public void PagesAreFilledPlacedAPageApartAndGivenEvenPositions()
     {
         var view = Pages();
         var content = Scroll(view).Content;
@@ -126,7 +126,7 @@ public sealed class TabsAndPagesTests : IDisposable
     [InlineData(0.25f, 0)]   // a flick back
     [InlineData(0.30f, 1)]   // d × 4 ≈ 0.13: stays
     [InlineData(1.10f, 3)]   // pulled past the end
-    public void The_end_of_a_drag_snaps_to_the_nearest_page_or_flicks_to_the_neighbour(float end, int expected)
+    public void TheEndOfADragSnapsToTheNearestPageOrFlicksToTheNeighbour(float end, int expected)
     {
         var view = Pages();
         var pages = new List<int>();
@@ -145,7 +145,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void A_real_drag_turns_one_page_and_paging_out_of_range_does_nothing()
+    public void ARealDragTurnsOnePageAndPagingOutOfRangeDoesNothing()
     {
         var view = Pages();
         // A quick, short drag to the left (a fifth of a page): a flick to the next page.
@@ -167,7 +167,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void Page_requests_before_the_layout_wait_for_it()
+    public void PageRequestsBeforeTheLayoutWaitForIt()
     {
         UIPageView view;
         using (World.Current.DeferLifecycle())
@@ -191,7 +191,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void Page_dots_are_copied_to_the_page_count_follow_the_page_and_turn_it_when_tapped()
+    public void PageDotsAreCopiedToThePageCountFollowThePageAndTurnItWhenTapped()
     {
         var view = Pages(4, dots: true);
         var row = view.mPageHandle.Transform;
@@ -213,7 +213,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void A_button_group_reports_the_tapped_child_by_name_or_by_index()
+    public void AButtonGroupReportsTheTappedChildByNameOrByIndex()
     {
         UIButtonGroup group;
         using (World.Current.DeferLifecycle())
@@ -256,7 +256,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void A_drop_list_opens_and_closes_and_ignores_taps_while_it_moves()
+    public void ADropListOpensAndClosesAndIgnoresTapsWhileItMoves()
     {
         var drop = DropList(400);
         var before = new List<bool>();
@@ -279,7 +279,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void A_drop_list_with_an_empty_list_still_opens_to_its_empty_height()
+    public void ADropListWithAnEmptyListStillOpensToItsEmptyHeight()
     {
         var drop = DropList(0);
         drop.minSize = 0;
@@ -291,7 +291,7 @@ public sealed class TabsAndPagesTests : IDisposable
     }
 
     [Fact]
-    public void A_display_list_shows_exactly_the_children_listed()
+    public void ADisplayListShowsExactlyTheChildrenListed()
     {
         UIDisplayList list;
         using (World.Current.DeferLifecycle())

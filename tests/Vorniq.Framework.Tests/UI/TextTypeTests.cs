@@ -27,7 +27,7 @@ public sealed class TextTypeTests : IDisposable
     private static string Shown(UITextType t) => t.GetComponent<TextLabel>().Text;
 
     [Fact]
-    public void Each_character_waits_the_speed_then_typing_completes_before_the_callback()
+    public void EachCharacterWaitsTheSpeedThenTypingCompletesBeforeTheCallback()
     {
         var t = Typer();
         t.SetText("ab", 0.1f);
@@ -50,7 +50,7 @@ public sealed class TextTypeTests : IDisposable
     [InlineData("<size=40>A</size>B", "<size=40>A</size>", "<size=40>A</size>B")]
     [InlineData("<size=big>A", "<", "<s")]                                // not a size: typed out
     [InlineData("[123456]ab", "[123456]a", "[123456]ab")]           // a bracket token shows with the next character
-    public void Tags_and_tokens_are_copied_whole_and_the_open_tag_is_closed_provisionally(string text, string first, string second)
+    public void TagsAndTokensAreCopiedWholeAndTheOpenTagIsClosedProvisionally(string text, string first, string second)
     {
         var t = Typer();
         t.SetText(text, 0.1f);
@@ -62,7 +62,7 @@ public sealed class TextTypeTests : IDisposable
     [Theory]
     [InlineData("[speed=0.5]ab", 0.5f)]
     [InlineData("[speed=x]ab", 0.05f)]     // a value that does not parse
-    public void Speed_commands_set_the_pace_and_are_never_shown(string text, float perCharacter)
+    public void SpeedCommandsSetThePaceAndAreNeverShown(string text, float perCharacter)
     {
         var t = Typer();
         t.SetText(text, 0.2f);
@@ -74,7 +74,7 @@ public sealed class TextTypeTests : IDisposable
     }
 
     [Fact]
-    public void A_skip_shows_the_whole_text_without_commands_and_runs_only_the_callback()
+    public void ASkipShowsTheWholeTextWithoutCommandsAndRunsOnlyTheCallback()
     {
         var t = Typer();
         t.SetText("[speed=0.5]a<b>b</b>[speed=1", 0);
@@ -90,7 +90,7 @@ public sealed class TextTypeTests : IDisposable
     [InlineData("<b></b>")]
     [InlineData("[123456]")]
     [InlineData("[speed=1]")]
-    public void A_text_of_only_markup_completes_inside_the_call(string text)
+    public void ATextOfOnlyMarkupCompletesInsideTheCall(string text)
     {
         var t = Typer();
         t.SetText(text, 0.1f);
@@ -100,7 +100,7 @@ public sealed class TextTypeTests : IDisposable
     }
 
     [Fact]
-    public void A_new_text_replaces_the_running_typing_and_deactivation_ends_it()
+    public void ANewTextReplacesTheRunningTypingAndDeactivationEndsIt()
     {
         var t = Typer();
         t.SetText("abc", 0.1f);
@@ -116,7 +116,7 @@ public sealed class TextTypeTests : IDisposable
     }
 
     [Fact]
-    public void The_utility_stores_its_callback_after_starting_so_an_empty_text_does_not_call_it()
+    public void TheUtilityStoresItsCallbackAfterStartingSoAnEmptyTextDoesNotCallIt()
     {
         var t = Typer();
         var label = t.GetComponent<TextLabel>();
@@ -129,7 +129,7 @@ public sealed class TextTypeTests : IDisposable
     }
 
     [Fact]
-    public void The_utility_adds_a_typer_that_clears_the_label_and_retypes_it_after_its_delay()
+    public void TheUtilityAddsATyperThatClearsTheLabelAndRetypesItAfterItsDelay()
     {
         var canvas = InterfaceBuilder.CreateCanvas("Canvas");
         var label = InterfaceBuilder.CreateLabel("Label", canvas.Transform, "hey", 30, Rgba.black);

@@ -30,7 +30,7 @@ public class ArrayToolTests
     [InlineData(-90, "36,25,14")]
     [InlineData(180, "654,321")]
     [InlineData(-180, "654,321")]
-    public void Rotate2D_turns_a_two_by_three_grid(int deg, string expected)
+    public void Rotate2DTurnsATwoByThreeGrid(int deg, string expected)
     {
         var grid = Grid("123,456");
         Assert.Equal(expected, Text(ArrayTool.Rotate2D(grid, deg)));
@@ -42,7 +42,7 @@ public class ArrayToolTests
     [InlineData(0)]
     [InlineData(360)]
     [InlineData(-720)]
-    public void A_whole_turn_returns_the_input_itself(int deg)
+    public void AWholeTurnReturnsTheInputItself(int deg)
     {
         var grid = Grid("123,456");
         Assert.Same(grid, ArrayTool.Rotate2D(grid, deg));
@@ -51,7 +51,7 @@ public class ArrayToolTests
     [Theory]
     [InlineData(45)]
     [InlineData(-100)]
-    public void A_wrong_angle_logs_the_error_and_returns_the_input(int deg)
+    public void AWrongAngleLogsTheErrorAndReturnsTheInput(int deg)
     {
         Log.Clear();
         var grid = Grid("123,456");
@@ -60,7 +60,7 @@ public class ArrayToolTests
     }
 
     [Fact]
-    public void Four_quarter_turns_of_a_tall_grid_come_back_to_it()
+    public void FourQuarterTurnsOfATallGridComeBackToIt()
     {
         var grid = Grid("12,34,56,78");
         var turned = grid;
@@ -70,7 +70,7 @@ public class ArrayToolTests
     }
 
     [Fact]
-    public void Flip_reverses_rows_and_mirror_reverses_each_row_in_place()
+    public void FlipReversesRowsAndMirrorReversesEachRowInPlace()
     {
         var grid = Grid("123,456,789");
         ArrayTool.Flip2D(grid);
@@ -80,7 +80,7 @@ public class ArrayToolTests
     }
 
     [Fact]
-    public void DeepCopy_gives_an_equal_independent_grid()
+    public void DeepCopyGivesAnEqualIndependentGrid()
     {
         var grid = Grid("123,456");
         var copy = ArrayTool.DeepCopyArray2D(grid);
@@ -99,7 +99,7 @@ public class ArrayToolTests
     [InlineData(-6, "cdab")]
     [InlineData(4, "abcd")]
     [InlineData(0, "abcd")]
-    public void MoveOffset_shifts_cyclically(int offset, string expected)
+    public void MoveOffsetShiftsCyclically(int offset, string expected)
     {
         var a = "abcd".ToCharArray();
         ArrayTool.MoveOffset(a, offset);
@@ -107,7 +107,7 @@ public class ArrayToolTests
     }
 
     [Fact]
-    public void MoveOffset_of_an_empty_array_changes_nothing()
+    public void MoveOffsetOfAnEmptyArrayChangesNothing()
     {
         var empty = Array.Empty<int>();
         ArrayTool.MoveOffset(empty, 3);
@@ -118,7 +118,7 @@ public class ArrayToolTests
     [InlineData(1, 0, "789,123,456")]
     [InlineData(0, -1, "231,564,897")]
     [InlineData(-1, 1, "645,978,312")]
-    public void MoveOffset_in_two_dimensions_shifts_rows_by_x_then_cells_by_y(int x, int y, string expected)
+    public void MoveOffsetInTwoDimensionsShiftsRowsByXThenCellsByY(int x, int y, string expected)
     {
         var grid = Grid("123,456,789");
         ArrayTool.MoveOffset(grid, (x, y));
@@ -136,7 +136,7 @@ public class ArrayToolTests
     [InlineData(".ab.c", 1, "..abc")]
     [InlineData("....", 1, "....")]
     [InlineData("abc", -1, "abc")]
-    public void MoveAlginEdge_packs_cells_in_order_against_one_end(string cells, int offset, string expected)
+    public void MoveAlginEdgePacksCellsInOrderAgainstOneEnd(string cells, int offset, string expected)
     {
         var a = cells.ToCharArray();
         ArrayTool.MoveAlginEdge(a, offset, IsBlank);
@@ -149,7 +149,7 @@ public class ArrayToolTests
     [InlineData(1, 0, "...,..b,acd")]
     [InlineData(-1, 1, ".ca,..b,..d")]
     [InlineData(0, 0, "a..,..b,.cd")]
-    public void MoveAlginEdge_in_two_dimensions_packs_rows_by_y_then_columns_by_x(int x, int y, string expected)
+    public void MoveAlginEdgeInTwoDimensionsPacksRowsByYThenColumnsByX(int x, int y, string expected)
     {
         var grid = new[] { "a..".ToCharArray(), "..b".ToCharArray(), ".cd".ToCharArray() };
         ArrayTool.MoveAlginEdge(grid, (x, y), IsBlank);
@@ -157,7 +157,7 @@ public class ArrayToolTests
     }
 
     [Fact]
-    public void LogArray_writes_a_rule_then_one_line_per_row()
+    public void LogArrayWritesARuleThenOneLinePerRow()
     {
         Log.Clear();
         ArrayTool.LogArray(new[] { 1.5f, 2f });

@@ -8,11 +8,11 @@ public class StringExtentionsTests
     [InlineData("hELLO", "Hello")]
     [InlineData("a", "A")]
     [InlineData("1ABC", "1abc")]
-    public void ToFirstCharUpper_capitalises_the_first_letter_only(string text, string expected) =>
+    public void ToFirstCharUpperCapitalisesTheFirstLetterOnly(string text, string expected) =>
         Assert.Equal(expected, text.ToFirstCharUpper());
 
     [Fact]
-    public void ToFirstCharUpper_of_the_empty_text_is_an_argument_error() =>
+    public void ToFirstCharUpperOfTheEmptyTextIsAnArgumentError() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => string.Empty.ToFirstCharUpper());
 
     [Theory]
@@ -21,14 +21,14 @@ public class StringExtentionsTests
     [InlineData("a|b,,c", "a|b/c")]
     [InlineData(",a||b,", "a||b")]
     [InlineData("x", "x")]
-    public void SplitTwice_skips_empty_parts_but_keeps_empty_pieces(string text, string expected)
+    public void SplitTwiceSkipsEmptyPartsButKeepsEmptyPieces(string text, string expected)
     {
         string[][] parts = text.SplitTwice(',', '|');
         Assert.Equal(expected, string.Join("/", Array.ConvertAll(parts, p => string.Join("|", p))));
     }
 
     [Fact]
-    public void SplitTwice_returns_a_copy_that_later_calls_leave_alone()
+    public void SplitTwiceReturnsACopyThatLaterCallsLeaveAlone()
     {
         string[][] first = "a|b,c".SplitTwice(',', '|');
         "x,y,z".SplitTwice(',', '|');

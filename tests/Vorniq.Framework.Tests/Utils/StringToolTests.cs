@@ -36,7 +36,7 @@ public class StringToolTests
     [InlineData(float.PositiveInfinity, KMBT_FIXED2, true, "+MAX")]
     [InlineData(-50000f, KMBT_FIXED2, false, "-50000")]
     [InlineData(12f, KMBT_FIXED2, true, "+12")]
-    public void Format_writes_each_value_type(float value, StringTool.VALUE_TYPE type, bool showSymbol, string expected) =>
+    public void FormatWritesEachValueType(float value, StringTool.VALUE_TYPE type, bool showSymbol, string expected) =>
         Assert.Equal(expected, StringTool.Format(value, type, showSymbol));
 
     [Theory]
@@ -52,7 +52,7 @@ public class StringToolTests
     [InlineData(-2.5e20d, "F2", false, "-2.5E20")]
     [InlineData(double.MaxValue, "F2", false, "MAX")]
     [InlineData(double.NegativeInfinity, "F2", true, "MAX")]
-    public void FormatKMBT_abbreviates_by_magnitude_and_keeps_the_sign(double value, string format, bool showSymbol, string expected) =>
+    public void FormatKMBTAbbreviatesByMagnitudeAndKeepsTheSign(double value, string format, bool showSymbol, string expected) =>
         Assert.Equal(expected, StringTool.FormatKMBT(value, format, showSymbol));
 
     [Theory]
@@ -64,7 +64,7 @@ public class StringToolTests
     [InlineData(3725f, true, "1:02:05")]
     [InlineData(36000f, true, "10:00:00")]
     [InlineData(359999.9f, true, "99:59:59")]
-    public void ParseTimer_writes_clock_texts(float seconds, bool full, string expected) =>
+    public void ParseTimerWritesClockTexts(float seconds, bool full, string expected) =>
         Assert.Equal(expected, StringTool.ParseTimer(seconds, full));
 
     [Theory]
@@ -76,6 +76,6 @@ public class StringToolTests
     [InlineData(4, "th")]
     [InlineData(12, "th")]
     [InlineData(21, "th")]
-    public void GetRankStringSuffix_has_no_teens_rule(int rank, string expected) =>
+    public void GetRankStringSuffixHasNoTeensRule(int rank, string expected) =>
         Assert.Equal(expected, StringTool.GetRankStringSuffix(rank));
 }

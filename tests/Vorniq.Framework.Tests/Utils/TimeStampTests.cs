@@ -12,11 +12,11 @@ public class TimeStampTests
     [InlineData(2.5, 2)]
     [InlineData(3.5, 4)]
     [InlineData(3.4999, 3)]
-    public void Stamps_round_the_fractional_millisecond_to_even(double milliseconds, long expected) =>
+    public void StampsRoundTheFractionalMillisecondToEven(double milliseconds, long expected) =>
         Assert.Equal(expected, TimeStamp.ToStamp(Epoch.AddTicks((long)(milliseconds * TimeSpan.TicksPerMillisecond))));
 
     [Fact]
-    public void A_local_clock_reading_maps_to_stamp_days_and_back()
+    public void ALocalClockReadingMapsToStampDaysAndBack()
     {
         var local = new DateTime(2024, 1, 2, 23, 59, 59, 678);
         long expected = 19724 * TimeStamp.MillisecondPerDay + 23 * TimeStamp.MillisecondPerHour
@@ -28,11 +28,11 @@ public class TimeStampTests
     }
 
     [Fact]
-    public void GetTimeSpan_is_a_span_of_that_many_milliseconds() =>
+    public void GetTimeSpanIsASpanOfThatManyMilliseconds() =>
         Assert.Equal(new TimeSpan(1, 1, 1, 1, 1), TimeStamp.GetTimeSpan(90061001));
 
     [Fact]
-    public void Now_and_Days_read_the_calendar_clock_in_its_zone()
+    public void NowAndDaysReadTheCalendarClockInItsZone()
     {
         using var host = new HeadlessHost();
         // The local reading in the clock's zone, neither UTC nor the machine's: far from UTC they differ by hours.

@@ -52,6 +52,7 @@ public class MutableStaticsTests
         ["Vorniq.Engine.RaylibBackend.NativeStart.s_done"] = "the native libraries start once a process",
         ["Vorniq.Engine.RaylibBackend.NativeStart.s_problem"] = "the native libraries start once a process",
         ["Vorniq.Engine.RaylibBackend.NativeStart.s_alsa"] = "the native libraries start once a process",
+        ["Vorniq.Engine.RaylibBackend.FramebufferCopy.s_missing"] = "the GL library of a process has a framebuffer blit or not",
     };
 
     [Fact]

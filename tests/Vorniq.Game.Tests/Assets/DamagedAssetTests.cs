@@ -52,7 +52,7 @@ public sealed class DamagedAssetTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_damaged_text_asset_is_told_once_and_the_game_falls_back_or_names_it(string file, Damage damage, Outcome outcome)
+    public void ADamagedTextAssetIsToldOnceAndTheGameFallsBackOrNamesIt(string file, Damage damage, Outcome outcome)
     {
         CopyAssets();
         Spoil(Path.Combine(_assets.Path, file), damage);

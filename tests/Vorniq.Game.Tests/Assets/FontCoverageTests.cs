@@ -12,7 +12,7 @@ public class FontCoverageTests
 
     [Theory]
     [MemberData(nameof(Fonts))]
-    public void Font_holds_every_character_of_the_text_assets_and_source_literals(string font)
+    public void FontHoldsEveryCharacterOfTheTextAssetsAndSourceLiterals(string font)
     {
         HashSet<int> mapped = ReadCmap(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", font));
         string root = RepoRoot();
@@ -39,7 +39,7 @@ public class FontCoverageTests
 
     [Theory]
     [MemberData(nameof(Fonts))]
-    public void Font_holds_Latin_full_width_forms_CJK_punctuation_and_the_common_hanzi(string font)
+    public void FontHoldsLatinFullWidthFormsCJKPunctuationAndTheCommonHanzi(string font)
     {
         // Texts that arrive at run time (a notice, a typed number) are in no source file.
         HashSet<int> mapped = ReadCmap(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", font));
@@ -73,7 +73,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void Literal_scanner_reads_every_kind_of_literal_and_skips_comments()
+    public void LiteralScannerReadsEveryKindOfLiteralAndSkipsComments()
     {
         const string source = """
             // 注 "不是"

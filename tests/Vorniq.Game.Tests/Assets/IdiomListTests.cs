@@ -16,7 +16,7 @@ public class IdiomListTests
     }
 
     [Fact]
-    public void Text_is_one_line_of_idioms_joined_by_the_ideographic_comma()
+    public void TextIsOneLineOfIdiomsJoinedByTheIdeographicComma()
     {
         string text = ReadStrict();
 
@@ -30,7 +30,7 @@ public class IdiomListTests
     }
 
     [Fact]
-    public void Every_idiom_is_four_ideographs_and_none_repeats()
+    public void EveryIdiomIsFourIdeographsAndNoneRepeats()
     {
         string[] idioms = ReadStrict().Split(Separator);
 
@@ -59,7 +59,7 @@ public class IdiomListTests
     }
 
     [Fact]
-    public void Every_idiom_offers_a_wrong_candidate_for_any_hidden_character()
+    public void EveryIdiomOffersAWrongCandidateForAnyHiddenCharacter()
     {
         // The wrong candidate is drawn from another idiom until it differs from the hidden
         // character; an idiom made of one repeated character could never supply one.

@@ -15,7 +15,7 @@ public class SoundAssetTests
     [InlineData("e_continousRight")]
     [InlineData("e_coinFly")]
     [InlineData("xjhbll")]
-    public void Sound_effect_is_audible_unclipped_16_bit_PCM(string name)
+    public void SoundEffectIsAudibleUnclipped16BitPCM(string name)
     {
         byte[] f = File.ReadAllBytes(AudioPath(Path.Combine("se", name + ".wav")));
         Assert.Equal("RIFF", Encoding.ASCII.GetString(f, 0, 4));
@@ -53,7 +53,7 @@ public class SoundAssetTests
     }
 
     [Fact]
-    public void Music_is_an_ogg_vorbis_loop_of_20_to_40_seconds()
+    public void MusicIsAnOggVorbisLoopOf20To40Seconds()
     {
         byte[] f = File.ReadAllBytes(AudioPath(Path.Combine("bgm", "cyBgm.ogg")));
         Assert.Equal("OggS", Encoding.ASCII.GetString(f, 0, 4));

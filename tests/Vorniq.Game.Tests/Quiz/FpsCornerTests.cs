@@ -9,7 +9,7 @@ public sealed class FpsCornerTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void The_corner_shows_the_measured_rate_and_outlives_a_scene_load()
+    public void TheCornerShowsTheMeasuredRateAndOutlivesASceneLoad()
     {
         FpsCorner.Create();
         _host.Step(40);

@@ -55,7 +55,7 @@ public class StoredRecordFormatTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void A_record_is_written_as_the_fixture_and_the_fixture_reads_back_to_it(string fixture, object record)
+    public void ARecordIsWrittenAsTheFixtureAndTheFixtureReadsBackToIt(string fixture, object record)
     {
         string expected = Fixture(fixture);
         Assert.Equal(expected, JsonRecord.ToJson(record));

@@ -25,7 +25,7 @@ public class TitleMedalTests
     [InlineData(13, 0xDA2F7786449F617FUL)]
     [InlineData(14, 0x17B54EFD8993A3EFUL)]
     [InlineData(15, 0x17B54EFD8993A3EFUL)]
-    public void A_medal_painted_when_first_asked_for_is_the_one_painted_before_and_is_kept(int title, ulong checksum)
+    public void AMedalPaintedWhenFirstAskedForIsTheOnePaintedBeforeAndIsKept(int title, ulong checksum)
     {
         using var host = new HeadlessHost();
         var medals = QuizArt.TitleIcons(16);
@@ -40,7 +40,7 @@ public class TitleMedalTests
     [Theory]
     [InlineData(-1)]
     [InlineData(16)]
-    public void A_title_outside_the_ladder_is_refused(int title)
+    public void ATitleOutsideTheLadderIsRefused(int title)
     {
         using var host = new HeadlessHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => QuizArt.TitleIcons(16)[title]);

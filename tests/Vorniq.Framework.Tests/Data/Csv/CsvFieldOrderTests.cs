@@ -51,7 +51,7 @@ public class CsvFieldOrderTests
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void Fields_come_in_the_marked_order(Type type, string expected)
+    public void FieldsComeInTheMarkedOrder(Type type, string expected)
     {
         var names = new List<string>();
         foreach (var f in CsvRecordFields.Of(type)) names.Add(f.Name);
@@ -59,7 +59,7 @@ public class CsvFieldOrderTests
     }
 
     [Fact]
-    public void A_written_table_names_its_columns_in_that_order_and_reads_back_by_name()
+    public void AWrittenTableNamesItsColumnsInThatOrderAndReadsBackByName()
     {
         string text = CsvHelper.ConvertToCsvString(new[] { new Reordered { a = 10, b = 20, c = 30 } });
         Assert.Equal("a,b,c\r\nint,int,int\r\n10,20,30", text);

@@ -29,7 +29,7 @@ public class CsvFuzzTests
         { CsvTable.LineBreak.None, CsvTable.LineBreak.CRLF, CsvTable.LineBreak.LF, CsvTable.LineBreak.CR };
 
     [Fact]
-    public async Task Bad_input_never_breaks_parsing_writing_or_mapping()
+    public async Task BadInputNeverBreaksParsingWritingOrMapping()
     {
         bool echo = Log.EchoToConsole;
         Log.EchoToConsole = false;

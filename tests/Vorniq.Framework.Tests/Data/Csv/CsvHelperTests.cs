@@ -23,7 +23,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void The_registry_keeps_one_table_per_name()
+    public void TheRegistryKeepsOneTablePerName()
     {
         CsvTable first = CsvHelper.Create("bank", "a\n");
         CsvTable second = CsvHelper.Create("bank", "b\n");
@@ -36,7 +36,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void Rows_with_an_empty_first_field_are_skipped()
+    public void RowsWithAnEmptyFirstFieldAreSkipped()
     {
         CsvHelper.Create("q", "index,desc\n1,abc\n\n2,xyz\n");
         List<Question> list = CsvHelper.ConvertToList<Question>("q", 1);
@@ -44,7 +44,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void A_field_that_fails_to_convert_is_logged_and_the_rest_of_the_row_is_filled()
+    public void AFieldThatFailsToConvertIsLoggedAndTheRestOfTheRowIsFilled()
     {
         CsvHelper.Create("bank", "index,desc\nint,string\n12a,abc\n3,def\n");
         List<Question> list = CsvHelper.ConvertToList<Question>("bank");
@@ -77,7 +77,7 @@ public class CsvHelperTests : IDisposable
     [InlineData("e", "foo", Size.None)]
     [InlineData("e", "7", Size.Kept)]
     [InlineData("e", " 0 ", Size.None)]
-    public void ConvertFieldValue_converts_by_field_type(string fieldName, string cell, object expected)
+    public void ConvertFieldValueConvertsByFieldType(string fieldName, string cell, object expected)
     {
         var record = new AllKinds { e = Size.Kept };
         FieldInfo field = typeof(AllKinds).GetField(fieldName);
@@ -100,7 +100,7 @@ public class CsvHelperTests : IDisposable
     [InlineData("ad", "1e3,2", new[] { 1000d, 2d })]
     [InlineData("sa", "a,,b", new[] { "a", "", "b" })]
     [InlineData("e", "big", Size.Big)]
-    public void Rows_fill_every_field_kind_of_classes_and_structs(string fieldName, string cell, object expected)
+    public void RowsFillEveryFieldKindOfClassesAndStructs(string fieldName, string cell, object expected)
     {
         string quoted = "\"" + cell.Replace("\"", "\"\"") + "\"";
         CsvTable table = CsvHelper.Create("kinds", $"id,{fieldName}\nint,x\n7,{quoted}\n");
@@ -126,7 +126,7 @@ public class CsvHelperTests : IDisposable
     [InlineData("wide", "top", Wide.Top)]
     [InlineData("wide", "0", Wide.Zero)]
     [InlineData("wide", "-1", Wide.One)]
-    public void Enumerations_with_negative_members_or_a_64_bit_unsigned_base_match_their_own_values(string fieldName, string cell, object expected)
+    public void EnumerationsWithNegativeMembersOrA64BitUnsignedBaseMatchTheirOwnValues(string fieldName, string cell, object expected)
     {
         var record = new EdgeEnums();
         FieldInfo field = typeof(EdgeEnums).GetField(fieldName);
@@ -140,11 +140,11 @@ public class CsvHelperTests : IDisposable
     [InlineData("i64", "")]
     [InlineData("f32", "abc")]
     [InlineData("f64", "1.2.3")]
-    public void Malformed_numbers_are_conversion_errors(string fieldName, string cell) =>
+    public void MalformedNumbersAreConversionErrors(string fieldName, string cell) =>
         Assert.ThrowsAny<Exception>(() => CsvHelper.ConvertFieldValue(typeof(AllKinds).GetField(fieldName), new AllKinds(), cell));
 
     [Fact]
-    public void Other_field_types_go_to_the_hook_or_stay_unchanged()
+    public void OtherFieldTypesGoToTheHookOrStayUnchanged()
     {
         FieldInfo field = typeof(AllKinds).GetField("v");
         var record = new AllKinds { v = new Vec2(1, 1) };
@@ -161,7 +161,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void PaddingData_finds_rows_by_index_or_id_and_fills_structs()
+    public void PaddingDataFindsRowsByIndexOrIdAndFillsStructs()
     {
         CsvTable table = CsvHelper.Create("p", "x,y\n1,2\n3,4\n");
         Assert.Equal(new Point { x = 3, y = 4 }, CsvHelper.PaddingData<Point>(table, 2));
@@ -172,7 +172,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void ConvertToDictionary_keys_rows_by_id_and_refuses_a_repeated_key()
+    public void ConvertToDictionaryKeysRowsByIdAndRefusesARepeatedKey()
     {
         CsvHelper.Create("q", "index,desc\nint,string\n7,a\n\n9,b\n");
         Dictionary<string, Question> map = CsvHelper.ConvertToDictionary<Question>("q");
@@ -186,7 +186,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void ConvertToObject_reads_a_key_value_table_and_logs_both_errors()
+    public void ConvertToObjectReadsAKeyValueTableAndLogsBothErrors()
     {
         CsvHelper.Create("settings", "id,value\ndesc,hello\nindex,x1\n");
         var kept = new Question { index = 5 };
@@ -203,7 +203,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void ConvertToCsvString_writes_names_types_and_values()
+    public void ConvertToCsvStringWritesNamesTypesAndValues()
     {
         CsvHelper.Init();
         var records = new[] { new Tagged { id = 1, tags = new[] { 1, 2 } }, new Tagged { id = 2, tags = new[] { 3 } } };
@@ -212,7 +212,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void ConvertToCsvString_keeps_values_under_their_names()
+    public void ConvertToCsvStringKeepsValuesUnderTheirNames()
     {
         var records = new[]
         {
@@ -226,7 +226,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void ConvertToCsvString_filters_whole_field_names()
+    public void ConvertToCsvStringFiltersWholeFieldNames()
     {
         var records = new[] { new Question { index = 4, desc = "d" } };
         Assert.Equal("index\r\nint\r\n4", CsvHelper.ConvertToCsvString(records, ",", "desc|other"));
@@ -237,7 +237,7 @@ public class CsvHelperTests : IDisposable
     }
 
     [Fact]
-    public void Records_written_as_CSV_read_back_to_the_same_values()
+    public void RecordsWrittenAsCSVReadBackToTheSameValues()
     {
         var original = new AllKinds
         {
@@ -286,7 +286,7 @@ public class CsvHelperTests : IDisposable
     [InlineData("id\r\nint\r\n1", false, "缺少字段tags")]
     [InlineData("id,tags\r\nint,int[]\r\n1,2", true, "")]
     [InlineData(null, false, "数据数量不够")]
-    public void IsCsvStringValid_checks_lines_and_field_names(string csv, bool valid, string reason)
+    public void IsCsvStringValidChecksLinesAndFieldNames(string csv, bool valid, string reason)
     {
         Assert.Equal(valid, CsvHelper.IsCsvStringValid(typeof(Tagged), csv, out string error));
         Assert.Equal(reason, error);

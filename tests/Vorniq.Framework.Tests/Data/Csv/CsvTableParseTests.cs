@@ -24,7 +24,7 @@ public class CsvTableParseTests
     [InlineData("a,b\nc,\n", "a¦b¶c¦")]
     [InlineData("a,\"\"", NoRows)]
     [InlineData("", NoRows)]
-    public void Parses_code_unit_by_code_unit(string text, string expected) =>
+    public void ParsesCodeUnitByCodeUnit(string text, string expected) =>
         Assert.Equal(expected, Rows(Parse(text)));
 
     [Theory]
@@ -33,11 +33,11 @@ public class CsvTableParseTests
     [InlineData("a\rb\nc\r\n", "\r\n")]
     [InlineData("a,b\nc,d\n", "\n")]
     [InlineData("x", "\r\n")]
-    public void The_line_break_found_is_the_one_written_back(string text, string lineEnd) =>
+    public void TheLineBreakFoundIsTheOneWrittenBack(string text, string lineEnd) =>
         Assert.EndsWith(lineEnd, Parse(text).GetData());
 
     [Fact]
-    public void The_first_text_with_a_line_break_decides_it()
+    public void TheFirstTextWithALineBreakDecidesIt()
     {
         CsvTable table = Parse("x");
         table.Append("y\nz");
@@ -46,7 +46,7 @@ public class CsvTableParseTests
     }
 
     [Fact]
-    public void The_separator_is_shared_by_every_later_parse()
+    public void TheSeparatorIsSharedByEveryLaterParse()
     {
         try
         {
@@ -65,14 +65,14 @@ public class CsvTableParseTests
     [InlineData('"')]
     [InlineData('\r')]
     [InlineData('\n')]
-    public void A_separator_that_CSV_already_uses_is_refused(char separator)
+    public void ASeparatorThatCSVAlreadyUsesIsRefused(char separator)
     {
         Assert.Throws<ArgumentException>(() => CsvHelper.Init(separator));
         Assert.Equal(CsvTable.DEFAULT_SEPARATOR, CsvTable.s_Separator);
     }
 
     [Fact]
-    public void A_large_text_parses_like_a_small_one()
+    public void ALargeTextParsesLikeASmallOne()
     {
         // Large texts share repeated short fields; unique values of equal length must stay apart.
         var text = new System.Text.StringBuilder();

@@ -8,7 +8,7 @@ public class CsvTableTests
     private static CsvTable Bank() => new("bank", "id,name,score\nx,ann,1\ny,bob,2\n", true, true);
 
     [Fact]
-    public void Reads_by_index_name_and_id_and_give_empty_text_outside()
+    public void ReadsByIndexNameAndIdAndGiveEmptyTextOutside()
     {
         CsvTable table = Bank();
         Assert.Equal("bob", table.Read(2, 1));
@@ -24,14 +24,14 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Row_ids_answer_only_when_the_first_column_is_an_id()
+    public void RowIdsAnswerOnlyWhenTheFirstColumnIsAnId()
     {
         Assert.Equal(-1, new CsvTable("t", "x,1\n", false, false).GetRowByID("x"));
         Assert.Equal(0, new CsvTable("t", "x,1\n", false, true).GetRowByID("x"));
     }
 
     [Fact]
-    public void A_repeated_id_or_column_name_maps_to_its_last_place()
+    public void ARepeatedIdOrColumnNameMapsToItsLastPlace()
     {
         CsvTable table = new("t", "k,v,k\na,1,2\na,3,4\n", true, true);
         Assert.Equal(2, table.GetColumnByColumnName("k"));
@@ -39,7 +39,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Writing_past_the_end_grows_rows_and_fields()
+    public void WritingPastTheEndGrowsRowsAndFields()
     {
         CsvTable table = Parse("a\nb\nc\n");
         table.Write(5, 2, "x");
@@ -47,7 +47,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void An_empty_value_only_clears_an_existing_cell()
+    public void AnEmptyValueOnlyClearsAnExistingCell()
     {
         CsvTable table = Parse("a,b,c\n");
         table.Write(0, 7, "");
@@ -58,7 +58,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Writes_by_name_or_id_need_a_mapped_name_and_id()
+    public void WritesByNameOrIdNeedAMappedNameAndId()
     {
         CsvTable table = Bank();
         table.Write("y", "score", "9");
@@ -68,7 +68,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Overwriting_an_id_moves_the_mapping()
+    public void OverwritingAnIdMovesTheMapping()
     {
         CsvTable table = Bank();
         table.Write(1, 0, "z");
@@ -82,7 +82,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Removing_or_inserting_rows_renumbers_the_ids()
+    public void RemovingOrInsertingRowsRenumbersTheIds()
     {
         CsvTable table = Bank();
         table.InsertData(1, "w,wes,5\nv,val,6\n");
@@ -102,7 +102,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Removing_a_column_shifts_fields_and_renumbers_the_names()
+    public void RemovingAColumnShiftsFieldsAndRenumbersTheNames()
     {
         CsvTable table = new("t", "a,b,c\n1,2,3\n4\n", true, true);
         table.RemoveColumn(1);
@@ -125,7 +125,7 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void Removing_a_value_shifts_the_rest_of_its_row_left()
+    public void RemovingAValueShiftsTheRestOfItsRowLeft()
     {
         CsvTable table = Parse("a,b,c\nd\n");
         table.RemoveValue(0, 1);
@@ -145,18 +145,18 @@ public class CsvTableTests
     [InlineData("bob", 2, 1, 2, 1)]
     [InlineData("ann", -3, 0, 1, 1)]
     [InlineData("ann", 9, 0, -1, -1)]
-    public void FindValue_searches_row_by_row_from_the_start(string value, int row, int column, int foundRow, int foundColumn) =>
+    public void FindValueSearchesRowByRowFromTheStart(string value, int row, int column, int foundRow, int foundColumn) =>
         Assert.Equal(new CsvTableCoords(foundRow, foundColumn), Bank().FindValue(value, new CsvTableCoords(row, column)));
 
     [Fact]
-    public void FindValue_on_an_empty_table_finds_nothing_and_refuses_a_negative_column()
+    public void FindValueOnAnEmptyTableFindsNothingAndRefusesANegativeColumn()
     {
         Assert.Equal(new CsvTableCoords(-1, -1), Parse("").FindValue("x"));
         Assert.Throws<ArgumentOutOfRangeException>(() => Bank().FindValue("x", new CsvTableCoords(0, -1)));
     }
 
     [Fact]
-    public void GetData_pads_rows_to_the_widest_and_ends_every_row()
+    public void GetDataPadsRowsToTheWidestAndEndsEveryRow()
     {
         Assert.Equal("a,b,c\nd,,\n", Parse("a,b,c\nd\n").GetData(CsvTable.LineBreak.LF, ','));
         Assert.Equal("", Parse("").GetData());
@@ -168,7 +168,7 @@ public class CsvTableTests
     [InlineData(" lead", " lead")]
     [InlineData("two\nlines", "\"two\nlines\"")]
     [InlineData("cr\r", "\"cr\r\"")]
-    public void GetData_quotes_fields_that_need_it(string field, string written)
+    public void GetDataQuotesFieldsThatNeedIt(string field, string written)
     {
         CsvTable table = Parse("");
         table.Write(0, 0, field);
@@ -176,14 +176,14 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void GetData_quotes_for_its_own_separator()
+    public void GetDataQuotesForItsOwnSeparator()
     {
         CsvTable table = Parse("a;b,c\n");
         Assert.Equal("\"a;b\";c\n", table.GetData(CsvTable.LineBreak.None, ';'));
     }
 
     [Fact]
-    public void GetData_of_rows_without_fields_writes_empty_lines()
+    public void GetDataOfRowsWithoutFieldsWritesEmptyLines()
     {
         CsvTable table = Parse("a\nb\n");
         table.RemoveColumn(0);
@@ -191,11 +191,11 @@ public class CsvTableTests
     }
 
     [Fact]
-    public void None_has_no_line_break_text() =>
+    public void NoneHasNoLineBreakText() =>
         Assert.Throws<KeyNotFoundException>(() => CsvTable.GetLinkBreak(CsvTable.LineBreak.None));
 
     [Fact]
-    public void Coordinates_are_a_value()
+    public void CoordinatesAreAValue()
     {
         var coords = new CsvTableCoords(1, 2);
         coords.Set(3, 4);

@@ -5,7 +5,7 @@ namespace Vorniq.Framework.Tests.Csv;
 public class SerializableDictionaryTests
 {
     [Fact]
-    public void Pairs_go_to_the_lists_before_serialisation()
+    public void PairsGoToTheListsBeforeSerialisation()
     {
         var map = new SerializableDictionary<string, int> { ["a"] = 1, ["b"] = 2 };
         map.keys.Add("stale");
@@ -15,7 +15,7 @@ public class SerializableDictionaryTests
     }
 
     [Fact]
-    public void The_map_is_rebuilt_from_the_lists_after_deserialisation()
+    public void TheMapIsRebuiltFromTheListsAfterDeserialisation()
     {
         var map = new SerializableDictionary<string, int> { ["old"] = 9 };
         map.keys = new List<string> { "a", "b", "c" };
@@ -26,7 +26,7 @@ public class SerializableDictionaryTests
     }
 
     [Fact]
-    public void A_repeated_key_in_the_lists_is_an_error()
+    public void ARepeatedKeyInTheListsIsAnError()
     {
         var map = new SerializableDictionary<int, int> { keys = new List<int> { 1, 1 }, values = new List<int> { 2, 3 } };
         Assert.Throws<ArgumentException>(() => map.OnAfterDeserialize());

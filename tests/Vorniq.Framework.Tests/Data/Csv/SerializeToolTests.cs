@@ -6,7 +6,7 @@ namespace Vorniq.Framework.Tests.Csv;
 public class SerializeToolTests
 {
     [Fact]
-    public void Save2DToString_joins_elements_by_comma_and_rows_by_bar()
+    public void Save2DToStringJoinsElementsByCommaAndRowsByBar()
     {
         Assert.Equal("1,2|3", SerializeTool.Save2DToString(new[] { new[] { 1, 2 }, new[] { 3 } }));
         Assert.Equal("1.5||x", SerializeTool.Save2DToString(new[] { new object[] { 1.5 }, new object[0], new object[] { "x" } }));
@@ -14,7 +14,7 @@ public class SerializeToolTests
     }
 
     [Fact]
-    public void Load2DFromString_reads_what_Save2DToString_writes()
+    public void Load2DFromStringReadsWhatSave2DToStringWrites()
     {
         float[][] rows = { new[] { 0.1f, -2f }, new float[0], new[] { 3e10f } };
         string text = SerializeTool.Save2DToString(rows);
@@ -24,6 +24,6 @@ public class SerializeToolTests
     }
 
     [Fact]
-    public void Load2DFromString_needs_a_conversion() =>
+    public void Load2DFromStringNeedsAConversion() =>
         Assert.Throws<ArgumentNullException>(() => SerializeTool.Load2DFromString<int>("1", null));
 }

@@ -49,7 +49,7 @@ public sealed class I18NDamageTests : IDisposable
     [InlineData("第 \uFFFD{0} 题")]     // a damaged character
     [InlineData("第 \u0001{0} 题")]     // a control character
     [InlineData("第 \uD800{0} 题")]     // half a surrogate pair
-    public void A_damaged_text_is_told_once_with_its_line_and_key_and_the_other_language_stands_in(string zh)
+    public void ADamagedTextIsToldOnceWithItsLineAndKeyAndTheOtherLanguageStandsIn(string zh)
     {
         var i18n = Loaded("KEY\tZH\tEN\n^ok\t好\tOK\n^n\t" + zh + "\tQuestion {0}\n", LanguageCode.ZH);
 
@@ -64,7 +64,7 @@ public sealed class I18NDamageTests : IDisposable
     [InlineData("第 {1} 题", "Question {0}", "Question 7")]   // more placeholders than parameters: the other language
     [InlineData("第 {1} 题", "Question {2}", "第 {1} 题")]    // neither fits: the text unfilled
     [InlineData("{{0}} 第 {0} 题", "Question {0}", "{0} 第 7 题")]   // escaped braces are text
-    public void A_text_that_does_not_fit_its_parameters_falls_back_once_with_a_warning(string zh, string en, string shown)
+    public void ATextThatDoesNotFitItsParametersFallsBackOnceWithAWarning(string zh, string en, string shown)
     {
         var i18n = Loaded("KEY\tZH\tEN\n^n\t" + zh + "\t" + en + "\n", LanguageCode.ZH);
 
@@ -74,7 +74,7 @@ public sealed class I18NDamageTests : IDisposable
     }
 
     [Fact]
-    public void When_every_language_is_damaged_the_raw_text_is_shown()
+    public void WhenEveryLanguageIsDamagedTheRawTextIsShown()
     {
         var i18n = Loaded("KEY\tZH\tEN\n^n\t第 {0 题\tQuestion {0\n", LanguageCode.EN);
 
@@ -86,7 +86,7 @@ public sealed class I18NDamageTests : IDisposable
     [InlineData("{0}"), InlineData("{9}"), InlineData("{0,5}"), InlineData("{0,-5:x}"), InlineData("{0 , 3 :N0}"), InlineData("{{}}"), InlineData("a{{b}}c{1}")]
     [InlineData("{0"), InlineData("0}"), InlineData("{ 0}"), InlineData("{0,}"), InlineData("{0,-}"), InlineData("{a}"), InlineData("{0:{}")]
     [InlineData("}"), InlineData("{"), InlineData("{}}"), InlineData("{0}}"), InlineData("{1000000}"), InlineData("{0:}")]
-    public void The_placeholder_check_agrees_with_composite_formatting(string text)
+    public void ThePlaceholderCheckAgreesWithCompositeFormatting(string text)
     {
         bool formats;
         try
@@ -110,7 +110,7 @@ public sealed class I18NDamageTests : IDisposable
     [InlineData("KEY\tZH\tEN\n^a\t甲\tA\n^b\t", "line 3", 2)]                          // cut short
     [InlineData("\u00E9\u0013\uFFFD\uFFFDx\n\u0007^\n", "names no language column", 3)]   // random bytes
     [InlineData("KEY\tZH\tEN\n^a\t甲\tA\n^b\t\uFFFD\tB\n", "the ZH text of ^b", 1)]
-    public void A_damaged_word_file_is_told_once_and_the_built_in_copy_keeps_every_text(string words, string problem, int missing)
+    public void ADamagedWordFileIsToldOnceAndTheBuiltInCopyKeepsEveryText(string words, string problem, int missing)
     {
         var i18n = Loaded(words, LanguageCode.ZH, BuiltIn);
         Assert.Equal(new[] { LanguageCode.ZH, LanguageCode.EN }, i18n.availableLangs);
@@ -127,7 +127,7 @@ public sealed class I18NDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_word_file_that_changes_texts_of_the_built_in_copy_wins_without_a_warning()
+    public void AWordFileThatChangesTextsOfTheBuiltInCopyWinsWithoutAWarning()
     {
         var i18n = Loaded(BuiltIn.Replace("乙", "新"), LanguageCode.ZH, BuiltIn);
 
@@ -141,7 +141,7 @@ public sealed class I18NDamageTests : IDisposable
     [InlineData(0xDC00, 0, true)]
     [InlineData(0xD83D, 0xDE00, false)]
     [InlineData(0xDE00, 0xD83D, true)]
-    public void Halves_of_surrogate_pairs_are_told_as_damage(int first, int second, bool broken)
+    public void HalvesOfSurrogatePairsAreToldAsDamage(int first, int second, bool broken)
     {
         string text = "第" + (char)first + (second == 0 ? "" : ((char)second).ToString());
         var i18n = Loaded("KEY\tZH\tEN\n^a\t" + text + "\tA\n", LanguageCode.ZH);
@@ -150,7 +150,7 @@ public sealed class I18NDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_section_text_keeps_the_good_one_of_the_word_file_and_a_long_key_is_shortened()
+    public void ADamagedSectionTextKeepsTheGoodOneOfTheWordFileAndALongKeyIsShortened()
     {
         string longKey = "^" + new string('k', 50);
         StoredSettings.SetString(I18N.GAME_LANG, "ZH");

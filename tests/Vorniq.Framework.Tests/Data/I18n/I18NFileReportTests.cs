@@ -23,7 +23,7 @@ public sealed class I18NFileReportTests : IDisposable
     [InlineData(2, false, "Shown instead", "f.txt: 2 problems: p1; p2. Shown instead")]
     [InlineData(3, true, "", "f.txt: 3 problems: p1; p2; p3")]
     [InlineData(5, false, null, "f.txt: 5 problems: p1; p2; p3; …")]
-    public void The_problems_of_a_file_are_told_in_one_line(int problems, bool stopped, string outcome, string said)
+    public void TheProblemsOfAFileAreToldInOneLine(int problems, bool stopped, string outcome, string said)
     {
         var report = new I18NFileReport("f.txt") { Stopped = stopped };
         for (int i = 1; i <= problems; i++) report.Add("p" + i);

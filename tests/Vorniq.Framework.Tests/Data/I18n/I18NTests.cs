@@ -56,7 +56,7 @@ public sealed class I18NTests : IDisposable
     [InlineData(LanguageCode.EN, "plain", "Translation missing for plain")]     // a line without "^" is skipped
     [InlineData(LanguageCode.ZH, "^dup", "二")]           // a later entry replaces an earlier one
     [InlineData(LanguageCode.EN, "", "")]
-    public void Entries_translate_by_language_with_English_and_the_missing_text_behind(LanguageCode lang, string key, string expected)
+    public void EntriesTranslateByLanguageWithEnglishAndTheMissingTextBehind(LanguageCode lang, string key, string expected)
     {
         var i18n = Loaded(Mixed, EnglishOnly, lang);
         Assert.Equal(lang, i18n.gameLang);
@@ -68,14 +68,14 @@ public sealed class I18NTests : IDisposable
     [InlineData("KEY\tEN\tZH\n^hi\tHello\t你好", null, "^hi", "你好")]
     [InlineData("KEY\tEN\tZH\r\n^a\tA\t甲\r\n^hi\tHello\t你好", null, "^hi", "你好")]
     [InlineData(Words, "^onlyZh\nZH\t只有", "^onlyZh", "只有")]
-    public void A_file_without_a_final_line_end_keeps_its_last_entry(string words, string sections, string key, string expected)
+    public void AFileWithoutAFinalLineEndKeepsItsLastEntry(string words, string sections, string key, string expected)
     {
         var i18n = Loaded(words, sections, LanguageCode.ZH);
         Assert.Equal(expected, i18n.getValue(key));
     }
 
     [Fact]
-    public void Section_lines_give_a_key_its_texts_adding_to_the_word_file()
+    public void SectionLinesGiveAKeyItsTextsAddingToTheWordFile()
     {
         var i18n = Loaded(Words, "^story\nEN\tOnce upon a time\nZH\t从前\nZH\t\n^hi\nZH\t嗨\n", LanguageCode.ZH);
         Assert.Equal("从前", i18n.getValue("^story"));
@@ -88,7 +88,7 @@ public sealed class I18NTests : IDisposable
     // The file holds a backslash and an n, which stand for a line break.
     [InlineData("say \"hi\"\\nnow", null, "say hi|now")]
     [InlineData("say \"{0}\"\\nnow", "you", "say \"you\"|now")]
-    public void Line_breaks_are_made_and_quotes_kept_only_with_parameters(string text, string parameter, string expected)
+    public void LineBreaksAreMadeAndQuotesKeptOnlyWithParameters(string text, string parameter, string expected)
     {
         var i18n = Loaded("KEY\tEN\n^t\t" + text + "\n");
         var parameters = parameter == null ? null : new[] { parameter };
@@ -98,7 +98,7 @@ public sealed class I18NTests : IDisposable
     [Theory]
     [InlineData("^a\tA\t甲\n^b\tB\n^c\tC\t丙\n", "words: line 3", "^b")]
     [InlineData("^a\tA\t甲\n\n\n^b\t\n", "words: line 5", "^b")]
-    public void A_word_entry_with_too_few_cells_stops_loading_at_its_line_keeping_what_came_before(string entries, string where, string bad)
+    public void AWordEntryWithTooFewCellsStopsLoadingAtItsLineKeepingWhatCameBefore(string entries, string where, string bad)
     {
         var i18n = Loaded("KEY\tEN\tZH\n" + entries, "^s\nEN\tSection", LanguageCode.ZH);
         Assert.True(Logged(LogLevel.Error, where), string.Join("\n", Log.Entries));
@@ -113,7 +113,7 @@ public sealed class I18NTests : IDisposable
     [InlineData("^k\nEN\tOne\nno tab here\nZH\t二\n", "sections: line 3")]
     [InlineData("^k\nEN\tOne\r\nzh\t二\r\n", "sections: line 3")]
     [InlineData("^k\nEN\tOne\nXX\tthree\n", "sections: line 3")]
-    public void A_section_line_without_a_tab_or_with_an_unknown_code_stops_loading(string sections, string where)
+    public void ASectionLineWithoutATabOrWithAnUnknownCodeStopsLoading(string sections, string where)
     {
         var i18n = Loaded(Words, sections, LanguageCode.ZH);
         Assert.True(Logged(LogLevel.Error, where), string.Join("\n", Log.Entries));
@@ -126,7 +126,7 @@ public sealed class I18NTests : IDisposable
     [InlineData("2", LanguageCode.TW)]      // a member value in decimal
     [InlineData("zh", LanguageCode.EN)]     // names are case-sensitive
     [InlineData("Klingon", LanguageCode.EN)]
-    public void The_stored_language_is_used_at_start_up_and_a_bad_one_falls_back_to_English(string stored, LanguageCode expected)
+    public void TheStoredLanguageIsUsedAtStartUpAndABadOneFallsBackToEnglish(string stored, LanguageCode expected)
     {
         StoredSettings.SetString(I18N.GAME_LANG, stored);
         Make(Words);
@@ -135,7 +135,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void Lower_case_codes_are_refused_and_an_unknown_value_falls_back_with_an_error()
+    public void LowerCaseCodesAreRefusedAndAnUnknownValueFallsBackWithAnError()
     {
         var i18n = Loaded(Words, lang: LanguageCode.ZH);
         Assert.Throws<ArgumentException>(() => i18n.setLanguage("zh"));
@@ -152,7 +152,7 @@ public sealed class I18NTests : IDisposable
     [InlineData("de_DE.UTF-8", LanguageCode.DE, "German")]
     [InlineData("zh", LanguageCode.EN, "Chinese")]      // generic Chinese names no column
     [InlineData("it_IT", LanguageCode.EN, "Italian")]
-    public void Without_a_stored_language_the_desktop_locale_picks_it(string locale, LanguageCode expected, string languageName)
+    public void WithoutAStoredLanguageTheDesktopLocalePicksIt(string locale, LanguageCode expected, string languageName)
     {
         var saved = Environment.GetEnvironmentVariable("LC_ALL");
         Environment.SetEnvironmentVariable("LC_ALL", locale);
@@ -170,7 +170,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void Keeping_the_debug_language_still_announces_and_stores_it()
+    public void KeepingTheDebugLanguageStillAnnouncesAndStoresIt()
     {
         var i18n = Loaded(Words, lang: LanguageCode.EN, configure: i => i._keepDebugLanguage = true);
         var heard = new List<LanguageCode>();
@@ -185,7 +185,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void Custom_fonts_follow_the_language_and_are_announced_only_when_in_use()
+    public void CustomFontsFollowTheLanguageAndAreAnnouncedOnlyWhenInUse()
     {
         var zhFont = new I18NFonts { lang = LanguageCode.ZH };
         var i18n = Loaded(Words, configure: i => i._langFonts.Add(zhFont));
@@ -214,7 +214,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void A_label_shows_its_translation_again_at_each_language_change_with_its_own_font_entry()
+    public void ALabelShowsItsTranslationAgainAtEachLanguageChangeWithItsOwnFontEntry()
     {
         var i18n = Loaded("KEY\tEN\tZH\n^greet\tHi {0}\t你好{0}\n", lang: LanguageCode.EN);
         var label = Label("^greet", t =>
@@ -236,7 +236,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void A_label_without_a_key_is_emptied_with_a_warning_and_a_custom_key_stands_in()
+    public void ALabelWithoutAKeyIsEmptiedWithAWarningAndACustomKeyStandsIn()
     {
         Loaded(Words);
         var plain = Label("Hello");
@@ -249,7 +249,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_label_stops_listening_and_gets_its_settings_back()
+    public void ADestroyedLabelStopsListeningAndGetsItsSettingsBack()
     {
         var i18n = Loaded(Words);
         var label = Label("^hi", t => t._fonts.Add(new I18NFonts { lang = LanguageCode.ZH, customFontStyle = true, fontStyle = FontStyle.Bold }));
@@ -270,7 +270,7 @@ public sealed class I18NTests : IDisposable
     [Theory]
     [InlineData(false, FontStyle.Bold)]
     [InlineData(true, FontStyle.Normal)]   // a text that keeps its own font ignores the global one
-    public void A_label_follows_the_global_custom_font_of_each_language(bool dontOverwrite, FontStyle inChinese)
+    public void ALabelFollowsTheGlobalCustomFontOfEachLanguage(bool dontOverwrite, FontStyle inChinese)
     {
         var i18n = Loaded(Words, configure: i =>
         {
@@ -298,7 +298,7 @@ public sealed class I18NTests : IDisposable
     [InlineData(TextAnchor.UpperCenter, "-", "-", "-")]
     [InlineData(TextAnchor.MiddleCenter, "-", "-", "-")]
     [InlineData(TextAnchor.LowerCenter, "-", "-", "-")]
-    public void The_alignment_table(TextAnchor captured, string left, string center, string right)
+    public void TheAlignmentTable(TextAnchor captured, string left, string center, string right)
     {
         // The current anchor differs from the captured one, so "unchanged" is told apart.
         const TextAnchor current = TextAnchor.LowerCenter;
@@ -311,7 +311,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_sounds_and_world_texts_follow_the_language()
+    public void PicturesSoundsAndWorldTextsFollowTheLanguage()
     {
         var i18n = Loaded(Words);
         Sprite Picture(int w, int h)
@@ -371,7 +371,7 @@ public sealed class I18NTests : IDisposable
     [InlineData(I18NImage.SIZE_MODE.NATIVE_SIZE, 40, 80)]
     [InlineData(I18NImage.SIZE_MODE.KEEP_HEIGHT, 30, 60)]
     [InlineData(I18NImage.SIZE_MODE.KEEP_WIDTH, 200, 400)]
-    public void A_picture_of_another_language_takes_the_size_its_mode_asks(I18NImage.SIZE_MODE mode, float w, float h)
+    public void APictureOfAnotherLanguageTakesTheSizeItsModeAsks(I18NImage.SIZE_MODE mode, float w, float h)
     {
         var i18n = Loaded(Words);
         var chinese = Sprite.FromTexture(new Texture2D(40, 80));
@@ -392,7 +392,7 @@ public sealed class I18NTests : IDisposable
     }
 
     [Fact]
-    public void A_world_sprite_follows_the_language_and_goes_back_to_its_own_for_a_language_without_one()
+    public void AWorldSpriteFollowsTheLanguageAndGoesBackToItsOwnForALanguageWithoutOne()
     {
         var i18n = Loaded(Words);
         var own = Sprite.FromTexture(new Texture2D(8, 8));
