@@ -69,11 +69,13 @@ public partial class UIGameMain
     public TextLabel txtValue;
 #pragma warning disable CS0169, CS0414 // part of the screen's layout, read by nothing
     private bool isGetQuestion;
+    // Stryker disable once all : read by nothing
     private string s = "";
     private float mSliderV = 1.4f;
 #pragma warning restore CS0169, CS0414
 
     private Vec3 pos, comboPos1, comboPos2, combocaishenPos1, combocaishenPos2;
+    // Stryker disable once all : replaced by the word file's text before it is shown
     private string hbNotice = "再答对<color=red>{0}</color>题，即可获得<color=red>大额奖励</color>";
     [NonCopied] private Action<LanguageCode> _onLanguage;
 
@@ -211,6 +213,7 @@ public partial class UIGameMain
         if (_earnedAnswers == 0)
         {
             GameSave.Save();
+            // Stryker disable once Statement : saving ahead with nothing earned writes the same record
             return;
         }
         var ahead = GameSave.Data.Copy();
@@ -224,8 +227,10 @@ public partial class UIGameMain
         if (_earnedAnswers == 0) return;
         _earnedAnswers--;
         var data = GameSave.Data;
+        // Stryker disable once all : only the log line depends on whether it promoted
         if (AddProgress(data, _earnedFor, showPromotion))
             Log.Info($"UIGameMain: promoted to title {data.playerBigLevel} '{_earnedFor.levelNameList[data.playerBigLevel]}'");
+        // Stryker disable once Statement : the answer saved this progress ahead; the write changes nothing
         GameSave.Save();
     }
 
@@ -237,12 +242,14 @@ public partial class UIGameMain
         if (data.playerBigLevel >= game.levelNameList.Count - 7 || data.playerNowLevel < game.levelNumList[data.playerBigLevel])
         {
             data.playerNowLevel += 1;
+            // Stryker disable once Boolean : only the log line reads the result
             return false;
         }
         // The window reads the new red packet and the old title, so it opens before the promotion is applied.
         if (showPromotion) App.UIManager.OpenWindow<UILevelUp>().Init();
         data.playerBigLevel += 1;
         data.playerNowLevel = 0;
+        // Stryker disable once Boolean : only the log line reads the result
         return true;
     }
 
@@ -428,6 +435,7 @@ public partial class UIGameMain
 
     public void RefreshYB() => ybNumRoll.targetValue = FRBManager.I.coinsTotal;
 
+    // Stryker disable all : nothing starts this download
     /// <summary>Downloads an MPEG clip and plays it as the background music; nothing starts it yet.</summary>
     private IEnumerator LoadMp3(string url)
     {
@@ -444,6 +452,7 @@ public partial class UIGameMain
         }
         Assets.UnloadUnused();
     }
+    // Stryker restore all
 
     private void InstallAppCheck() { }
 

@@ -40,7 +40,9 @@ public partial class UIGameMain : Component
 
     // The question on show: its idiom, its index in the list, and its text with the "?".
     [NonCopied] private string _shownIdiom;
+    // Stryker disable once all : read only together with _shownIdiom, which starts null
     [NonCopied] private int _shownLevel = -1;
+    // Stryker disable once all : set with every question before the log reads it
     [NonCopied] private string _shownQuestion = "";
     private QuesionLevelData levelDataByCsv = new();
 

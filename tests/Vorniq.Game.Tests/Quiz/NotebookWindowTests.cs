@@ -101,7 +101,8 @@ public sealed class NotebookWindowTests : IDisposable
         Assert.Equal(0, CheckRows(run, window)[0]);
     }
 
-    private static UINotebook OpenNotebook(QuizRun run)
+    /// <summary>Opens the notebook with a tap on the quiz screen's button, as a player does.</summary>
+    internal static UINotebook OpenNotebook(QuizRun run)
     {
         Assert.True(run.Host.Tap(run.Host.World.FindObjectOfType<NotebookButton>(false).SceneObject));
         run.Host.StepSeconds(0.5f);

@@ -211,6 +211,19 @@ public sealed class QuestionRoundTests : IDisposable
     }
 
     [Fact]
+    public void ARunWithAFixedSeedShufflesAlikeWhateverTheClock()
+    {
+        _host = new HeadlessHost();
+        var at = new DateTime(2026, 3, 14, 15, 0, 0);
+        _host.World.LocalClock = () => at;
+        MyRandom.FixedSeed = 7;
+        var input = Enumerable.Range(0, 50).ToArray();
+        var first = UIGameMain.RandomSort(input);
+        at = at.AddDays(3);
+        Assert.Equal(first, UIGameMain.RandomSort(input));
+    }
+
+    [Fact]
     public void ShufflingGivesEveryOrderAboutEquallyOften()
     {
         var rng = new Random(99);
@@ -239,6 +252,8 @@ public sealed class QuestionRoundTests : IDisposable
         s.Init(false);
         Assert.True(Log.Contains(LogLevel.Error, logged));
         Assert.True(Log.Contains(LogLevel.Error, "no question is shown") || Log.Contains(LogLevel.Error, "No question is shown"));
+        // Said once: the file's own line is all.
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
         Assert.True(s.mask.ActiveSelf);
         Assert.Empty(GameSave.Data.cyQuestion);
     }
@@ -346,5 +361,63 @@ public sealed class QuestionRoundTests : IDisposable
         s.quesion = null;
         s.Init(false);
         Assert.True(Log.Contains(LogLevel.Error, "lacks the question cells"));
+    }
+
+    // Which part the screen lacks, and how its error names it.
+    [Theory]
+    [InlineData("left answer", "two answer items")]
+    [InlineData("right answer", "two answer items")]
+    [InlineData("answers", "two answer items")]
+    [InlineData("left label", "the answer labels")]
+    [InlineData("right label", "the answer labels")]
+    public void AScreenLackingAPartSaysWhichAndLeavesTheAnswersAsTheyWere(string part, string named)
+    {
+        var s = Screen("一心一意、三心二意");
+        switch (part)
+        {
+            case "left answer": s.answerItemList[0] = null; break;
+            case "right answer": s.answerItemList[1] = null; break;
+            case "answers": s.answerItemList.RemoveRange(1, s.answerItemList.Count - 1); break;
+            case "left label": s.answerAText = null; break;
+            default: s.answerBText = null; break;
+        }
+        s.mask.SetActive(false);
+        s.Init(false);
+        Assert.Equal($"UIGameMain on '{s.Name}': the screen lacks {named}; no question is shown", Assert.Single(Log.Entries, e => e.Level == LogLevel.Error).Message);
+        Assert.False(s.mask.ActiveSelf);
+        Assert.Empty(GameSave.Data.cyQuestion);
+    }
+
+    [Fact]
+    public void AQuestionLongerThanTheTilesShowsWhatFitsAndSaysSo()
+    {
+        var s = Screen(null);
+        GameSave.Data.cyQuestion = new[] { "一二三四五", "画蛇添足" };
+        s.Init(false);
+        Assert.Equal(4, Shown(s).Length);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "UIGameMain: the question has 5 characters but the screen shows only 4");
+    }
+
+    [Fact]
+    public void AnIdiomListedTwiceNeverGivesItsOwnCharactersAsTheWrongAnswer()
+    {
+        var s = Screen(null);
+        GameSave.Data.cyQuestion = new[] { "一心一意", "一心一意", "画蛇添足" };
+        for (int i = 0; i < 40; i++)
+        {
+            GameSave.Data.level = 0;
+            InitAfresh(s);
+            Assert.Contains(Answers(s).wrong, "画蛇添足");
+        }
+    }
+
+    [Fact]
+    public void AStoredListOfTwoIdiomsIsKept()
+    {
+        var s = Screen("一心一意、三心二意、五湖四海");
+        var stored = new[] { "画蛇添足", "守株待兔" };
+        GameSave.Data.cyQuestion = stored;
+        s.Init(false);
+        Assert.Same(stored, GameSave.Data.cyQuestion);
     }
 }

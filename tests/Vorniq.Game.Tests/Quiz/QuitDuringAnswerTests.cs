@@ -80,6 +80,34 @@ public sealed class QuitDuringAnswerTests : IDisposable
         }
     }
 
+    // The screen goes (another scene, a window that hides it) while an answer waits, and comes back:
+    // what the answer earned is in the record it shows, a promotion without its window, and a card
+    // that waited for the reader no longer does.
+    [Theory]
+    [InlineData(0, false, 1, 0, 1)]
+    [InlineData(0, true, 1, 0, 1)]
+    [InlineData(5, false, 0, 1, 0)]
+    public void TheScreenGoingDuringAnAnswersWaitKeepsWhatItEarned(int rightsBefore, bool study, int hb, int title, int now)
+    {
+        using var run = new QuizRun();
+        for (int i = 0; i < rightsBefore; i++) run.Answer(true);
+        StudyMode.Set(study);
+        run.Tap(true);
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(study, run.Screen.IsWaitingForReader);
+        var screen = run.Screen;
+        screen.SceneObject.SetActive(false);
+        Assert.False(screen.IsWaitingForReader);
+        Assert.False(screen.studyCatcher.SceneObject.ActiveSelf);
+        Assert.Null(run.Window<UILevelUp>());
+
+        screen.SceneObject.SetActive(true);
+        run.Reshow();
+        var d = run.Data;
+        Assert.Equal((rightsBefore + 1, hb, title, now), (d.level, d.HBNum, d.playerBigLevel, d.playerNowLevel));
+        Assert.Equal($"<color=#FF0B3A>{hb}</color>/3", screen.HBProgressTex.Text);
+    }
+
     private static void Quit(QuizRun run, QuitBy quit)
     {
         switch (quit)

@@ -483,6 +483,29 @@ public sealed class QuizFlowTests : IDisposable
         Assert.Equal(1, run.Data.level);
     }
 
+    // A window over the quiz closes: the question waiting for its answer stays as it was with its
+    // progress shown afresh, unless the record has moved on to another question or another list.
+    [Theory]
+    [InlineData("same", false)]
+    [InlineData("level", true)]
+    [InlineData("list", true)]
+    public void ResumingKeepsTheWaitingQuestionUnlessTheRecordMovedOn(string change, bool askedAgain)
+    {
+        using var run = new QuizRun();
+        var s = run.Screen;
+        int shown() => Log.Entries.Count(e => e.Message.StartsWith("UIGameMain: question ", StringComparison.Ordinal) && e.Message.Contains(" shown: "));
+        int before = shown();
+        var answers = (s.answerAText.Text, s.answerBText.Text);
+        run.Data.HBNum = 2;
+        if (change == "level") run.Data.level = 5;
+        if (change == "list") run.Data.cyQuestion = run.Data.cyQuestion.Select(x => new string(x.AsSpan())).ToArray();
+        s.Resume(false);
+        Assert.Equal(askedAgain ? before + 1 : before, shown());
+        Assert.Equal("<color=#FF0B3A>2</color>/3", s.HBProgressTex.Text);
+        Assert.Equal(change == "level" ? "第 6 题" : "第 1 题", run.LevelText);
+        if (!askedAgain) Assert.Equal(answers, (s.answerAText.Text, s.answerBText.Text));
+    }
+
     private static int ActiveChildren(Transform t)
     {
         int n = 0;

@@ -34,6 +34,8 @@ public class RewardLedgerTests
     }
 
     [Theory]
+    [InlineData(1100000, "0,0,0,0,0,0,0")]
+    [InlineData(1400000, "0,0,0,0,0,0,0")]
     [InlineData(1650000, "0,0,0,0,0,1,0,0,0,0,0,1,0")]
     [InlineData(2080000, "0,0,0,0,1,0,0,0,0,1")]
     [InlineData(2360000, "0,0,0,1,0,0,0,1")]
@@ -201,6 +203,8 @@ public class RewardLedgerTests
         Assert.Equal(0f, FRBManager.I.moneyTotal);
         Assert.Equal(0, FRBManager.I.CheckAdCoins());
         FRBDataManager.I.CoinsDirty(10);
+        FRBDataManager.I.AdLeftNumDirty(3);
+        FRBDataManager.I.PassLvLeftNumDirty(3);
         Assert.True(Log.Contains(LogLevel.Warning, "no reward record"));
         FRBDataManager.I.CheckSave();
         Assert.Contains("\"coinsTotal\":500,", StoredSettings.GetString(Key));

@@ -68,6 +68,20 @@ public sealed class RewardWindowTests
         Assert.Equal(opens ? 1 : 0, run.PlaysOf(UIRedPackge.OpenSound));
     }
 
+    [Theory]
+    [InlineData(0, "布衣", "童生")]
+    [InlineData(3, "举人", "贡生")]
+    [InlineData(8, "榜眼", "状元")]
+    public void TheLevelUpWindowShowsThePlayersTitleBesideTheNextOne(int title, string from, string to)
+    {
+        using var run = new QuizRun();
+        run.Data.playerBigLevel = title;
+        var window = run.Open<UILevelUp>();
+        Assert.Equal((from, to, from, to), (window.levelLeft.Text, window.levelRight.Text, window.levelLeft2.Text, window.levelRight2.Text));
+        Assert.Same(GameManager.Instance.iconList[title], window.leftIcon.Sprite);
+        Assert.Same(GameManager.Instance.iconList[title + 1], window.rightIcon2.Sprite);
+    }
+
     [Fact]
     public void OpenOnTheRedPacketOnlyClicksAndCloseClicksAndPopsOut()
     {
