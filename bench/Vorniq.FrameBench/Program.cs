@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vorniq.BenchTools;
 using Vorniq.Engine;
 using Vorniq.Engine.RaylibBackend;
 
@@ -47,7 +48,7 @@ public static class Program
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
             var list = Path.Combine(work, "run" + (r - 1).ToString(inv), StartupJitProfile.FileName);
             if (r > 0 && File.Exists(list)) File.Copy(list, Path.Combine(dir, StartupJitProfile.FileName));
-            var output = Run(Environment.ProcessPath!, new[] { "--child", dir, "--width", width.ToString(inv), "--height", height.ToString(inv) });
+            var output = ChildProcess.Run(Environment.ProcessPath!, new[] { "--child", dir, "--width", width.ToString(inv), "--height", height.ToString(inv) });
             foreach (var line in output.Split('\n'))
             {
                 if (!line.StartsWith("RESULT ", StringComparison.Ordinal)) continue;
@@ -84,7 +85,7 @@ public static class Program
         foreach (var name in StartPieces.Names) times[name] = new List<double>();
         for (int r = 0; r < runs; r++)
             foreach (var name in StartPieces.Names)
-                foreach (var line in Run(Environment.ProcessPath!, new[] { "--piece", name }).Split('\n'))
+                foreach (var line in ChildProcess.Run(Environment.ProcessPath!, new[] { "--piece", name }).Split('\n'))
                     if (line.StartsWith("PIECE ", StringComparison.Ordinal))
                         times[name].Add(double.Parse(line.Split(' ')[2], inv));
         Console.WriteLine($"cold, in fresh processes, median of {runs} (min-max), ms");
@@ -108,15 +109,4 @@ public static class Program
 
     private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
 
-    private static string Run(string exe, IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"{Path.GetFileName(exe)} {string.Join(' ', args)} exited with {p.ExitCode}: {err.Result}");
-        return output;
-    }
 }

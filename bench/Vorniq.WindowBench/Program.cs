@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vorniq.BenchTools;
 using Vorniq.Engine.RaylibBackend;
 
 namespace Vorniq.WindowBench;
@@ -83,7 +84,7 @@ public static class Program
             foreach (var screen in screens)
             {
                 var picture = Path.Combine(work, $"{screen}-{w}x{h}.picture");
-                if (replay) Run(self, new[] { "--record", screen.ToString(), picture, DataDir(work, screen, "record") });
+                if (replay) ChildProcess.Run(self, new[] { "--record", screen.ToString(), picture, DataDir(work, screen, "record") });
                 Runs game = new(), plain = new(), replayed = new();
                 for (int r = 0; r < pairs; r++)
                 {
@@ -94,7 +95,7 @@ public static class Program
                         if (msaa) paceArgs.Add("--msaa");
                         var gameArgs = new List<string> { "--game", screen.ToString(), DataDir(work, screen, $"game{r}{unthrottled}") };
                         gameArgs.AddRange(paceArgs);
-                        var measured = Result(Run(self, gameArgs));
+                        var measured = Result(ChildProcess.Run(self, gameArgs));
                         if (!(measured.GetValueOrDefault("cpu_ms") > 0))
                         {
                             Console.Error.WriteLine($"The game could not be measured on {screen}; is DISPLAY a running X server?");
@@ -102,13 +103,13 @@ public static class Program
                         }
                         (unthrottled ? game.Unthrottled : game.Paced).Add(measured);
                         if (dll != null)
-                            (unthrottled ? plain.Unthrottled : plain.Paced).Add(Baseline.Parse(Run("dotnet", Baseline.Arguments(dll, font, BaselineFrames, unthrottled))));
+                            (unthrottled ? plain.Unthrottled : plain.Paced).Add(Baseline.Parse(ChildProcess.Run("dotnet", Baseline.Arguments(dll, font, BaselineFrames, unthrottled))));
                         if (replay)
                         {
                             var bareArgs = new List<string> { picture, font, "--warmup", Schedule.Warmup(screen).ToString(inv), "--frames", Schedule.Frames(screen).ToString(inv) };
                             bareArgs.AddRange(paceArgs);
                             bareArgs.Remove("--msaa");
-                            (unthrottled ? replayed.Unthrottled : replayed.Paced).Add(Result(Run(bare, bareArgs)));
+                            (unthrottled ? replayed.Unthrottled : replayed.Paced).Add(Result(ChildProcess.Run(bare, bareArgs)));
                         }
                     }
                 }
@@ -177,17 +178,6 @@ public static class Program
         return path;
     }
 
-    private static string Run(string exe, IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"{Path.GetFileName(exe)} {string.Join(' ', args)} exited with {p.ExitCode}: {err.Result}");
-        return output;
-    }
 
     private static Dictionary<string, double> Result(string output)
     {
