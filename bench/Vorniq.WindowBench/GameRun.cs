@@ -21,8 +21,9 @@ public static class GameRun
         int reachedAt = -1, frame = 0;
         TimeSpan cpu0 = default;
         double wall0 = 0;
+        long allocated0 = 0;
         int warm = Schedule.Warmup(screen), frames = Schedule.Frames(screen);
-        double cpuMs = 0, wallMs = 0;
+        double cpuMs = 0, wallMs = 0, allocatedKb = 0;
         double worst = 0, lastShown = -1;
         host.FrameShown += () =>
         {
@@ -45,6 +46,7 @@ public static class GameRun
             if (k == 0)
             {
                 cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                allocated0 = GC.GetTotalAllocatedBytes(true);
                 wall0 = clock.Elapsed.TotalSeconds;
             }
             if (k >= 0 && k < frames) Schedule.Drive(screen, host.World, k);
@@ -52,13 +54,15 @@ public static class GameRun
             {
                 cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
                 wallMs = (clock.Elapsed.TotalSeconds - wall0) * 1000 / frames;
+                // Every thread's allocations (the settings writer's too): what the first generation grows by.
+                allocatedKb = (GC.GetTotalAllocatedBytes(true) - allocated0) / 1024.0 / frames;
                 Application.Quit();
             }
         };
         int rc = host.Run();
         if (cpuMs == 0) Console.Error.WriteLine($"the screen {screen} was not measured (reached at frame {reachedAt}, {frame} frames)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} main_first_ms={firstFromMain * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1}"));
+            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} main_first_ms={firstFromMain * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1} alloc_kb={allocatedKb:F2}"));
         return rc;
     }
 

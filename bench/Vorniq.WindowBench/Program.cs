@@ -119,6 +119,7 @@ public static class Program
                 Row(screen, "first complete frame, ms", game.Paced, plain.Paced, replayed.Paced, "main_first_ms", false);
                 Row(screen, "peak RSS, MB", game.Paced, plain.Paced, replayed.Paced, "rss_mb", false);
                 Row(screen, "longest frame, ms", game.Paced, plain.Paced, replayed.Paced, "worst_ms", false);
+                Row(screen, "allocated per frame, kB", game.Paced, new(), new(), "alloc_kb", false);
             }
         }
         Directory.Delete(work, true);

@@ -1,13 +1,17 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Vorniq.Engine.RaylibBackend;
 
 /// <summary>
 /// Asks whether an X server answers on $DISPLAY before the window library tries (it crashes in
 /// native code when none does). It only knocks on the server's socket: no X library call may come
-/// before the window library's own.
+/// before the window library's own. The local socket is knocked on through the C library: the
+/// runtime's socket classes would load their assemblies (and what they pull in) for this one call,
+/// megabytes kept for the whole run.
 /// </summary>
-internal static class DisplayCheck
+internal static unsafe class DisplayCheck
 {
     /// <summary>Null when a window can be tried; otherwise why not, in one line.</summary>
     public static string Problem()
@@ -34,16 +38,23 @@ internal static class DisplayCheck
         if (!int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number) || number > 65535 - 6000)
             return false;
         // A path to a socket of its own (launchd-style names) is tried as it stands.
-        if (host.StartsWith('/')) return Connect(new UnixDomainSocketEndPoint(host));
+        if (host.StartsWith('/')) return ConnectLocal(host, false);
         if (host.Length == 0 || host == "unix")
         {
             var path = "/tmp/.X11-unix/X" + number;
-            return Connect(new UnixDomainSocketEndPoint(path)) || Connect(new UnixDomainSocketEndPoint("\0" + path));
+            return ConnectLocal(path, false) || ConnectLocal(path, true);
         }
+        return ConnectTcp(host, 6000 + number);
+    }
+
+    // A method of its own, so that compiling the local path loads none of the socket classes.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool ConnectTcp(string host, int port)
+    {
         try
         {
             using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
+            return tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
         }
         catch (Exception ex) when (ex is SocketException or AggregateException or ArgumentException)
         {
@@ -51,17 +62,44 @@ internal static class DisplayCheck
         }
     }
 
-    private static bool Connect(UnixDomainSocketEndPoint endPoint)
+    private const int AfUnix = 1, SockStream = 1;
+
+    // sun_path of struct sockaddr_un on Linux.
+    private const int PathBytes = 108;
+
+    /// <summary>
+    /// Whether a stream socket at <paramref name="path"/> accepts a connection; in the abstract
+    /// namespace (no file, the name after a zero byte) when <paramref name="isAbstract"/>.
+    /// </summary>
+    internal static bool ConnectLocal(string path, bool isAbstract)
     {
+        int offset = isAbstract ? 1 : 0;
+        int length = Encoding.UTF8.GetByteCount(path);
+        // A file path needs its terminating zero inside sun_path; an abstract name counts exactly.
+        if (offset + length + (isAbstract ? 0 : 1) > PathBytes) return false;
+        // struct sockaddr_un: sa_family_t (two bytes), then sun_path.
+        byte* address = stackalloc byte[2 + PathBytes];
+        new Span<byte>(address, 2 + PathBytes).Clear();
+        *(ushort*)address = AfUnix;
+        Encoding.UTF8.GetBytes(path, new Span<byte>(address + 2 + offset, length));
+        int fd = PosixSocket(AfUnix, SockStream, 0);
+        if (fd < 0) return false;
         try
         {
-            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            s.Connect(endPoint);
-            return true;
+            return PosixConnect(fd, address, 2 + offset + length + (isAbstract ? 0 : 1)) == 0;
         }
-        catch (SocketException)
+        finally
         {
-            return false;
+            PosixClose(fd);
         }
     }
+
+    [DllImport("libc", EntryPoint = "socket")]
+    private static extern int PosixSocket(int domain, int type, int protocol);
+
+    [DllImport("libc", EntryPoint = "connect")]
+    private static extern int PosixConnect(int fd, byte* address, int length);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int PosixClose(int fd);
 }

@@ -32,4 +32,37 @@ public class DisplayCheckTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    [InlineData("listening", true)]
+    [InlineData("abstract", true)]
+    [InlineData("closed", false)]
+    [InlineData("plain file", false)]
+    [InlineData("path too long", false)]
+    public void ALocalSocketCountsOnlyWhileItListens(string kind, bool expected)
+    {
+        var name = "vorniq-x-" + Guid.NewGuid().ToString("N")[..8];
+        var path = kind == "path too long" ? "/tmp/" + new string('x', 120) : Path.Combine(Path.GetTempPath(), name);
+        Socket server = null;
+        try
+        {
+            if (kind is "listening" or "closed" or "abstract")
+            {
+                server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                server.Bind(new UnixDomainSocketEndPoint(kind == "abstract" ? "\0" + path : path));
+                server.Listen(1);
+                // A server that stopped leaves its socket file behind.
+                if (kind == "closed") server.Dispose();
+            }
+            if (kind == "plain file") File.WriteAllText(path, "not a socket");
+            Assert.Equal(expected, DisplayCheck.ConnectLocal(path, kind == "abstract"));
+            // The name of one namespace is not found in the other.
+            if (kind is "listening" or "abstract") Assert.False(DisplayCheck.ConnectLocal(path, kind != "abstract"));
+        }
+        finally
+        {
+            server?.Dispose();
+            if (kind != "path too long") File.Delete(path);
+        }
+    }
 }

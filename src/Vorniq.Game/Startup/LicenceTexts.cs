@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Vorniq.Engine;
 
 namespace Vorniq.Game;
@@ -10,11 +10,15 @@ namespace Vorniq.Game;
 /// </summary>
 public static class LicenceTexts
 {
-    /// <summary>Each licence text below assets/ with the SHA-256 of its bytes (change both together).</summary>
-    public static readonly IReadOnlyList<(string File, string Sha256)> Shipped = new[]
+    /// <summary>
+    /// Each licence text below assets/ with the XXH128 hash of its bytes (change both together). A
+    /// hash against damage, not against forgery: a cryptographic one would load the system's
+    /// cryptography library into the game for this one check (megabytes of memory for a whole run).
+    /// </summary>
+    public static readonly IReadOnlyList<(string File, string Hash)> Shipped = new[]
     {
-        ("cy_cards.LICENSE.txt", "3227e8a4ddb83d4b80d72758c2805ca96620354fc48302bdb6eb0306b2dcb821"),
-        ("fonts/LICENSE-OFL.txt", "8112751dec14abf6a0dbc837ca2645b74be6ef166c9e33a59dfbf92a8892a147"),
+        ("cy_cards.LICENSE.txt", "c883b9b47ffdfab7991f8e3cc7d299aa"),
+        ("fonts/LICENSE-OFL.txt", "57c86a5ffede9e292170458cd720ec65"),
     };
 
     /// <summary>
@@ -24,7 +28,7 @@ public static class LicenceTexts
     public static List<string> Problems(string assetsRoot)
     {
         var problems = new List<string>();
-        foreach (var (name, sha) in Shipped)
+        foreach (var (name, hash) in Shipped)
         {
             var file = Path.Combine(assetsRoot, name);
             if (!File.Exists(file)) continue;
@@ -32,7 +36,7 @@ public static class LicenceTexts
             {
                 var bytes = File.ReadAllBytes(file);
                 if (bytes.Length == 0) problems.Add($"{name}: it is empty");
-                else if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(WithLineFeeds(bytes))), sha, StringComparison.Ordinal))
+                else if (!string.Equals(Convert.ToHexStringLower(XxHash128.Hash(WithLineFeeds(bytes))), hash, StringComparison.Ordinal))
                     problems.Add($"{name}: its {bytes.Length} bytes are not the text this version ships ({(System.Text.Unicode.Utf8.IsValid(bytes) ? "changed or cut short" : "not even valid UTF-8")})");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -81,7 +81,7 @@ public sealed class DamagedShippedFileTests : IDisposable
     [Fact]
     public void TheShippedLicenceTextsAreTheOnesTheGameKnows()
     {
-        // A licence text changed on purpose needs its new SHA-256 in LicenceTexts.Shipped.
+        // A licence text changed on purpose needs its new hash in LicenceTexts.Shipped.
         Assert.Empty(LicenceTexts.Problems(AssetStore.DefaultRoot()));
         foreach (var (file, _) in LicenceTexts.Shipped) Assert.True(File.Exists(Path.Combine(AssetStore.DefaultRoot(), file)), file);
     }
