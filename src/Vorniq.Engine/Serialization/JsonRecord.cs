@@ -33,15 +33,55 @@ public static class JsonRecord
         SkipValidation = false,
     };
 
+    // Records are written again as play goes (the player record, some 50 kB of text, after every
+    // answer): the text is made in a buffer kept from one call to the next, so that each write does
+    // not grow a new one by doubling (about 130 kB of garbage for each such record). One made far
+    // larger by a rare large record is let go.
+    private const int KeptBufferBytes = 256 << 10;
+    [ThreadStatic] private static ArrayBufferWriter<byte> t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter t_writer;
+
     public static string ToJson(object record)
     {
         if (record == null) return "";
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, s_writerOptions))
+        var buffer = t_buffer;
+        var w = t_writer;
+        // Taken while in use and given back only after a whole write: a write that fails midway
+        // leaves nothing half-written for the next one.
+        t_buffer = null;
+        t_writer = null;
+        if (buffer == null)
+        {
+            buffer = new ArrayBufferWriter<byte>(256);
+            w = new Utf8JsonWriter(buffer, s_writerOptions);
+        }
+        else
+        {
+            buffer.ResetWrittenCount();
+            w.Reset(buffer);
+        }
+        string json;
+        try
         {
             WriteValue(w, record, record.GetType(), 0);
+            w.Flush();
+            json = Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        catch
+        {
+            w.Dispose();
+            throw;
+        }
+        if (buffer.Capacity <= KeptBufferBytes)
+        {
+            t_buffer = buffer;
+            t_writer = w;
+        }
+        else
+        {
+            w.Dispose();
+        }
+        return json;
     }
 
     public static T FromJson<T>(string json) where T : new()

@@ -5,11 +5,11 @@ internal sealed class DiskSettingsFiles : ISettingsFiles
 {
     public static readonly DiskSettingsFiles Instance = new();
 
-    public void WriteNew(string path, byte[] bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         // CreateNew never follows a link in the new file's place.
         using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        fs.Write(bytes, 0, bytes.Length);
+        fs.Write(bytes);
         fs.Flush(true);
     }
 

@@ -7,7 +7,7 @@ namespace Vorniq.Engine;
 internal interface ISettingsFiles
 {
     /// <summary>Creates a new file (failing when the name is taken), writes the bytes and flushes them to the disk.</summary>
-    void WriteNew(string path, byte[] bytes);
+    void WriteNew(string path, ReadOnlySpan<byte> bytes);
 
     /// <summary>Renames the file over the target in one step.</summary>
     void Replace(string source, string target);

@@ -21,10 +21,12 @@ public sealed partial class StoredSettingsStore
         private bool _closed;
         // Outcomes not yet taken by the main thread, oldest first.
         private readonly List<Outcome> _outcomes = new();
-        // Written and read only by the write in progress (one at a time).
-        private byte[] _written;
+        // Written and read only by the write in progress (one at a time). The file's text is made
+        // in one of two kept buffers; the other holds what the last write put in the file, to
+        // compare with (a settings file of a long play is some 50 kB, written after every answer).
         private bool _lastFailed;
-        private ArrayBufferWriter<byte> _buffer = new();
+        private bool _hasWritten;
+        private ArrayBufferWriter<byte> _buffer = new(), _written = new();
 
         public Writer(StoredSettingsStore store) => _store = store;
 
@@ -98,12 +100,11 @@ public sealed partial class StoredSettingsStore
             bool renamed = false;
             try
             {
-                var bytes = Serialize(snapshot.Values, _buffer);
-                // The buffer is kept for the next write, unless a value made it far larger than usual.
-                if (_buffer.Capacity > MeasureBufferKept) _buffer = new ArrayBufferWriter<byte>();
+                Serialize(snapshot.Values, _buffer);
+                var bytes = _buffer.WrittenSpan;
                 // What the file already holds is not written again (a change undone within a frame,
                 // a record saved as it was); after a failure it is, as the file may not hold it.
-                if (snapshot.SkipUnchanged && !_lastFailed && _written != null && bytes.AsSpan().SequenceEqual(_written))
+                if (snapshot.SkipUnchanged && !_lastFailed && _hasWritten && bytes.SequenceEqual(_written.WrittenSpan))
                     return new Outcome(snapshot.Sequence, OutcomeKind.Unchanged, null, false);
                 var file = _store.FilePath;
                 var dir = Path.GetDirectoryName(file)!;
@@ -117,7 +118,10 @@ public sealed partial class StoredSettingsStore
                 _store._files.WriteNew(tmp, bytes);
                 _store._files.Replace(tmp, file);
                 renamed = true;
-                _written = bytes;
+                (_written, _buffer) = (_buffer, _written);
+                _hasWritten = true;
+                // The buffers are kept for the next writes, unless a value made one far larger than usual.
+                if (_buffer.Capacity > MeasureBufferKept) _buffer = new ArrayBufferWriter<byte>();
                 _lastFailed = false;
                 FlushDirectory(dir);
                 return new Outcome(snapshot.Sequence, OutcomeKind.Written, null, false);

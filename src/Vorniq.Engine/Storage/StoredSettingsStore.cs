@@ -324,11 +324,10 @@ public sealed partial class StoredSettingsStore
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private static byte[] Serialize(KeyValuePair<string, (Kind kind, int i, float f, string s)>[] values, ArrayBufferWriter<byte> buffer)
+    private static void Serialize(KeyValuePair<string, (Kind kind, int i, float f, string s)>[] values, ArrayBufferWriter<byte> buffer)
     {
         buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions)) WriteDocument(w, values, true);
-        return buffer.WrittenSpan.ToArray();
     }
 
     private static void WriteDocument(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, (Kind kind, int i, float f, string s)>> values, bool withVersion)

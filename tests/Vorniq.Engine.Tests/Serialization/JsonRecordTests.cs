@@ -43,6 +43,34 @@ public class JsonRecordTests
             json);
     }
 
+    public class Texts
+    {
+        public string[] items = Array.Empty<string>();
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the same record")]
+    [InlineData("a longer record")]
+    [InlineData("a record larger than the kept buffer")]
+    public void ATextDoesNotDependOnWhatWasWrittenBefore(string before)
+    {
+        var r = new Record();
+        const string expected = "{\"baseField\":5,\"zeta\":\"z\",\"alpha\":1,\"big\":1099511627776,\"flag\":false,\"ratio\":0.5,\"arr\":[1,2],\"names\":[\"布衣\"],\"mode\":1,\"inner\":{\"n\":1},\"nothing\":\"\"}";
+        int count = before switch { "a longer record" => 2000, "a record larger than the kept buffer" => 40000, _ => 0 };
+        var other = new Texts { items = Enumerable.Repeat("画蛇添足", count).ToArray() };
+        if (before == "the same record") JsonRecord.ToJson(r);
+        string otherText = count > 0 ? JsonRecord.ToJson(other) : null;
+        Assert.Equal(expected, JsonRecord.ToJson(r));
+        Assert.Equal(expected, JsonRecord.ToJson(r));
+        // And the one written before is whole, and written the same again after a shorter one.
+        if (otherText != null)
+        {
+            Assert.Equal(count * 15 + 11, System.Text.Encoding.UTF8.GetByteCount(otherText));
+            Assert.Equal(otherText, JsonRecord.ToJson(other));
+        }
+    }
+
     [Fact]
     public void ReadingKeepsDefaultsForAbsentMembersAndIgnoresUnknownOnes()
     {

@@ -12,7 +12,7 @@ internal sealed class FullDiskFiles : ISettingsFiles
 
     public int FailedWrites { get; private set; }
 
-    public void WriteNew(string path, byte[] bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         if (!Full)
         {
@@ -20,7 +20,7 @@ internal sealed class FullDiskFiles : ISettingsFiles
             return;
         }
         FailedWrites++;
-        File.WriteAllBytes(path, bytes.AsSpan(0, bytes.Length / 2).ToArray());
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)].ToArray());
         throw new IOException("No space left on device : '" + path + "'", 28);
     }
 

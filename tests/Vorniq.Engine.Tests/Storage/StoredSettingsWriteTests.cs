@@ -25,6 +25,11 @@ public sealed class StoredSettingsWriteTests : IDisposable
     [InlineData("delete a|set a 2", 2, "a=2 b=x")]
     [InlineData("set b null", 1, "a=1 b=")]
     [InlineData("set c 3,delete c", 0, "a=1 b=x")]
+    // Back within a frame to what the last write left: nothing to write; back to what the write
+    // before it left: written.
+    [InlineData("set a 2|set a 1|set a 2,set a 1", 2, "a=1 b=x")]
+    [InlineData("set a 2|set a 1|set a 3,set a 2", 3, "a=2 b=x")]
+    [InlineData("set a 2|set a 1|set a 2|set a 1", 4, "a=1 b=x")]
     public void OnlyARealChangeIsWrittenAndTheNextStartReadsIt(string changes, int writes, string read)
     {
         var store = StoredSettingsStore.Open(SettingsFile);

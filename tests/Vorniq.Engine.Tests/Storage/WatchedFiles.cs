@@ -43,7 +43,7 @@ internal sealed class WatchedFiles : ISettingsFiles
 
     public void Release() => _gate.Set();
 
-    public void WriteNew(string path, byte[] bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         int now = Interlocked.Increment(ref _running);
         Interlocked.Increment(ref _entered);
@@ -59,7 +59,7 @@ internal sealed class WatchedFiles : ISettingsFiles
             if (DelayMs > 0) Thread.Sleep(DelayMs);
             if (Full) throw new IOException("No space left on device : '" + path + "'", 28);
             DiskSettingsFiles.Instance.WriteNew(path, bytes);
-            lock (_lock) _written.Add(bytes);
+            lock (_lock) _written.Add(bytes.ToArray());
         }
         finally
         {

@@ -45,6 +45,8 @@ public class MutableStaticsTests
         ["Vorniq.Engine.RichText.t_tokens"] = "scratch list of one parse",
         ["Vorniq.Engine.RichText.t_stack"] = "scratch list of one parse",
         ["Vorniq.Engine.RichText.t_builder"] = "scratch text of one parse",
+        ["Vorniq.Engine.JsonRecord.t_buffer"] = "scratch buffer of one record's text",
+        ["Vorniq.Engine.JsonRecord.t_writer"] = "the writer over t_buffer",
         ["QuorbUtils.EasyCSV.CsvHelper._stringBuilder"] = "scratch text of one conversion",
         ["QuorbUtils.EasyCSV.CsvTable.s_writeStops"] = "search values made for s_writeStopsSeparator, made again for another separator",
         ["QuorbUtils.EasyCSV.CsvTable.s_writeStopsSeparator"] = "the key of s_writeStops",
