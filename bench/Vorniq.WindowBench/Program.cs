@@ -131,7 +131,8 @@ public static class Program
     private static void Row(BenchScreen screen, string label, List<Dictionary<string, double>> game, List<Dictionary<string, double>> plain,
         List<Dictionary<string, double>> replay, string figure, bool perSecond)
     {
-        double Value(Dictionary<string, double> d) => d.TryGetValue(figure, out var v) && v > 0 ? (perSecond ? 1000 / v : v) : double.NaN;
+        // Nothing allocated is a figure too; a time of 0 is one that was not measured.
+        double Value(Dictionary<string, double> d) => d.TryGetValue(figure, out var v) && (v > 0 || v == 0 && figure == "alloc_kb") ? (perSecond ? 1000 / v : v) : double.NaN;
         string Column(List<Dictionary<string, double>> other)
         {
             if (other.Count == 0) return string.Create(CultureInfo.InvariantCulture, $"{"-",9} {"",-20}");
