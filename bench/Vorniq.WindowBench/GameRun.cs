@@ -15,8 +15,9 @@ public static class GameRun
     public static int Run(BenchScreen screen, string dataDir, RaylibWindowOptions window)
     {
         var clock = Stopwatch.StartNew();
-        var options = new HostOptions { DataDirectory = dataDir, Setup = GameSetup.Register, FirstScene = GameSetup.FirstScene };
-        using var host = new RaylibHost(options, window);
+        // As the executable starts (a first start: the data directory is new).
+        var options = new HostOptions { DataDirectory = dataDir, Setup = GameSetup.Register, FirstScene = GameSetup.FirstScene, JitProfile = true };
+        using var host = RaylibHost.Start(options, window);
         double firstComplete = -1, firstFromMain = -1;
         int reachedAt = -1, frame = 0;
         TimeSpan cpu0 = default;

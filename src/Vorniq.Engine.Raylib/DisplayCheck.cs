@@ -5,7 +5,10 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// Asks whether an X server answers on $DISPLAY before the window library tries (it crashes in
 /// native code when none does). It only knocks on the server's socket: no X library call may come
-/// before the window library's own.
+/// before the window library's own. A local socket the kernel lists as listening is taken without
+/// knocking: a connection that opens and closes is a client of the server, and a server left with
+/// no other client resets when it goes, which the window's own connection then waits out (some
+/// 30 ms on Xvfb).
 /// </summary>
 internal static class DisplayCheck
 {
@@ -34,11 +37,11 @@ internal static class DisplayCheck
         if (!int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number) || number > 65535 - 6000)
             return false;
         // A path to a socket of its own (launchd-style names) is tried as it stands.
-        if (host.StartsWith('/')) return Connect(new UnixDomainSocketEndPoint(host));
+        if (host.StartsWith('/')) return ListedAsListening(host) || Connect(new UnixDomainSocketEndPoint(host));
         if (host.Length == 0 || host == "unix")
         {
             var path = "/tmp/.X11-unix/X" + number;
-            return Connect(new UnixDomainSocketEndPoint(path)) || Connect(new UnixDomainSocketEndPoint("\0" + path));
+            return ListedAsListening(path) || Connect(new UnixDomainSocketEndPoint(path)) || Connect(new UnixDomainSocketEndPoint("\0" + path));
         }
         try
         {
@@ -49,6 +52,39 @@ internal static class DisplayCheck
         {
             return false;
         }
+    }
+
+    // The kernel's list of this network namespace's local sockets; a server in another namespace
+    // (a socket file shared into a container) is not in it, and is knocked on instead.
+    private static bool ListedAsListening(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return Listening(File.ReadLines("/proc/net/unix"), path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether lines of /proc/net/unix list a socket listening at <paramref name="path"/>, by its path
+    /// or as the abstract name of that path.
+    /// </summary>
+    public static bool Listening(IEnumerable<string> procNetUnix, string path)
+    {
+        const string Accepting = "00010000";
+        foreach (var line in procNetUnix)
+        {
+            // Num RefCount Protocol Flags Type St Inode Path
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 8 || fields[3] != Accepting) continue;
+            var name = fields[7];
+            if (name == path || name.Length == path.Length + 1 && name[0] == '@' && name.AsSpan(1).SequenceEqual(path)) return true;
+        }
+        return false;
     }
 
     private static bool Connect(UnixDomainSocketEndPoint endPoint)

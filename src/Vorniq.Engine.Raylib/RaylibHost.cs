@@ -26,17 +26,24 @@ public sealed class RaylibHost : Host
     private int _framesShown;
     private bool _missingReported;
 
+    // Set up by Start while the window opened: the window (hidden until Run shows it), the size it
+    // is to have, its icon's pictures, and whether the first scene is built and laid out.
+    private bool _windowOpen;
+    private (int Width, int Height) _openingSize;
+    private List<(int size, byte[] rgba)> _icon;
+    private bool _sceneLoaded;
+
     public RaylibHost(HostOptions options, RaylibWindowOptions window)
-        : this(options, window, new RaylibPlatform())
+        : this(options, window, new RaylibPlatform(), null)
     {
     }
 
-    private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform)
+    private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform, RaylibFonts fonts)
         : base(WithSoundDevice(options), platform)
     {
         _window = window ?? new RaylibWindowOptions();
         _platform = platform;
-        _fonts = new RaylibFonts(World.Assets.Root);
+        _fonts = fonts ?? new RaylibFonts(World.Assets.Root);
         World.Interface.Measurer = _fonts;
         if (World.GlyphRasterizer is RaylibGlyphRasterizer rasterizer) rasterizer.Fonts = _fonts;
     }
@@ -55,7 +62,9 @@ public sealed class RaylibHost : Host
         {
             // Before the sound device probes: raylib's and the sound library's console lines go quiet.
             NativeStart.Prepare();
-            world.AudioDevice = new RaylibAudioDevice();
+            // Opened on a worker: the system's sound probe can take a good part of a second, and
+            // voices started before it is done are held until it is.
+            world.AudioDevice = new OpeningAudioDevice(static () => new RaylibAudioDevice());
             world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
             gameSetup?.Invoke(world);
         };
@@ -72,7 +81,81 @@ public sealed class RaylibHost : Host
         return problem == null;
     }
 
-    /// <summary>Opens the window and runs frames until the game quits or the window is closed.</summary>
+    /// <summary>
+    /// Makes the host while its window opens: the window (hidden) on this thread, which must be the
+    /// main thread, and meanwhile on a worker the host itself (the data directory, the settings, the
+    /// world and the game's set-up), the font and the first scene, built and laid out. Nothing of
+    /// the world is touched by this thread until the host is made, and the window is shown by
+    /// <see cref="Run"/>, so a start that fails (another copy holds the data directory) shows none.
+    /// Where no window can open, the host is made here and <see cref="Run"/> says why.
+    /// </summary>
+    public static RaylibHost Start(HostOptions options, RaylibWindowOptions window)
+    {
+        window ??= new RaylibWindowOptions();
+        if ((NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(window.ScreenshotPath)) != null)
+            return new RaylibHost(options, window);
+        WarmWorkers();
+        // The font search is the longest piece of the set-up: begun first, beside it.
+        var fonts = new RaylibFonts(Path.GetFullPath(options?.AssetsRoot ?? AssetStore.DefaultRoot()));
+        fonts.BeginFind();
+        var making = Task.Factory.StartNew(() =>
+        {
+            var made = new RaylibHost(options, window, new RaylibPlatform(), fonts);
+            try
+            {
+                made.PrepareBeforeWindow();
+            }
+            catch
+            {
+                made.Dispose();
+                throw;
+            }
+            return made;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        SetConfigFlags(Flags(window) | ConfigFlags.HiddenWindow);
+        InitWindow(window.Width, window.Height, window.Title);
+        RaylibHost host;
+        try
+        {
+            host = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (IsWindowReady()) CloseWindow();
+            throw;
+        }
+        host._windowOpen = true;
+        return host;
+    }
+
+    // On the worker, before the window is there: what needs no window. The first scene is built
+    // only with a font file to measure its texts (the built-in font needs the window).
+    private void PrepareBeforeWindow()
+    {
+        _keeper = new WindowKeeper(World.Settings);
+        _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
+        _platform.Expect(_openingSize.Width, _openingSize.Height);
+        _icon = WindowIcon.ForWindow(World.Assets.Root);
+        _fonts.Start();
+        if (Options.FirstScene == null || _fonts.DefaultFont == null) return;
+        World.LoadScene(Options.FirstScene);
+        World.Interface.Layout();
+        _sceneLoaded = true;
+    }
+
+    private static ConfigFlags Flags(RaylibWindowOptions window) =>
+        ConfigFlags.ResizableWindow | (window.Multisampling ? ConfigFlags.Msaa4xHint : 0);
+
+    // The first frame rasterises its glyphs on the worker threads: have them started while the
+    // window opens, and the frame's own code compiled.
+    private static void WarmWorkers() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20));
+            RaylibRenderer.Warm();
+        }, null);
+
+    /// <summary>Opens the window (or shows the one <see cref="Start"/> opened) and runs frames until the game quits or the window is closed.</summary>
     public int Run()
     {
         var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
@@ -81,27 +164,29 @@ public sealed class RaylibHost : Host
             Log.Error(problem);
             return 1;
         }
-        // The first frame rasterises its glyphs on the worker threads: have them started while the
-        // window opens.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        if (!_windowOpen)
         {
-            Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20));
-            RaylibRenderer.Warm();
-        }, null);
-        _fonts.BeginFind();
-        var flags = ConfigFlags.ResizableWindow;
-        if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        _keeper = new WindowKeeper(World.Settings);
-        var (width, height) = _keeper.OpeningSize(_window.Width, _window.Height);
-        InitWindow(width, height, _window.Title);
+            WarmWorkers();
+            _fonts.BeginFind();
+            SetConfigFlags(Flags(_window));
+            _keeper = new WindowKeeper(World.Settings);
+            _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
+            InitWindow(_openingSize.Width, _openingSize.Height, _window.Title);
+        }
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened");
             return 1;
         }
+        if (_windowOpen)
+        {
+            // Opened before the stored size was known: given it while still hidden, then shown.
+            if (GetScreenWidth() != _openingSize.Width || GetScreenHeight() != _openingSize.Height)
+                SetWindowSize(_openingSize.Width, _openingSize.Height);
+            ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Apply(World.Assets.Root);
+        WindowIcon.Apply(_icon ?? WindowIcon.ForWindow(World.Assets.Root));
         var placed = _keeper.Place();
         int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);
@@ -122,7 +207,7 @@ public sealed class RaylibHost : Host
         Log.Info($"Window open at {b.Width}x{b.Height} at ({b.X}, {b.Y}){(placed.Fullscreen ? ", full screen" : "")}");
         try
         {
-            if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
+            if (Options.FirstScene != null && !_sceneLoaded) World.LoadScene(Options.FirstScene);
             while (!IsFinished)
             {
                 if (WindowShouldClose()) Application.Quit();
