@@ -114,6 +114,13 @@ public sealed class RaylibHost : Host
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetConfigFlags(Flags(window) | ConfigFlags.HiddenWindow);
         InitWindow(window.Width, window.Height, window.Title);
+        // While the worker goes on: the renderer's first use of the GL, at the window's size.
+        RaylibRenderer renderer = null;
+        if (IsWindowReady())
+        {
+            renderer = new RaylibRenderer(fonts) { Caching = !window.Multisampling };
+            renderer.PrepareTarget(GetScreenWidth(), GetScreenHeight());
+        }
         RaylibHost host;
         try
         {
@@ -121,10 +128,12 @@ public sealed class RaylibHost : Host
         }
         catch
         {
+            renderer?.Dispose();
             if (IsWindowReady()) CloseWindow();
             throw;
         }
         host._windowOpen = true;
+        host._renderer = renderer;
         return host;
     }
 
@@ -197,7 +206,7 @@ public sealed class RaylibHost : Host
         _fonts.Start();
         // A multisampled window is drawn into directly: the kept picture has one sample a pixel, and
         // the GL copies none into a multisampled window.
-        _renderer = new RaylibRenderer(_fonts) { Caching = !_window.Multisampling };
+        _renderer ??= new RaylibRenderer(_fonts) { Caching = !_window.Multisampling };
         Renderer = _renderer;
         _input = new RaylibInput();
         World.Input = _input;
