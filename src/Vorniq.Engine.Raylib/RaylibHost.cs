@@ -33,14 +33,19 @@ public sealed class RaylibHost : Host
     private List<(int size, byte[] rgba)> _icon;
     private bool _sceneLoaded;
 
+    // Done once the window has been opened (or could not be): the sound device opens after it, so
+    // that the sound library's probe never runs beside the window library's start.
+    private readonly TaskCompletionSource _windowTried;
+
     public RaylibHost(HostOptions options, RaylibWindowOptions window)
-        : this(options, window, new RaylibPlatform(), null)
+        : this(options, window, new RaylibPlatform(), null, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously))
     {
     }
 
-    private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform, RaylibFonts fonts)
-        : base(WithSoundDevice(options), platform)
+    private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform, RaylibFonts fonts, TaskCompletionSource windowTried)
+        : base(WithSoundDevice(options, windowTried.Task), platform)
     {
+        _windowTried = windowTried;
         _window = window ?? new RaylibWindowOptions();
         _platform = platform;
         _fonts = fonts ?? new RaylibFonts(World.Assets.Root);
@@ -54,7 +59,7 @@ public sealed class RaylibHost : Host
 
     // The sound device and the glyph rasteriser must be in place before the first scene is built, so
     // they go in ahead of the game's set-up.
-    private static HostOptions WithSoundDevice(HostOptions options)
+    private static HostOptions WithSoundDevice(HostOptions options, Task windowTried)
     {
         options ??= new HostOptions();
         var gameSetup = options.Setup;
@@ -64,7 +69,7 @@ public sealed class RaylibHost : Host
             NativeStart.Prepare();
             // Opened on a worker: the system's sound probe can take a good part of a second, and
             // voices started before it is done are held until it is.
-            world.AudioDevice = new OpeningAudioDevice(static () => new RaylibAudioDevice());
+            world.AudioDevice = new OpeningAudioDevice(static () => new RaylibAudioDevice(), windowTried);
             world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
             gameSetup?.Invoke(world);
         };
@@ -98,9 +103,10 @@ public sealed class RaylibHost : Host
         // The font search is the longest piece of the set-up: begun first, beside it.
         var fonts = new RaylibFonts(Path.GetFullPath(options?.AssetsRoot ?? AssetStore.DefaultRoot()));
         fonts.BeginFind();
+        var windowTried = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var making = Task.Factory.StartNew(() =>
         {
-            var made = new RaylibHost(options, window, new RaylibPlatform(), fonts);
+            var made = new RaylibHost(options, window, new RaylibPlatform(), fonts, windowTried);
             try
             {
                 made.PrepareBeforeWindow();
@@ -114,6 +120,7 @@ public sealed class RaylibHost : Host
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetConfigFlags(Flags(window) | ConfigFlags.HiddenWindow);
         InitWindow(window.Width, window.Height, window.Title);
+        windowTried.TrySetResult();
         // While the worker goes on: the renderer's first use of the GL, at the window's size.
         RaylibRenderer renderer = null;
         if (IsWindowReady())
@@ -170,6 +177,7 @@ public sealed class RaylibHost : Host
         var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
         if (problem != null)
         {
+            _windowTried.TrySetResult();
             Log.Error(problem);
             return 1;
         }
@@ -181,6 +189,7 @@ public sealed class RaylibHost : Host
             _keeper = new WindowKeeper(World.Settings);
             _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
             InitWindow(_openingSize.Width, _openingSize.Height, _window.Title);
+            _windowTried.TrySetResult();
         }
         if (!IsWindowReady())
         {

@@ -28,10 +28,13 @@ public sealed class OpeningAudioDevice : IAudioDevice, IDisposable
     private int _nextHeld;
 
     /// <param name="open">Opens the device; runs on a worker thread.</param>
-    public OpeningAudioDevice(Func<IAudioDevice> open)
+    /// <param name="after">What the opening waits for first (null: nothing).</param>
+    public OpeningAudioDevice(Func<IAudioDevice> open, Task after = null)
     {
         ArgumentNullException.ThrowIfNull(open);
-        _opening = Task.Run(open);
+        _opening = after == null
+            ? Task.Run(open)
+            : after.ContinueWith(static (_, o) => ((Func<IAudioDevice>)o)(), open, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Whether the device is open (its own answer once it is; true while it opens).</summary>

@@ -83,6 +83,33 @@ public class OpeningAudioDeviceTests
     }
 
     [Fact]
+    public void TheOpeningWaitsForWhatItIsToFollow()
+    {
+        var before = new TaskCompletionSource();
+        var gate = new Gate();
+        gate.Open.Set();
+        int opened = 0;
+        using var device = new OpeningAudioDevice(() =>
+        {
+            Interlocked.Increment(ref opened);
+            return gate.Make();
+        }, before.Task);
+        int voice = device.Play(AudioFixtures.Clip("bgm", 1f), 1f, loop: true, oneShot: false);
+        Thread.Sleep(50);
+        device.Update();
+        Assert.Equal(0, Volatile.Read(ref opened));
+        Assert.Null(device.Opened);
+
+        before.SetResult();
+        Opened(device, gate);
+        device.Update();
+        Assert.Equal(1, opened);
+        Assert.Equal("bgm", Assert.Single(gate.Device.Plays).ClipName);
+        device.Stop(voice);
+        Assert.True(gate.Device.Plays[0].Stopped);
+    }
+
+    [Fact]
     public void ADeviceThatFailsToOpenLeavesTheGameSilentAndSaysSoOnce()
     {
         Log.Clear();
