@@ -134,6 +134,10 @@ public static class Program
                 Row(screen, "frames a second at 60 fps", game.Paced, plain.Paced, replayed.Paced, "wall_ms", true, published != null ? ahead.Paced : null);
                 Row(screen, "frames a second unthrottled", game.Unthrottled, plain.Unthrottled, replayed.Unthrottled, "wall_ms", true, published != null ? ahead.Unthrottled : null);
                 Row(screen, "first complete frame, ms", game.Paced, plain.Paced, replayed.Paced, "main_first_ms", false, published != null ? ahead.Paced : null);
+                // Where the game's start went (from its host's start; the baseline has no such pieces).
+                Row(screen, "start: window open, ms", game.Paced, plain.Paced, replayed.Paced, "window_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "start: host made, ms", game.Paced, plain.Paced, replayed.Paced, "host_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "start: picture ready, ms", game.Paced, plain.Paced, replayed.Paced, "picture_ms", false, published != null ? ahead.Paced : null);
                 Row(screen, "peak RSS, MB", game.Paced, plain.Paced, replayed.Paced, "rss_mb", false, published != null ? ahead.Paced : null);
                 Row(screen, "longest frame, ms", game.Paced, plain.Paced, replayed.Paced, "worst_ms", false, published != null ? ahead.Paced : null);
             }

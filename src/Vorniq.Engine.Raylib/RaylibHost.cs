@@ -37,6 +37,9 @@ public sealed class RaylibHost : Host
     // that the sound library's probe never runs beside the window library's start.
     private readonly TaskCompletionSource _windowTried;
 
+    /// <summary>When the pieces of this host's start were done.</summary>
+    public StartTimes StartTimes { get; private set; } = new();
+
     public RaylibHost(HostOptions options, RaylibWindowOptions window)
         : this(options, window, new RaylibPlatform(), null, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously))
     {
@@ -96,6 +99,7 @@ public sealed class RaylibHost : Host
     /// </summary>
     public static RaylibHost Start(HostOptions options, RaylibWindowOptions window)
     {
+        var times = new StartTimes();
         window ??= new RaylibWindowOptions();
         if ((NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(window.ScreenshotPath)) != null)
             return new RaylibHost(options, window);
@@ -110,6 +114,7 @@ public sealed class RaylibHost : Host
             try
             {
                 made.PrepareBeforeWindow();
+                times.MarkHostMade();
             }
             catch
             {
@@ -120,6 +125,7 @@ public sealed class RaylibHost : Host
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetConfigFlags(Flags(window) | ConfigFlags.HiddenWindow);
         InitWindow(window.Width, window.Height, window.Title);
+        times.MarkWindowOpen();
         windowTried.TrySetResult();
         // While the worker goes on: the renderer's first use of the GL, at the window's size.
         RaylibRenderer renderer = null;
@@ -127,6 +133,7 @@ public sealed class RaylibHost : Host
         {
             renderer = new RaylibRenderer(fonts) { Caching = !window.Multisampling };
             renderer.PrepareTarget(GetScreenWidth(), GetScreenHeight());
+            times.MarkPictureReady();
         }
         RaylibHost host;
         try
@@ -141,11 +148,12 @@ public sealed class RaylibHost : Host
         }
         host._windowOpen = true;
         host._renderer = renderer;
+        host.StartTimes = times;
         return host;
     }
 
     // On the worker, before the window is there: what needs no window. The first scene is built
-    // only with a font file to measure its texts (the built-in font needs the window).
+    // (and laid out) only with a font file to measure its texts (the built-in font needs the window).
     private void PrepareBeforeWindow()
     {
         _keeper = new WindowKeeper(World.Settings);
@@ -155,7 +163,6 @@ public sealed class RaylibHost : Host
         _fonts.Start();
         if (Options.FirstScene == null || _fonts.DefaultFont == null) return;
         World.LoadScene(Options.FirstScene);
-        World.Interface.Layout();
         _sceneLoaded = true;
     }
 
@@ -189,6 +196,7 @@ public sealed class RaylibHost : Host
             _keeper = new WindowKeeper(World.Settings);
             _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
             InitWindow(_openingSize.Width, _openingSize.Height, _window.Title);
+            StartTimes.MarkWindowOpen();
             _windowTried.TrySetResult();
         }
         if (!IsWindowReady())
@@ -305,6 +313,7 @@ public sealed class RaylibHost : Host
         MarkDrawn();
         EndDrawing();
         _framesShown++;
+        StartTimes.MarkFirstFrame();
         int missing = _fonts.TakeMissing();
         LastFrameComplete = missing == 0;
         if (missing > 0 && !_missingReported)
