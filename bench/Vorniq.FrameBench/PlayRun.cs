@@ -30,8 +30,10 @@ public static class PlayRun
             Setup = GameSetup.Register,
             FirstScene = GameSetup.FirstScene,
             FrameTimesPath = Path.Combine(dataDir, "frames.tsv"),
+            // As the executable does: the methods compiled by an earlier start are compiled ahead.
+            JitProfile = true,
         };
-        using var host = new RaylibHost(options, window);
+        using var host = RaylibHost.Start(options, window);
         var world = host.World;
         long barAt = -1, quizAt = -1, cycleAt = -1, cycleEnd = -1;
         int answers = 0;
@@ -71,8 +73,6 @@ public static class PlayRun
                 Application.Quit();
             }
         };
-        // As the executable does: the methods compiled by an earlier start are compiled ahead.
-        StartupJitProfile.Start(dataDir);
         int rc = host.Run();
         var times = host.FrameTimes;
         var inv = CultureInfo.InvariantCulture;

@@ -15,8 +15,9 @@ public static class GameRun
     public static int Run(BenchScreen screen, string dataDir, RaylibWindowOptions window)
     {
         var clock = Stopwatch.StartNew();
-        var options = new HostOptions { DataDirectory = dataDir, Setup = GameSetup.Register, FirstScene = GameSetup.FirstScene };
-        using var host = new RaylibHost(options, window);
+        // As the executable starts (a first start: the data directory is new).
+        var options = new HostOptions { DataDirectory = dataDir, Setup = GameSetup.Register, FirstScene = GameSetup.FirstScene, JitProfile = true };
+        using var host = RaylibHost.Start(options, window);
         double firstComplete = -1, firstFromMain = -1;
         int reachedAt = -1, frame = 0;
         TimeSpan cpu0 = default;
@@ -61,8 +62,9 @@ public static class GameRun
         };
         int rc = host.Run();
         if (cpuMs == 0) Console.Error.WriteLine($"the screen {screen} was not measured (reached at frame {reachedAt}, {frame} frames)");
+        var start = host.StartTimes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} main_first_ms={firstFromMain * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1} alloc_kb={allocatedKb:F2}"));
+            $"RESULT cpu_ms={cpuMs:F3} wall_ms={wallMs:F3} first_ms={firstComplete * 1000:F1} main_first_ms={firstFromMain * 1000:F1} worst_ms={worst * 1000:F1} rss_mb={PeakRssMb():F1} alloc_kb={allocatedKb:F2} window_ms={start.WindowOpen:F1} host_ms={start.HostMade:F1} picture_ms={start.PictureReady:F1}"));
         return rc;
     }
 

@@ -57,6 +57,7 @@ public static class Program
             }
         bool replay = !args.Contains("--no-replay");
         bool msaa = args.Contains("--msaa");
+        bool publish = args.Contains("--published");
 
         var self = Environment.ProcessPath;
         var bare = replay ? FindBare() : null;
@@ -69,6 +70,17 @@ public static class Program
         var work = Directory.CreateTempSubdirectory("vorniq-windowbench-").FullName;
         Console.WriteLine($"{pairs} interleaved pairs (game{(baseline != null ? ", baseline" : "")}{(replay ? ", replay" : "")}) a screen, at 60 fps and unthrottled; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         Console.WriteLine("Ratios are game / other per pair: the median, and the lowest to the highest in brackets.");
+        string published = null;
+        if (publish)
+        {
+            published = PublishedGame.Publish(RepoRoot(), Path.Combine(work, "published"), out var problem);
+            if (published == null)
+            {
+                Console.Error.WriteLine($"The published game could not be made: {problem}");
+                return 1;
+            }
+            Console.WriteLine($"Published (self-contained, one file, ReadyToRun): {published}; its column is measured beside the game's, and its ratio is published / baseline.");
+        }
 
         foreach (var (w, h) in sizes)
         {
@@ -80,12 +92,12 @@ public static class Program
             }
             Console.WriteLine();
             Console.WriteLine($"Window {w}x{h}");
-            Console.WriteLine($"{"screen",-10} {"figure",-30} {"game",9} {"baseline",9} {"game/baseline",-20} {"replay",9} {"game/replay",-20}");
+            Console.WriteLine($"{"screen",-10} {"figure",-30} {"game",9} {"baseline",9} {"game/baseline",-20} {"replay",9} {"game/replay",-20}{(published != null ? $" {"published",9} {"published/baseline",-20}" : "")}");
             foreach (var screen in screens)
             {
                 var picture = Path.Combine(work, $"{screen}-{w}x{h}.picture");
                 if (replay) ChildProcess.Run(self, new[] { "--record", screen.ToString(), picture, DataDir(work, screen, "record") });
-                Runs game = new(), plain = new(), replayed = new();
+                Runs game = new(), plain = new(), replayed = new(), ahead = new();
                 for (int r = 0; r < pairs; r++)
                 {
                     foreach (bool unthrottled in new[] { false, true })
@@ -102,6 +114,11 @@ public static class Program
                             return 1;
                         }
                         (unthrottled ? game.Unthrottled : game.Paced).Add(measured);
+                        if (published != null)
+                        {
+                            gameArgs[2] = DataDir(work, screen, $"published{r}{unthrottled}");
+                            (unthrottled ? ahead.Unthrottled : ahead.Paced).Add(Result(ChildProcess.Run(published, gameArgs)));
+                        }
                         if (dll != null)
                             (unthrottled ? plain.Unthrottled : plain.Paced).Add(Baseline.Parse(ChildProcess.Run("dotnet", Baseline.Arguments(dll, font, BaselineFrames, unthrottled))));
                         if (replay)
@@ -113,13 +130,17 @@ public static class Program
                         }
                     }
                 }
-                Row(screen, "CPU per frame at 60 fps, ms", game.Paced, plain.Paced, replayed.Paced, "cpu_ms", false);
-                Row(screen, "frames a second at 60 fps", game.Paced, plain.Paced, replayed.Paced, "wall_ms", true);
-                Row(screen, "frames a second unthrottled", game.Unthrottled, plain.Unthrottled, replayed.Unthrottled, "wall_ms", true);
-                Row(screen, "first complete frame, ms", game.Paced, plain.Paced, replayed.Paced, "main_first_ms", false);
-                Row(screen, "peak RSS, MB", game.Paced, plain.Paced, replayed.Paced, "rss_mb", false);
-                Row(screen, "longest frame, ms", game.Paced, plain.Paced, replayed.Paced, "worst_ms", false);
-                Row(screen, "allocated per frame, kB", game.Paced, new(), new(), "alloc_kb", false);
+                Row(screen, "CPU per frame at 60 fps, ms", game.Paced, plain.Paced, replayed.Paced, "cpu_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "frames a second at 60 fps", game.Paced, plain.Paced, replayed.Paced, "wall_ms", true, published != null ? ahead.Paced : null);
+                Row(screen, "frames a second unthrottled", game.Unthrottled, plain.Unthrottled, replayed.Unthrottled, "wall_ms", true, published != null ? ahead.Unthrottled : null);
+                Row(screen, "first complete frame, ms", game.Paced, plain.Paced, replayed.Paced, "main_first_ms", false, published != null ? ahead.Paced : null);
+                // Where the game's start went (from its host's start; the baseline has no such pieces).
+                Row(screen, "start: window open, ms", game.Paced, plain.Paced, replayed.Paced, "window_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "start: host made, ms", game.Paced, plain.Paced, replayed.Paced, "host_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "start: picture ready, ms", game.Paced, plain.Paced, replayed.Paced, "picture_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "peak RSS, MB", game.Paced, plain.Paced, replayed.Paced, "rss_mb", false, published != null ? ahead.Paced : null);
+                Row(screen, "longest frame, ms", game.Paced, plain.Paced, replayed.Paced, "worst_ms", false, published != null ? ahead.Paced : null);
+                Row(screen, "allocated per frame, kB", game.Paced, new(), new(), "alloc_kb", false, published != null ? ahead.Paced : null);
             }
         }
         Directory.Delete(work, true);
@@ -129,19 +150,21 @@ public static class Program
     // One figure: the game's median, each other's median and the ratios of the pairs. A figure in
     // milliseconds a frame is shown as frames a second when asked.
     private static void Row(BenchScreen screen, string label, List<Dictionary<string, double>> game, List<Dictionary<string, double>> plain,
-        List<Dictionary<string, double>> replay, string figure, bool perSecond)
+        List<Dictionary<string, double>> replay, string figure, bool perSecond, List<Dictionary<string, double>> published = null)
     {
         // Nothing allocated is a figure too; a time of 0 is one that was not measured.
         double Value(Dictionary<string, double> d) => d.TryGetValue(figure, out var v) && (v > 0 || v == 0 && figure == "alloc_kb") ? (perSecond ? 1000 / v : v) : double.NaN;
-        string Column(List<Dictionary<string, double>> other)
+        string Column(List<Dictionary<string, double>> other) => Ratios(game, other, false);
+        // The median of the other's figure (or, asked, of this one's) and the ratios of the pairs.
+        string Ratios(List<Dictionary<string, double>> mine, List<Dictionary<string, double>> other, bool showMine)
         {
             if (other.Count == 0) return string.Create(CultureInfo.InvariantCulture, $"{"-",9} {"",-20}");
             var values = new List<double>();
             var ratios = new List<double>();
+            foreach (var d in showMine ? mine : other) values.Add(Value(d));
             for (int i = 0; i < other.Count; i++)
             {
-                values.Add(Value(other[i]));
-                if (i < game.Count) ratios.Add(Value(game[i]) / Value(other[i]));
+                if (i < mine.Count) ratios.Add(Value(mine[i]) / Value(other[i]));
             }
             ratios.RemoveAll(double.IsNaN);
             if (ratios.Count == 0) return string.Create(CultureInfo.InvariantCulture, $"{Median(values),9:F2} {"-",-20}");
@@ -150,7 +173,8 @@ public static class Program
         }
         var own = new List<double>();
         foreach (var d in game) own.Add(Value(d));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen,-10} {label,-30} {Median(own),9:F2} {Column(plain)} {Column(replay)}"));
+        var ahead = published != null ? " " + Ratios(published, plain, true) : "";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen,-10} {label,-30} {Median(own),9:F2} {Column(plain)} {Column(replay)}{ahead}"));
     }
 
     // Options the window backend may not have (older builds); the benchmark runs without them.

@@ -7,8 +7,11 @@ namespace Vorniq.Engine.RaylibBackend;
 /// <summary>
 /// Asks whether an X server answers on $DISPLAY before the window library tries (it crashes in
 /// native code when none does). It only knocks on the server's socket: no X library call may come
-/// before the window library's own. The local socket is knocked on through the C library: the
-/// runtime's socket classes would load their assemblies (and what they pull in) for this one call,
+/// before the window library's own. A local socket the kernel lists as listening is taken without
+/// knocking: a connection that opens and closes is a client of the server, and a server left with
+/// no other client resets when it goes, which the window's own connection then waits out (some
+/// 30 ms on Xvfb). Otherwise the local socket is knocked on through the C library: the runtime's
+/// socket classes would load their assemblies (and what they pull in) for this one call,
 /// megabytes kept for the whole run.
 /// </summary>
 internal static unsafe class DisplayCheck
@@ -38,11 +41,11 @@ internal static unsafe class DisplayCheck
         if (!int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number) || number > 65535 - 6000)
             return false;
         // A path to a socket of its own (launchd-style names) is tried as it stands.
-        if (host.StartsWith('/')) return ConnectLocal(host, false);
+        if (host.StartsWith('/')) return ListedAsListening(host) || ConnectLocal(host, false);
         if (host.Length == 0 || host == "unix")
         {
             var path = "/tmp/.X11-unix/X" + number;
-            return ConnectLocal(path, false) || ConnectLocal(path, true);
+            return ListedAsListening(path) || ConnectLocal(path, false) || ConnectLocal(path, true);
         }
         return ConnectTcp(host, 6000 + number);
     }
@@ -60,6 +63,39 @@ internal static unsafe class DisplayCheck
         {
             return false;
         }
+    }
+
+    // The kernel's list of this network namespace's local sockets; a server in another namespace
+    // (a socket file shared into a container) is not in it, and is knocked on instead.
+    private static bool ListedAsListening(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return Listening(File.ReadLines("/proc/net/unix"), path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether lines of /proc/net/unix list a socket listening at <paramref name="path"/>, by its path
+    /// or as the abstract name of that path.
+    /// </summary>
+    public static bool Listening(IEnumerable<string> procNetUnix, string path)
+    {
+        const string Accepting = "00010000";
+        foreach (var line in procNetUnix)
+        {
+            // Num RefCount Protocol Flags Type St Inode Path
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 8 || fields[3] != Accepting) continue;
+            var name = fields[7];
+            if (name == path || name.Length == path.Length + 1 && name[0] == '@' && name.AsSpan(1).SequenceEqual(path)) return true;
+        }
+        return false;
     }
 
     private const int AfUnix = 1, SockStream = 1;

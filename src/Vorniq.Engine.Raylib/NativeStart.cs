@@ -17,6 +17,10 @@ internal static unsafe class NativeStart
     private static string s_problem;
     private static nint s_alsa;
 
+    // Trace lines come from every thread that calls the library (the sound device opens on a
+    // worker, glyphs are made on several): one message is formatted at a time.
+    private static readonly object s_traceGate = new();
+
     /// <summary>Null when the window library is loaded and prepared; otherwise why not, in one line. Runs once.</summary>
     public static string Prepare()
     {
@@ -76,7 +80,8 @@ internal static unsafe class NativeStart
     {
         try
         {
-            var message = Logging.GetLogMessage((nint)text, (nint)args);
+            string message;
+            lock (s_traceGate) message = Logging.GetLogMessage((nint)text, (nint)args);
             if (level >= (int)TraceLogLevel.Error) Log.Warning("raylib: " + message);
             else Log.Info("raylib: " + message);
         }

@@ -26,17 +26,32 @@ public sealed class RaylibHost : Host
     private int _framesShown;
     private bool _missingReported;
 
+    // Set up by Start while the window opened: the window (hidden until Run shows it), the size it
+    // is to have, its icon's pictures, and whether the first scene is built and laid out.
+    private bool _windowOpen;
+    private (int Width, int Height) _openingSize;
+    private List<(int size, byte[] rgba)> _icon;
+    private bool _sceneLoaded;
+
+    // Done once the window has been opened (or could not be): the sound device opens after it, so
+    // that the sound library's probe never runs beside the window library's start.
+    private readonly TaskCompletionSource _windowTried;
+
+    /// <summary>When the pieces of this host's start were done.</summary>
+    public StartTimes StartTimes { get; private set; } = new();
+
     public RaylibHost(HostOptions options, RaylibWindowOptions window)
-        : this(options, window, new RaylibPlatform())
+        : this(options, window, new RaylibPlatform(), null, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously))
     {
     }
 
-    private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform)
-        : base(WithSoundDevice(options), platform)
+    private RaylibHost(HostOptions options, RaylibWindowOptions window, RaylibPlatform platform, RaylibFonts fonts, TaskCompletionSource windowTried)
+        : base(WithSoundDevice(options, windowTried.Task), platform)
     {
+        _windowTried = windowTried;
         _window = window ?? new RaylibWindowOptions();
         _platform = platform;
-        _fonts = new RaylibFonts(World.Assets.Root);
+        _fonts = fonts ?? new RaylibFonts(World.Assets.Root);
         World.Interface.Measurer = _fonts;
         if (World.GlyphRasterizer is RaylibGlyphRasterizer rasterizer) rasterizer.Fonts = _fonts;
     }
@@ -47,7 +62,7 @@ public sealed class RaylibHost : Host
 
     // The sound device and the glyph rasteriser must be in place before the first scene is built, so
     // they go in ahead of the game's set-up.
-    private static HostOptions WithSoundDevice(HostOptions options)
+    private static HostOptions WithSoundDevice(HostOptions options, Task windowTried)
     {
         options ??= new HostOptions();
         var gameSetup = options.Setup;
@@ -55,7 +70,9 @@ public sealed class RaylibHost : Host
         {
             // Before the sound device probes: raylib's and the sound library's console lines go quiet.
             NativeStart.Prepare();
-            world.AudioDevice = new RaylibAudioDevice();
+            // Opened on a worker: the system's sound probe can take a good part of a second, and
+            // voices started before it is done are held until it is.
+            world.AudioDevice = new OpeningAudioDevice(static () => new RaylibAudioDevice(), windowTried);
             world.GlyphRasterizer = new RaylibGlyphRasterizer(world.Assets.Root);
             gameSetup?.Invoke(world);
         };
@@ -72,36 +89,130 @@ public sealed class RaylibHost : Host
         return problem == null;
     }
 
-    /// <summary>Opens the window and runs frames until the game quits or the window is closed.</summary>
-    public int Run()
+    /// <summary>
+    /// Makes the host while its window opens: the window (hidden) on this thread, which must be the
+    /// main thread, and meanwhile on a worker the host itself (the data directory, the settings, the
+    /// world and the game's set-up), the font and the first scene, built and laid out. Nothing of
+    /// the world is touched by this thread until the host is made, and the window is shown by
+    /// <see cref="Run"/>, so a start that fails (another copy holds the data directory) shows none.
+    /// Where no window can open, the host is made here and <see cref="Run"/> says why.
+    /// </summary>
+    public static RaylibHost Start(HostOptions options, RaylibWindowOptions window)
     {
-        var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
-        if (problem != null)
+        var times = new StartTimes();
+        window ??= new RaylibWindowOptions();
+        if ((NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(window.ScreenshotPath)) != null)
+            return new RaylibHost(options, window);
+        WarmWorkers();
+        // The font search is the longest piece of the set-up: begun first, beside it.
+        var fonts = new RaylibFonts(Path.GetFullPath(options?.AssetsRoot ?? AssetStore.DefaultRoot()));
+        fonts.BeginFind();
+        var windowTried = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var making = Task.Factory.StartNew(() =>
         {
-            Log.Error(problem);
-            return 1;
+            var made = new RaylibHost(options, window, new RaylibPlatform(), fonts, windowTried);
+            try
+            {
+                made.PrepareBeforeWindow();
+                times.MarkHostMade();
+            }
+            catch
+            {
+                made.Dispose();
+                throw;
+            }
+            return made;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        SetConfigFlags(Flags(window) | ConfigFlags.HiddenWindow);
+        InitWindow(window.Width, window.Height, window.Title);
+        times.MarkWindowOpen();
+        windowTried.TrySetResult();
+        // While the worker goes on: the renderer's first use of the GL, at the window's size.
+        RaylibRenderer renderer = null;
+        if (IsWindowReady())
+        {
+            renderer = new RaylibRenderer(fonts) { Caching = !window.Multisampling };
+            renderer.PrepareTarget(GetScreenWidth(), GetScreenHeight());
+            times.MarkPictureReady();
         }
-        // The first frame rasterises its glyphs on the worker threads: have them started while the
-        // window opens.
+        RaylibHost host;
+        try
+        {
+            host = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            renderer?.Dispose();
+            if (IsWindowReady()) CloseWindow();
+            throw;
+        }
+        host._windowOpen = true;
+        host._renderer = renderer;
+        host.StartTimes = times;
+        return host;
+    }
+
+    // On the worker, before the window is there: what needs no window. The first scene is built
+    // (and laid out) only with a font file to measure its texts (the built-in font needs the window).
+    private void PrepareBeforeWindow()
+    {
+        _keeper = new WindowKeeper(World.Settings);
+        _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
+        _platform.Expect(_openingSize.Width, _openingSize.Height);
+        _icon = WindowIcon.ForWindow(World.Assets.Root);
+        _fonts.Start();
+        if (Options.FirstScene == null || _fonts.DefaultFont == null) return;
+        World.LoadScene(Options.FirstScene);
+        _sceneLoaded = true;
+    }
+
+    private static ConfigFlags Flags(RaylibWindowOptions window) =>
+        ConfigFlags.ResizableWindow | (window.Multisampling ? ConfigFlags.Msaa4xHint : 0);
+
+    // The first frame rasterises its glyphs on the worker threads: have them started while the
+    // window opens, and the frame's own code compiled.
+    private static void WarmWorkers() =>
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             Parallel.For(0, Environment.ProcessorCount, static _ => Thread.SpinWait(20));
             RaylibRenderer.Warm();
         }, null);
-        _fonts.BeginFind();
-        var flags = ConfigFlags.ResizableWindow;
-        if (_window.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        _keeper = new WindowKeeper(World.Settings);
-        var (width, height) = _keeper.OpeningSize(_window.Width, _window.Height);
-        InitWindow(width, height, _window.Title);
+
+    /// <summary>Opens the window (or shows the one <see cref="Start"/> opened) and runs frames until the game quits or the window is closed.</summary>
+    public int Run()
+    {
+        var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
+        if (problem != null)
+        {
+            _windowTried.TrySetResult();
+            Log.Error(problem);
+            return 1;
+        }
+        if (!_windowOpen)
+        {
+            WarmWorkers();
+            _fonts.BeginFind();
+            SetConfigFlags(Flags(_window));
+            _keeper = new WindowKeeper(World.Settings);
+            _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
+            InitWindow(_openingSize.Width, _openingSize.Height, _window.Title);
+            StartTimes.MarkWindowOpen();
+            _windowTried.TrySetResult();
+        }
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened");
             return 1;
         }
+        if (_windowOpen)
+        {
+            // Opened before the stored size was known: given it while still hidden, then shown.
+            if (GetScreenWidth() != _openingSize.Width || GetScreenHeight() != _openingSize.Height)
+                SetWindowSize(_openingSize.Width, _openingSize.Height);
+            ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Apply(World.Assets.Root);
+        WindowIcon.Apply(_icon ?? WindowIcon.ForWindow(World.Assets.Root));
         var placed = _keeper.Place();
         int appliedFrameRate = FrameRate();
         SetTargetFPS(appliedFrameRate);
@@ -112,7 +223,7 @@ public sealed class RaylibHost : Host
         _fonts.Start();
         // A multisampled window is drawn into directly: the kept picture has one sample a pixel, and
         // the GL copies none into a multisampled window.
-        _renderer = new RaylibRenderer(_fonts) { Caching = !_window.Multisampling };
+        _renderer ??= new RaylibRenderer(_fonts) { Caching = !_window.Multisampling };
         Renderer = _renderer;
         _input = new RaylibInput();
         World.Input = _input;
@@ -122,7 +233,7 @@ public sealed class RaylibHost : Host
         Log.Info($"Window open at {b.Width}x{b.Height} at ({b.X}, {b.Y}){(placed.Fullscreen ? ", full screen" : "")}");
         try
         {
-            if (Options.FirstScene != null) World.LoadScene(Options.FirstScene);
+            if (Options.FirstScene != null && !_sceneLoaded) World.LoadScene(Options.FirstScene);
             while (!IsFinished)
             {
                 if (WindowShouldClose()) Application.Quit();
@@ -202,6 +313,7 @@ public sealed class RaylibHost : Host
         MarkDrawn();
         EndDrawing();
         _framesShown++;
+        StartTimes.MarkFirstFrame();
         int missing = _fonts.TakeMissing();
         LastFrameComplete = missing == 0;
         if (missing > 0 && !_missingReported)

@@ -34,6 +34,12 @@ internal sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>The shape every screen is laid out for; the window keeps it, with bars beside.</summary>
     public const float PortraitAspect = 720f / 1280f;
 
+    /// <summary>Before the window exists: the size it will open at, for a first layout made meanwhile.</summary>
+    public void Expect(int windowWidth, int windowHeight)
+    {
+        if (!WindowReady) (ScreenWidth, ScreenHeight) = Portrait(windowWidth, windowHeight);
+    }
+
     /// <summary>Reads the window's size (call once a frame, and when the window opens).</summary>
     public void UpdateSize()
     {

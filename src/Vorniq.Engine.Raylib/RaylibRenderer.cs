@@ -247,6 +247,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void FillSoftShadow(in Rect rect, float radius, float blur, Rgba color, float opacity) => _current.FillSoftShadow(rect, radius, blur, color, opacity);
 
+    /// <summary>
+    /// Makes the kept picture for a window of this size and copies a pixel of it over the window, so
+    /// that the software renderer's first use of both (some tens of milliseconds) is over before the
+    /// first frame, while the window opens; the first frame is drawn whole all the same.
+    /// </summary>
+    public void PrepareTarget(int w, int h)
+    {
+        if (!Caching || !EnsureTarget(w, h)) return;
+        BeginTextureMode(_target);
+        ClearBackground(RlColor.Black);
+        EndTextureMode();
+        FramebufferCopy.Copy(_target.Id, 0, new PixelRect(0, 0, 1, 1), h);
+    }
+
     public void Dispose()
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);

@@ -40,13 +40,14 @@ internal static class WindowIcon
         return pictures;
     }
 
-    /// <summary>Sets the icon of the open window.</summary>
-    public static unsafe void Apply(string assetsRoot)
+    /// <summary>The pictures the window is given (none on macOS, where the bundle's icon is shown).</summary>
+    public static List<(int size, byte[] rgba)> ForWindow(string assetsRoot) => OperatingSystem.IsMacOS() ? new() : Read(assetsRoot);
+
+    /// <summary>Sets the icon of the open window from its pictures (<see cref="Read"/>, which needs no window).</summary>
+    public static unsafe void Apply(List<(int size, byte[] rgba)> pictures)
     {
         // A macOS window has no icon of its own: the application bundle's icon is shown.
-        if (OperatingSystem.IsMacOS()) return;
-        var pictures = Read(assetsRoot);
-        if (pictures.Count == 0) return;
+        if (OperatingSystem.IsMacOS() || pictures.Count == 0) return;
         var pins = new GCHandle[pictures.Count];
         var images = new RlImage[pictures.Count];
         try

@@ -62,7 +62,9 @@ public static class Program
             Console.Error.WriteLine(noWindow);
             return 1;
         }
-        using var host = new RaylibHost(options, new RaylibWindowOptions
+        // A window's start compiles ahead what the last one compiled (a headless run keeps no list).
+        options.JitProfile = true;
+        using var host = RaylibHost.Start(options, new RaylibWindowOptions
         {
             ScreenshotPath = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
@@ -70,8 +72,6 @@ public static class Program
             TargetFrameRate = cl.TargetFps >= 0 ? cl.TargetFps : null,
             Frames = cl.Frames,
         });
-        // Held by this copy from here on (the host took the data directory's lock).
-        StartupJitProfile.Start(options.DataDirectory);
         return host.Run();
     }
 

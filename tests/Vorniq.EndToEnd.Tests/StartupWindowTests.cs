@@ -43,6 +43,37 @@ public class StartupWindowTests : IDisposable
         Assert.DoesNotContain("without their glyphs", log);
     }
 
+    // The word file is read on a worker while the window opens: a damaged one still falls back to
+    // the built-in texts and is told once, and the run goes on.
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADamagedWordFileReadWhileTheWindowOpensIsToldOnce(bool halved)
+    {
+        var game = Path.Combine(_dataDir + "-game");
+        try
+        {
+            var exe = GameProcess.CopyOfTheGame(game);
+            var words = Path.Combine(game, "assets", "i18n", "game_words.txt");
+            var bytes = File.ReadAllBytes(words);
+            if (halved) bytes = bytes[..(bytes.Length / 2)];
+            else new Random(7).NextBytes(bytes);
+            File.WriteAllBytes(words, bytes);
+            Directory.CreateDirectory(_dataDir);
+            File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{\"values\":{\"agree\":{\"int\":1}}}");
+            using var screen = VirtualScreen.Start();
+            var run = GameProcess.Run(exe, screen.Environment, 90, "--data-dir", _dataDir, "--frames", "30");
+            var log = LogText();
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{log}");
+            Assert.Single(log.Split('\n'), line => line.Contains("game_words", StringComparison.Ordinal));
+            Assert.DoesNotContain("without their glyphs", log);
+        }
+        finally
+        {
+            if (Directory.Exists(game)) Directory.Delete(game, true);
+        }
+    }
+
     [Fact]
     public void ADisplayWithNoServerEndsWithOneLineAndExitCodeOne()
     {

@@ -15,6 +15,21 @@ public class DisplayCheckTests
     [InlineData("/nonexistent/socket:0")]
     public void NamesThatReachNoServerAreRefused(string display) => Assert.False(DisplayCheck.Reachable(display));
 
+    private const string Header = "Num       RefCount Protocol Flags    Type St Inode Path";
+
+    [Theory]
+    [InlineData("0000000001: 00000002 00000000 00010000 0001 01 4704634 /tmp/.X11-unix/X171", true)]
+    [InlineData("0000000001: 00000002 00000000 00010000 0001 01 4704633 @/tmp/.X11-unix/X171", true)]
+    // Connected, not listening: a client's end, or the server's end of one client.
+    [InlineData("0000000001: 00000003 00000000 00000000 0001 03 4770325 @/tmp/.X11-unix/X171", false)]
+    [InlineData("0000000001: 00000002 00000000 00010000 0001 01 4704634 /tmp/.X11-unix/X17", false)]
+    [InlineData("0000000001: 00000002 00000000 00010000 0001 01 4704634 /tmp/.X11-unix/X1712", false)]
+    [InlineData("0000000001: 00000002 00000000 00010000 0001 01 4704634 @@/tmp/.X11-unix/X171", false)]
+    [InlineData("0000000001: 00000003 00000000 00000000 0001 03 7220", false)]
+    [InlineData("", false)]
+    public void TheKernelsListOfListeningSocketsIsRead(string line, bool listening) =>
+        Assert.Equal(listening, DisplayCheck.Listening(new[] { Header, line }, "/tmp/.X11-unix/X171"));
+
     [Fact]
     public void ASocketThatListensCounts()
     {

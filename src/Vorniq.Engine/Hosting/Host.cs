@@ -37,6 +37,8 @@ public abstract class Host : IDisposable
             Log.Clear();
             if (_dataLock?.Notice != null) Log.Warning(_dataLock.Notice);
             if (_dataLock?.Warning != null) Log.Warning(_dataLock.Warning);
+            // Held by this copy from here on: the list is written by one copy only.
+            if (Options.JitProfile && Options.DataDirectory != null) StartupJitProfile.Start(Options.DataDirectory);
             if (Options.DataDirectory != null)
                 settings = StoredSettingsStore.Open(Path.Combine(Options.DataDirectory, HostOptions.SettingsFileName),
                     Options.SettingsFiles, StoredSettingsStore.MaxFileBytes);

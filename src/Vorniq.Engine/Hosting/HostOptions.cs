@@ -21,6 +21,12 @@ public sealed class HostOptions
     /// <summary>A file to write every frame's time to when the host is disposed (see <see cref="Engine.FrameTimes"/>); null records nothing.</summary>
     public string FrameTimesPath { get; set; }
 
+    /// <summary>
+    /// Whether the start lists the methods it compiles in the data directory and compiles the last
+    /// start's list ahead (<see cref="StartupJitProfile"/>), from the moment the directory is held.
+    /// </summary>
+    public bool JitProfile { get; set; }
+
     /// <summary>Frame length of the headless host.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
