@@ -140,6 +140,20 @@ public class TextLabel : Graphic
     /// <summary>Whether the last layout kept every line inside the box (at the best-fit size when best fit is on).</summary>
     public bool Fits => _layouter.Fits;
 
+    // Lines that fit their box draw inside it but for glyphs reaching past their em boxes (as far
+    // as half a size above and below); text that overflows its box cannot say.
+    protected internal override float InkReach
+    {
+        get
+        {
+            if (!_layouter.Fits) return float.PositiveInfinity;
+            float size = 0;
+            var lines = _layouter.Lines;
+            for (int i = 0; i < lines.Count; i++) size = MathF.Max(size, lines[i].MaxSize);
+            return size * 1.5f + 1f;
+        }
+    }
+
     /// <summary>Lines of the last layout.</summary>
     public int LineCount => _layouter.Lines.Count;
 

@@ -20,6 +20,8 @@ public class Transform : Component
     // For the interface's layout pass, which keeps what it placed for a subtree that did not change:
     // set when something layout reads changed on this object or anywhere below. New objects start so.
     [NonCopied] internal bool layoutTreeDirty = true;
+    // Set on the object itself only: something of its own that layout reads changed (not only below it).
+    [NonCopied] internal bool layoutSelfDirty = true;
     [NonCopied] internal LayoutCache layoutCache;
     // Counted on a root only: see TreeVersion.
     [NonCopied] internal int treeChanges;
@@ -306,10 +308,12 @@ public class Transform : Component
     /// <summary>
     /// Tells the layout pass that something of this object changed: it lays this object out again,
     /// and walks down to it through every ancestor (all of them: one may have been left dirty
-    /// under an inactive parent, so stopping at the first dirty one could stop short).
+    /// under an inactive parent, so stopping at the first dirty one could stop short), keeping the
+    /// ancestors' own placement and graphics unless something of theirs changed too.
     /// </summary>
     internal void MarkLayoutDirty()
     {
+        layoutSelfDirty = true;
         var t = this;
         while (true)
         {
