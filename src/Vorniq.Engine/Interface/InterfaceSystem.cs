@@ -229,7 +229,13 @@ public sealed class InterfaceSystem
     private void Visit(Transform t, in LayoutNode parent, in LayoutRelocation relocation, bool isRoot)
     {
         var obj = t.owner;
-        if (!obj.ActiveSelf || obj.destroyed) return;
+        if (!obj.ActiveSelf || obj.destroyed)
+        {
+            // Placed nowhere in this pass, so no change of it keeps its parent from moving as one
+            // (turned on again, it is laid out afresh).
+            t.layoutTreeDirty = false;
+            return;
+        }
         if (TryKeep(t, in parent, in relocation)) return;
 
         var cache = t.layoutCache ??= new LayoutCache();
@@ -245,13 +251,14 @@ public sealed class InterfaceSystem
         for (int i = 0; i < comps.Count; i++) roles |= LayoutRole(comps[i]);
         // Only something below changed: this object's own placement and graphics are those of the
         // pass before. Not with a fitter, which sizes the object from its children.
-        bool keepOwn = _reuse && !t.layoutSelfDirty && cache.Pass == relocation.Pass && !cache.OwnLayer && (roles & RoleFitter) == 0
+        bool keepOwn = _reuse && !t.layoutSelfDirty && !t.layoutMoved && cache.Pass == relocation.Pass && !cache.OwnLayer && (roles & RoleFitter) == 0
             && relocation.MoveX == 0 && relocation.MoveY == 0 && layer.KeepsCanvas && cache.Input.SameAs(in parent);
         cache.Input = parent;
         // Cleared before the steps below, so that what they change (a group placing its children, a
         // fitter sizing this rectangle) brings this subtree back in the next pass, as it settles.
         t.layoutTreeDirty = false;
         t.layoutSelfDirty = false;
+        t.layoutMoved = false;
 
         LayoutNode node;
         Vec2 size;
@@ -318,18 +325,38 @@ public sealed class InterfaceSystem
     /// <summary>
     /// Copies what the pass before placed for the subtree when nothing in it changed and it is handed
     /// the same placement, or one only moved (the rows of scrolled content, without masks of their
-    /// own); false when it has to be laid out.
+    /// own), or when only its own position changed (scrolled content whose rows stayed as they were);
+    /// false when it has to be laid out.
     /// </summary>
     private bool TryKeep(Transform t, in LayoutNode parent, in LayoutRelocation relocation)
     {
         var cache = t.layoutCache;
-        if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != relocation.Pass) return false;
+        if (!_reuse || cache == null || cache.OwnLayers || cache.Pass != relocation.Pass) return false;
+        bool moved = t.layoutTreeDirty;
+        if (moved && (!t.layoutMoved || t.layoutSelfDirty || t is not RectLayout || ChangedBelow(t))) return false;
         var layer = parent.Layer;
         if (!layer.KeepsCanvas || !cache.Input.SameApartFromTranslation(in parent)) return false;
         // How far its items of the pass before are from where the parent now places them.
-        float dx = parent.World.M31 - (cache.Input.World.M31 + relocation.MoveX);
-        float dy = parent.World.M32 - (cache.Input.World.M32 + relocation.MoveY);
+        float dx, dy;
+        if (moved)
+        {
+            // Where it places its children now, against where they were placed: the node it handed
+            // them when laid out, moved with its items since.
+            var node = Place(t, (RectLayout)t, in parent, out var size);
+            var was = cache.Node.World;
+            if (size != cache.Size || node.World.M11 != was.M11 || node.World.M12 != was.M12 || node.World.M21 != was.M21 || node.World.M22 != was.M22)
+                return false;
+            dx = node.World.M31 - (was.M31 + cache.MovedX + relocation.MoveX);
+            dy = node.World.M32 - (was.M32 + cache.MovedY + relocation.MoveY);
+        }
+        else
+        {
+            dx = parent.World.M31 - (cache.Input.World.M31 + relocation.MoveX);
+            dy = parent.World.M32 - (cache.Input.World.M32 + relocation.MoveY);
+        }
         if ((dx != 0 || dy != 0) && cache.Masks != 0) return false;
+        t.layoutTreeDirty = false;
+        t.layoutMoved = false;
         int start = layer.Count;
         // Screen y runs down: a move up the canvas is a smaller screen y.
         layer.CopyFromPrevious(cache.Start + relocation.Shift, cache.Count, dx, -dy);
@@ -341,6 +368,14 @@ public sealed class InterfaceSystem
         cache.MovedY += relocation.MoveY + dy;
         _masksPlaced += cache.Masks;
         return true;
+    }
+
+    private static bool ChangedBelow(Transform t)
+    {
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].layoutTreeDirty) return true;
+        return false;
     }
 
     private static void FitContent(List<Component> comps)

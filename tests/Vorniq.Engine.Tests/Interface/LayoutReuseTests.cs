@@ -192,6 +192,10 @@ public class LayoutReuseTests
         "a panel moved while a row of its list changed",
         "a row of a masked view changed, then the view moved with its panel",
         "a cell of a fitted column grown",
+        "content scrolled while a row changed",
+        "content scrolled while a row was turned off",
+        "a row moved while its mark changed",
+        "a row moved while its text changed",
     };
 
     // Each step is followed by a pass; between them nothing lays everything out afresh, so the
@@ -246,6 +250,42 @@ public class LayoutReuseTests
                 // The pass after the fitter first sized the column, which settles it.
                 f => { },
                 f => f.Column.GetChild(1).SceneObject.GetComponent<LayoutElement>().PreferredHeight = 90,
+            },
+            // Content whose own position alone changed moves as one; not when something below changed too.
+            "content scrolled while a row changed" => new Action<Fixture>[]
+            {
+                scroll,
+                f =>
+                {
+                    scroll(f);
+                    ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5);
+                },
+            },
+            "content scrolled while a row was turned off" => new Action<Fixture>[]
+            {
+                scroll,
+                f =>
+                {
+                    scroll(f);
+                    Row(f).SceneObject.SetActive(false);
+                },
+                scroll,
+            },
+            "a row moved while its text changed" => new Action<Fixture>[]
+            {
+                f =>
+                {
+                    Row(f).AnchoredPosition += new Vec2(0, 10);
+                    Row(f).SceneObject.GetComponent<TextLabel>().Text = "a row bound again";
+                },
+            },
+            "a row moved while its mark changed" => new Action<Fixture>[]
+            {
+                f =>
+                {
+                    Row(f).AnchoredPosition += new Vec2(0, 10);
+                    ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5);
+                },
             },
             _ => throw new ArgumentException(sequence),
         };
