@@ -53,7 +53,7 @@ public sealed class Pointer
         if (!_hasPosition) return false;
         long frame = _ui.World.FrameCount;
         if (frame == _overFrame && _ui.LayoutPasses == _overPasses && _overPosition == _position) return _over;
-        RaycastAll(_position, _hits);
+        Raycast(_position, _hits, true);
         _over = _hits.Count > 0;
         _overFrame = frame;
         _overPasses = _ui.LayoutPasses;
@@ -64,7 +64,7 @@ public sealed class Pointer
     /// <summary>Whether any interface element lies under a screen point (y up).</summary>
     public bool IsOverInterface(Vec2 screenPoint)
     {
-        RaycastAll(screenPoint, _hits);
+        Raycast(screenPoint, _hits, true);
         return _hits.Count > 0;
     }
 
@@ -77,7 +77,11 @@ public sealed class Pointer
     }
 
     /// <summary>Fills <paramref name="results"/> with every hit-testable element under the point, topmost first.</summary>
-    public void RaycastAll(Vec2 screenPoint, List<RaycastResult> results)
+    public void RaycastAll(Vec2 screenPoint, List<RaycastResult> results) => Raycast(screenPoint, results, false);
+
+    // With topmostOnly, stops at the first hit: a move needs no more (what lies under a window is
+    // not tested once the window is hit).
+    private void Raycast(Vec2 screenPoint, List<RaycastResult> results, bool topmostOnly)
     {
         results.Clear();
         if (_ui.LayoutPasses == 0) _ui.Layout();
@@ -88,14 +92,13 @@ public sealed class Pointer
             for (int i = layer.Count - 1; i >= 0; i--)
             {
                 ref var item = ref layer.Items[i];
-                if (!item.HitTestable) continue;
+                if (!item.HitTestable || (item.IgnoreReversed && item.Reversed)) continue;
+                // The screen box holds the whole rectangle: a point well outside it cannot hit, and
+                // most graphics are passed over on what the layout left, without looking at them.
+                if (!Near(item.Screen, sp)) continue;
+                if (item.Clipped && !item.Clip.Contains(new Vec2(sp.X, sp.Y))) continue;
                 var g = item.Graphic;
                 if (g is null || g.destroyed || !g.Enabled || !g.RaycastTarget) continue;
-                if (item.IgnoreReversed && item.Reversed) continue;
-                if (item.Clipped && !item.Clip.Contains(new Vec2(sp.X, sp.Y))) continue;
-                // The screen box holds the whole rectangle: a point well outside it cannot hit, and
-                // most graphics are passed over without inverting their matrix.
-                if (!Near(item.Screen, sp)) continue;
                 if (!Matrix3x2.Invert(item.ToScreen, out var inv)) continue;
                 var local = Vector2.Transform(sp, inv);
                 var lp = new Vec2(local.X, local.Y);
@@ -109,6 +112,7 @@ public sealed class Pointer
                     SortingOrder = item.SortingOrder,
                     Index = results.Count,
                 });
+                if (topmostOnly) return;
             }
         }
     }
@@ -164,7 +168,7 @@ public sealed class Pointer
         _hasPosition = true;
         _data.Position = position;
         _data.Delta = delta;
-        RaycastAll(position, _hits);
+        Raycast(position, _hits, true);
         _data.CurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
         UpdateHover(_hits.Count > 0 ? _hits[0].Object : null);
 

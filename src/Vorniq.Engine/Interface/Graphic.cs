@@ -39,6 +39,23 @@ public abstract class Graphic : Component
     /// </summary>
     protected internal virtual bool DrawSoftShadow(in DrawContext context, float blur) => false;
 
+    /// <summary>
+    /// Whether the graphic as it is now, at full opacity, paints every pixel of its rectangle shrunk by
+    /// <paramref name="inset"/> (interface units, on every side) opaquely, so that what lies wholly
+    /// under that part need not be drawn; false by default.
+    /// </summary>
+    protected internal virtual bool PaintsOpaque(out float inset)
+    {
+        inset = 0;
+        return false;
+    }
+
+    /// <summary>
+    /// How far past its rectangle (interface units) what the graphic draws now may reach, shadows
+    /// aside; infinite by default, for graphics that cannot say (such a graphic is always drawn).
+    /// </summary>
+    protected internal virtual float InkReach => float.PositiveInfinity;
+
     /// <summary>Whether a point of the rectangle (in its own space) counts as a hit; the whole rectangle by default.</summary>
     public virtual bool IsRaycastLocationValid(Vec2 localPoint) => true;
 }

@@ -44,6 +44,18 @@ public class Image : Graphic
         Rect.SizeDelta = size;
     }
 
+    // A shape without a picture, whole and opaque, paints all of its rectangle but the corners.
+    protected internal override bool PaintsOpaque(out float inset)
+    {
+        inset = MathF.Max(0f, CornerRadius);
+        if (Sprite != null && Sprite.Texture != null) return false;
+        if (Type == ImageType.Filled && _fillAmount < 1f) return false;
+        return Color.a >= 1f && (!UseGradient || GradientBottom.a >= 1f);
+    }
+
+    // A picture or shape stays inside its rectangle; an outline may reach past it by its width.
+    protected internal override float InkReach => OutlineWidth > 0f ? OutlineWidth : 0f;
+
     protected internal override void OnDraw(in DrawContext ctx)
     {
         var color = ctx.Apply(Color);

@@ -26,6 +26,20 @@ public sealed class InterfaceSystem
     private bool _reuse;
     private int _masksPlaced;
 
+    // Graphics of the last pass that may paint their rectangle opaquely (their layer and index), and
+    // those of them that do as the frame is drawn, in drawing order, with the screen part they hide.
+    // Only graphics over a quarter of the screen count: smaller ones hide little, and testing what
+    // is drawn against each of them costs more than the draws they would save.
+    private readonly List<(InterfaceLayer Layer, int Index)> _covers = new();
+    private float _minCoverArea;
+    private Cover[] _drawCovers = new Cover[4];
+
+    private struct Cover
+    {
+        public int Layer, Index;
+        public Rect Solid;
+    }
+
     internal InterfaceSystem(World world)
     {
         _world = world;
@@ -104,6 +118,8 @@ public sealed class InterfaceSystem
         _screenHeight = screen.y;
         _layerCount = 0;
         _order.Clear();
+        _covers.Clear();
+        _minCoverArea = screen.x * screen.y * 0.25f;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -213,32 +229,68 @@ public sealed class InterfaceSystem
     private void Visit(Transform t, in LayoutNode parent, in LayoutRelocation relocation, bool isRoot)
     {
         var obj = t.owner;
-        if (!obj.ActiveSelf || obj.destroyed) return;
+        if (!obj.ActiveSelf || obj.destroyed)
+        {
+            // Placed nowhere in this pass, so no change of it keeps its parent from moving as one
+            // (turned on again, it is laid out afresh).
+            t.layoutTreeDirty = false;
+            return;
+        }
         if (TryKeep(t, in parent, in relocation)) return;
 
         var cache = t.layoutCache ??= new LayoutCache();
+        int coversBefore = _covers.Count;
         // Where the children's items of the pass before are, when this object's are there.
         var below = cache.Pass == relocation.Pass
             ? new LayoutRelocation(cache.FullPass, cache.Start + relocation.Shift - cache.FullStart, cache.MovedX + relocation.MoveX, cache.MovedY + relocation.MoveY)
             : LayoutRelocation.None;
-        cache.Input = parent;
         var layer = parent.Layer;
         int start = layer.Count, layersBefore = _layerCount, masksBefore = _masksPlaced;
-        // Cleared before the steps below, so that what they change (a group placing its children, a
-        // fitter sizing this rectangle) brings this subtree back in the next pass, as it settles.
-        t.layoutTreeDirty = false;
-
         var comps = obj.components;
         int roles = 0;
         for (int i = 0; i < comps.Count; i++) roles |= LayoutRole(comps[i]);
-        if ((roles & RoleFitter) != 0) FitContent(comps);
-        var rect = t as RectLayout;
-        var node = Place(t, rect, in parent, out var size);
-        if ((roles & RoleNode) != 0) ApplyCanvasesGroupsAndMasks(obj, rect, isRoot, size, ref node);
-        if ((roles & RoleLayoutGroup) != 0)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
-        if (rect != null && (roles & RoleGraphic) != 0) AddGraphics(comps, roles, size, in node);
+        // Only something below changed: this object's own placement and graphics are those of the
+        // pass before. Not with a fitter, which sizes the object from its children.
+        bool keepOwn = _reuse && !t.layoutSelfDirty && !t.layoutMoved && cache.Pass == relocation.Pass && !cache.OwnLayer && (roles & RoleFitter) == 0
+            && relocation.MoveX == 0 && relocation.MoveY == 0 && layer.KeepsCanvas && cache.Input.SameAs(in parent);
+        cache.Input = parent;
+        // Cleared before the steps below, so that what they change (a group placing its children, a
+        // fitter sizing this rectangle) brings this subtree back in the next pass, as it settles.
+        t.layoutTreeDirty = false;
+        t.layoutSelfDirty = false;
+        t.layoutMoved = false;
+
+        LayoutNode node;
+        Vec2 size;
+        if (keepOwn)
+        {
+            // Kept whole and moved since it was laid out: what it hands its children moved as much.
+            node = cache.Node;
+            node.World.M31 += cache.MovedX;
+            node.World.M32 += cache.MovedY;
+            cache.Node = node;
+            size = cache.Size;
+            _masksPlaced += cache.OwnMasks;
+            // A layout group still places the children: what changed below may be one of them.
+            if ((roles & RoleLayoutGroup) != 0) ArrangeChildren(comps, size);
+            layer.CopyFromPrevious(cache.Start + relocation.Shift, cache.OwnCount, 0, 0);
+            for (int i = 0; i < cache.OwnCovers; i++) _covers.Add((layer, start + cache.CoverOffsets[i]));
+        }
+        else
+        {
+            if ((roles & RoleFitter) != 0) FitContent(comps);
+            var rect = t as RectLayout;
+            node = Place(t, rect, in parent, out size);
+            if ((roles & RoleNode) != 0) ApplyCanvasesGroupsAndMasks(obj, rect, isRoot, size, ref node);
+            if ((roles & RoleLayoutGroup) != 0) ArrangeChildren(comps, size);
+            if (rect != null && (roles & RoleGraphic) != 0) AddGraphics(comps, roles, size, in node);
+            cache.Node = node;
+            cache.Size = size;
+            cache.OwnCount = layer.Count - start;
+            cache.OwnMasks = _masksPlaced - masksBefore;
+            cache.OwnLayer = _layerCount != layersBefore;
+        }
+        int ownCovers = _covers.Count - coversBefore;
 
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], in node, in below, false);
@@ -249,26 +301,66 @@ public sealed class InterfaceSystem
         cache.Count = layer.Count - start;
         cache.OwnLayers = _layerCount != layersBefore;
         cache.Masks = _masksPlaced - masksBefore;
+        KeepCovers(cache, coversBefore, ownCovers, start);
+    }
+
+    private static void ArrangeChildren(List<Component> comps, Vec2 size)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.Enabled) lg.Arrange(size);
+    }
+
+    // Where the subtree's covers are among its items, its own graphics' first, for a pass that keeps
+    // it (or its own graphics) to find them again; a subtree with layers of its own is never kept whole.
+    private void KeepCovers(LayoutCache cache, int coversBefore, int ownCovers, int start)
+    {
+        int n = cache.OwnLayers ? ownCovers : _covers.Count - coversBefore;
+        cache.Covers = n;
+        cache.OwnCovers = ownCovers;
+        if (n == 0) return;
+        if (cache.CoverOffsets.Length < n) cache.CoverOffsets = new int[n];
+        for (int i = 0; i < n; i++) cache.CoverOffsets[i] = _covers[coversBefore + i].Index - start;
     }
 
     /// <summary>
     /// Copies what the pass before placed for the subtree when nothing in it changed and it is handed
     /// the same placement, or one only moved (the rows of scrolled content, without masks of their
-    /// own); false when it has to be laid out.
+    /// own), or when only its own position changed (scrolled content whose rows stayed as they were);
+    /// false when it has to be laid out.
     /// </summary>
     private bool TryKeep(Transform t, in LayoutNode parent, in LayoutRelocation relocation)
     {
         var cache = t.layoutCache;
-        if (!_reuse || t.layoutTreeDirty || cache == null || cache.OwnLayers || cache.Pass != relocation.Pass) return false;
+        if (!_reuse || cache == null || cache.OwnLayers || cache.Pass != relocation.Pass) return false;
+        bool moved = t.layoutTreeDirty;
+        if (moved && (!t.layoutMoved || t.layoutSelfDirty || t is not RectLayout || ChangedBelow(t))) return false;
         var layer = parent.Layer;
         if (!layer.KeepsCanvas || !cache.Input.SameApartFromTranslation(in parent)) return false;
         // How far its items of the pass before are from where the parent now places them.
-        float dx = parent.World.M31 - (cache.Input.World.M31 + relocation.MoveX);
-        float dy = parent.World.M32 - (cache.Input.World.M32 + relocation.MoveY);
+        float dx, dy;
+        if (moved)
+        {
+            // Where it places its children now, against where they were placed: the node it handed
+            // them when laid out, moved with its items since.
+            var node = Place(t, (RectLayout)t, in parent, out var size);
+            var was = cache.Node.World;
+            if (size != cache.Size || node.World.M11 != was.M11 || node.World.M12 != was.M12 || node.World.M21 != was.M21 || node.World.M22 != was.M22)
+                return false;
+            dx = node.World.M31 - (was.M31 + cache.MovedX + relocation.MoveX);
+            dy = node.World.M32 - (was.M32 + cache.MovedY + relocation.MoveY);
+        }
+        else
+        {
+            dx = parent.World.M31 - (cache.Input.World.M31 + relocation.MoveX);
+            dy = parent.World.M32 - (cache.Input.World.M32 + relocation.MoveY);
+        }
         if ((dx != 0 || dy != 0) && cache.Masks != 0) return false;
+        t.layoutTreeDirty = false;
+        t.layoutMoved = false;
         int start = layer.Count;
         // Screen y runs down: a move up the canvas is a smaller screen y.
         layer.CopyFromPrevious(cache.Start + relocation.Shift, cache.Count, dx, -dy);
+        for (int i = 0; i < cache.Covers; i++) _covers.Add((layer, start + cache.CoverOffsets[i]));
         cache.Input = parent;
         cache.Pass = LayoutPasses;
         cache.Start = start;
@@ -276,6 +368,14 @@ public sealed class InterfaceSystem
         cache.MovedY += relocation.MoveY + dy;
         _masksPlaced += cache.Masks;
         return true;
+    }
+
+    private static bool ChangedBelow(Transform t)
+    {
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].layoutTreeDirty) return true;
+        return false;
     }
 
     private static void FitContent(List<Component> comps)
@@ -394,6 +494,8 @@ public sealed class InterfaceSystem
             item.Reversed = node.Reversed;
             item.IgnoreReversed = node.IgnoreReversed;
             item.SortingOrder = node.SortingOrder;
+            if (axisAligned && screenRect.width * screenRect.height >= _minCoverArea && node.Alpha >= 1f && g.PaintsOpaque(out _))
+                _covers.Add((node.Layer, node.Layer.Count - 1));
         }
     }
 
@@ -423,11 +525,18 @@ public sealed class InterfaceSystem
 
     // ---- drawing --------------------------------------------------------------------------------
 
-    /// <summary>Draws the graphics of the last layout pass, layer by layer, into a renderer that has begun its frame.</summary>
+    /// <summary>
+    /// Draws the graphics of the last layout pass, layer by layer, into a renderer that has begun its
+    /// frame; a graphic that lies with all it draws under an opaque one drawn later is left out.
+    /// </summary>
     public void Draw(IRenderer renderer)
     {
         bool clipped = false, transformed = false;
         Rect clip = default;
+        int covers = FindCovers();
+        // Only what is drawn before the last cover can lie under one.
+        int coverLayer = covers > 0 ? _drawCovers[covers - 1].Layer : -1;
+        int coverIndex = covers > 0 ? _drawCovers[covers - 1].Index : -1;
         for (int l = 0; l < _layerCount; l++)
         {
             var layer = _order[l];
@@ -438,6 +547,7 @@ public sealed class InterfaceSystem
                 if (g is null || g.destroyed || !g.Enabled) continue;
                 float alpha = item.Alpha * g.toggleAlpha;
                 if (alpha <= 0f) continue;
+                if ((l < coverLayer || (l == coverLayer && i < coverIndex)) && IsCovered(l, i, in item, covers)) continue;
                 if (item.Clipped != clipped || (item.Clipped && item.Clip != clip))
                 {
                     if (item.Clipped) renderer.SetClip(item.Clip);
@@ -480,6 +590,74 @@ public sealed class InterfaceSystem
         if (transformed) renderer.SetTransform(Matrix3x2.Identity);
         if (clipped) renderer.ClearClip();
     }
+
+    /// <summary>
+    /// Checks the covers the last layout found against the graphics as they are now (a colour, tint or
+    /// fade may have changed since): those that paint opaquely, in drawing order, into <see cref="_drawCovers"/>.
+    /// </summary>
+    private int FindCovers()
+    {
+        int n = 0;
+        for (int k = 0; k < _covers.Count; k++)
+        {
+            var (layer, index) = _covers[k];
+            int l = 0;
+            while (l < _layerCount && !ReferenceEquals(_order[l], layer)) l++;
+            // Nothing is drawn before the first graphic of the first layer (a screen's background).
+            if (l == _layerCount || index >= layer.Count || (l == 0 && index == 0)) continue;
+            ref var item = ref layer.Items[index];
+            var g = item.Graphic;
+            if (g is null || g.destroyed || !g.Enabled || !item.AxisAligned) continue;
+            if (item.Alpha * g.toggleAlpha < 1f || g.stateTint.a < 1f || !g.PaintsOpaque(out float inset)) continue;
+            // The corners and a smooth edge a renderer may give the shape, with room to spare.
+            float ix = inset * MathF.Abs(item.ToScreen.M11) * 1.25f + 3f, iy = inset * MathF.Abs(item.ToScreen.M22) * 1.25f + 3f;
+            var box = item.Screen;
+            var solid = Rect.MinMax(box.x + ix, box.y + iy, box.xMax - ix, box.yMax - iy);
+            if (item.Clipped) solid = Rect.Intersect(solid, item.Clip);
+            if (!(solid.width > 0 && solid.height > 0)) continue;
+            if (n == _drawCovers.Length) Array.Resize(ref _drawCovers, n * 2);
+            // Kept in drawing order: layers are sorted after the pass found them.
+            int j = n++;
+            while (j > 0 && (_drawCovers[j - 1].Layer > l || (_drawCovers[j - 1].Layer == l && _drawCovers[j - 1].Index > index)))
+            {
+                _drawCovers[j] = _drawCovers[j - 1];
+                j--;
+            }
+            _drawCovers[j] = new Cover { Layer = l, Index = index, Solid = solid };
+        }
+        return n;
+    }
+
+    /// <summary>Whether everything the graphic at (layer, index) draws, its shadow too, lies inside a cover drawn after it.</summary>
+    private bool IsCovered(int layer, int index, in DrawItem item, int covers)
+    {
+        var box = item.Screen;
+        bool inside = false;
+        for (int k = 0; k < covers && !inside; k++)
+        {
+            ref var c = ref _drawCovers[k];
+            inside = (c.Layer > layer || (c.Layer == layer && c.Index > index)) && Within(box, c.Solid);
+        }
+        if (!inside) return false;
+        // Its rectangle lies under one: now how far what it draws may reach past it.
+        float reach = item.Graphic.InkReach;
+        var shadow = item.Shadow;
+        if (shadow is not null && !shadow.destroyed && shadow.Enabled)
+            reach += MathF.Abs(shadow.EffectDistance.x) + MathF.Abs(shadow.EffectDistance.y) + 2f * MathF.Max(0f, shadow.Blur) + 1f;
+        if (!(reach < float.PositiveInfinity)) return false;
+        var m = item.ToScreen;
+        // The rectangle grown by the reach in its own space, boxed on the screen, and a renderer's smooth edges.
+        float ex = reach * (MathF.Abs(m.M11) + MathF.Abs(m.M21)) + 4f, ey = reach * (MathF.Abs(m.M12) + MathF.Abs(m.M22)) + 4f;
+        var ink = Rect.MinMax(box.x - ex, box.y - ey, box.xMax + ex, box.yMax + ey);
+        for (int k = 0; k < covers; k++)
+        {
+            ref var c = ref _drawCovers[k];
+            if ((c.Layer > layer || (c.Layer == layer && c.Index > index)) && Within(ink, c.Solid)) return true;
+        }
+        return false;
+    }
+
+    private static bool Within(in Rect r, in Rect outer) => r.x >= outer.x && r.y >= outer.y && r.xMax <= outer.xMax && r.yMax <= outer.yMax;
 
     private static void DrawShadow(Graphic g, Shadow shadow, DrawContext ctx)
     {

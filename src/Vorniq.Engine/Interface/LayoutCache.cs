@@ -31,4 +31,22 @@ internal sealed class LayoutCache
 
     /// <summary>Masks inside it: their clips do not simply move with it, so it is only copied where it stays.</summary>
     public int Masks;
+
+    /// <summary>
+    /// What it handed its children and its size, the draw items of its own graphics (the first of its
+    /// items), the masks it set itself and whether it made a layer itself (a nested canvas that sorts on
+    /// its own): kept while only something below it changes.
+    /// </summary>
+    public LayoutNode Node;
+
+    public Vec2 Size;
+
+    public int OwnCount, OwnMasks, OwnCovers;
+
+    public bool OwnLayer;
+
+    /// <summary>Graphics inside it that may hide what lies under them (its own first), and where they are among its items.</summary>
+    public int Covers;
+
+    public int[] CoverOffsets = Array.Empty<int>();
 }

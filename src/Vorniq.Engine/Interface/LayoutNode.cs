@@ -28,4 +28,7 @@ internal struct LayoutNode
         && Blocks == other.Blocks && Clipped == other.Clipped && (!Clipped || Clip == other.Clip)
         && HitTester == other.HitTester && IgnoreReversed == other.IgnoreReversed && Reversed == other.Reversed
         && ReferenceEquals(Layer, other.Layer) && SortingOrder == other.SortingOrder;
+
+    /// <summary>Whether a subtree handed this would be placed exactly as one handed <paramref name="other"/>.</summary>
+    public readonly bool SameAs(in LayoutNode other) => World.M31 == other.World.M31 && World.M32 == other.World.M32 && SameApartFromTranslation(in other);
 }

@@ -40,7 +40,12 @@ public class RectLayout : Transform
     public Vec2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => Set(ref _anchoredPosition, value);
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            TouchPosition();
+        }
     }
 
     public Vec2 SizeDelta

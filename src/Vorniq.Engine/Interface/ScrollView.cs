@@ -46,6 +46,13 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     [NonCopied] private RectLayout _restContent, _restView;
     [NonCopied] private ScrollMovementType _restMovement;
     [NonCopied] private bool _restHorizontal, _restVertical;
+    // The viewport's inverse world matrix, and the transforms up to the root it was worked out from
+    // with their versions: while none of them changed (a drag moves only the content inside), a
+    // pointer is turned into the viewport's space without multiplying the matrices of each again.
+    [NonCopied] private System.Numerics.Matrix4x4 _viewInverse;
+    [NonCopied] private Transform[] _viewChain = Array.Empty<Transform>();
+    [NonCopied] private int[] _viewVersions = Array.Empty<int>();
+    [NonCopied] private int _viewDepth;
 
     public Vec2 NormalizedPosition
     {
@@ -76,7 +83,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public void OnBeginDrag(PointerEventData data)
     {
         if (data.Button != 0 || !IsActiveAndEnabled || !Content || !View) return;
-        _pointerStart = View.WorldPointToLocal(data.Position);
+        _pointerStart = PointInView(View, data.Position);
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
@@ -84,7 +91,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public void OnDrag(PointerEventData data)
     {
         if (!_dragging || data.Button != 0 || !IsActiveAndEnabled || !Content || !View) return;
-        var local = View.WorldPointToLocal(data.Position);
+        var local = PointInView(View, data.Position);
         var position = _contentStart + (local - _pointerStart);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
@@ -200,6 +207,39 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         _restMovement = MovementType;
         _restHorizontal = Horizontal;
         _restVertical = Vertical;
+    }
+
+    /// <summary>A world point in the viewport's space, as <see cref="RectLayout.WorldPointToLocal"/> finds it.</summary>
+    private Vec2 PointInView(RectLayout view, Vec2 world)
+    {
+        if (!SameViewChain(view))
+        {
+            _viewInverse = view.WorldToLocal;
+            int depth = 0;
+            for (var t = (Transform)view; t != null; t = t.Parent) depth++;
+            if (_viewChain.Length < depth)
+            {
+                _viewChain = new Transform[depth];
+                _viewVersions = new int[depth];
+            }
+            int i = 0;
+            for (var t = (Transform)view; t != null; t = t.Parent, i++)
+            {
+                _viewChain[i] = t;
+                _viewVersions[i] = t.Version;
+            }
+            _viewDepth = depth;
+        }
+        var v = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(world.x, world.y, 0), _viewInverse);
+        return new Vec2(v.X, v.Y);
+    }
+
+    private bool SameViewChain(RectLayout view)
+    {
+        int i = 0;
+        for (var t = (Transform)view; t != null; t = t.Parent, i++)
+            if (i >= _viewDepth || !ReferenceEquals(_viewChain[i], t) || _viewVersions[i] != t.Version) return false;
+        return i == _viewDepth;
     }
 
     private void SetContentPosition(Vec2 position)

@@ -100,6 +100,7 @@ public class TextLabel : Graphic
 
     [NonCopied] private readonly List<RichTextRun> _runs = new();
     [NonCopied] private readonly TextLayouter _layouter = new();
+    [NonCopied] private float _inkReach = float.PositiveInfinity;
     [NonCopied] private TextLayouter _scratch;
     [NonCopied] private string _parsedSource;
     [NonCopied] private bool _parsedRich;
@@ -139,6 +140,20 @@ public class TextLabel : Graphic
 
     /// <summary>Whether the last layout kept every line inside the box (at the best-fit size when best fit is on).</summary>
     public bool Fits => _layouter.Fits;
+
+    // Worked out with the lines, which only a layout changes (the draw pass asks for it often).
+    protected internal override float InkReach => _inkReach;
+
+    // Lines that fit their box draw inside it but for glyphs reaching past their em boxes (as far
+    // as half a size above and below); text that overflows its box cannot say.
+    private float LinesReach()
+    {
+        if (!_layouter.Fits) return float.PositiveInfinity;
+        float size = 0;
+        var lines = _layouter.Lines;
+        for (int i = 0; i < lines.Count; i++) size = MathF.Max(size, lines[i].MaxSize);
+        return size * 1.5f + 1f;
+    }
 
     /// <summary>Lines of the last layout.</summary>
     public int LineCount => _layouter.Lines.Count;
@@ -210,6 +225,7 @@ public class TextLabel : Graphic
         }
         _settings = MakeSettings(used, size);
         _layouter.Layout(_shown, _runs, _settings, measurer, true);
+        _inkReach = LinesReach();
         _usedSize = used;
         _laidOutText = _shown;
         _laidOutMeasurer = measurer;

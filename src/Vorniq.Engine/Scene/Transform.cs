@@ -20,6 +20,10 @@ public class Transform : Component
     // For the interface's layout pass, which keeps what it placed for a subtree that did not change:
     // set when something layout reads changed on this object or anywhere below. New objects start so.
     [NonCopied] internal bool layoutTreeDirty = true;
+    // Set on the object itself only: something of its own that layout reads changed (not only below
+    // it); or only its position in its parent, which moves all of it as one.
+    [NonCopied] internal bool layoutSelfDirty = true;
+    [NonCopied] internal bool layoutMoved;
     [NonCopied] internal LayoutCache layoutCache;
     // Counted on a root only: see TreeVersion.
     [NonCopied] internal int treeChanges;
@@ -303,12 +307,27 @@ public class Transform : Component
         MarkLayoutDirty();
     }
 
+    /// <summary>Like <see cref="Touch"/>, for a change of the position in the parent alone.</summary>
+    protected void TouchPosition()
+    {
+        Version++;
+        layoutMoved = true;
+        MarkTreeDirty();
+    }
+
     /// <summary>
     /// Tells the layout pass that something of this object changed: it lays this object out again,
     /// and walks down to it through every ancestor (all of them: one may have been left dirty
-    /// under an inactive parent, so stopping at the first dirty one could stop short).
+    /// under an inactive parent, so stopping at the first dirty one could stop short), keeping the
+    /// ancestors' own placement and graphics unless something of theirs changed too.
     /// </summary>
     internal void MarkLayoutDirty()
+    {
+        layoutSelfDirty = true;
+        MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
     {
         var t = this;
         while (true)

@@ -44,6 +44,9 @@ public static class NotebookTemplate
 
         window.emptyNote = GameText.Localise(GameArt.Label("Empty", ct, UINotebook.EmptyText, size: 30, GamePalette.BrownSoft, w: 520, h: 120), "^notebook_empty").SceneObject;
         GameArt.PlaceFromCentre(window.emptyNote.Transform, 0, 0);
+        // Shown by the window when the notebook is empty. Made off: an object turned off before its
+        // first frame would be looked at every frame until it starts.
+        window.emptyNote.SetActive(false);
 
         var close = GameText.Localise(GameArt.PrimaryButton("closeBtn", ct, "关闭", 260, 90, 38), "^close");
         GameArt.PlaceFromCentre(close.Transform, 0, -H / 2f + 76);
@@ -86,6 +89,8 @@ public static class NotebookTemplate
         GameArt.PlaceFromCentre(learned.Transform, -left - 80, -22);
         var mark = GameText.Localise(GameArt.Label("Text", learned.Transform, "已掌握", size: 20, GamePalette.Cream, w: 96, h: 36, bold: true), "^notebook_learned");
         ((RectLayout)mark.Transform).Stretch();
+        // Off until a row is bound to a learned entry, as for the empty note.
+        learned.SceneObject.SetActive(false);
         row.SceneObject.SetActive(false);
         return row.SceneObject;
     }

@@ -167,6 +167,36 @@ public class ControlTests
         Assert.False(host.World.Interface.Pointer.IsOverInterface());
     }
 
+    // The pointer is turned into the viewport's space with a matrix kept while nothing above the
+    // viewport changes: a window moving under a held finger must be seen.
+    [Fact]
+    public void AScrollViewFollowsTheFingerInItsOwnSpaceWhenItsWindowMovesDuringADrag()
+    {
+        using var host = new HeadlessHost();
+        var canvas = InterfaceBuilder.CreateCanvas("UI");
+        var panel = InterfaceBuilder.CreateRect("panel", canvas.Transform, 500, 500);
+        var scroll = InterfaceBuilder.CreateScrollView("list", panel, 400, 300, Rgba.white);
+        scroll.Content.SetSizeWithCurrentAnchors(RectLayout.Axis.Vertical, 1000);
+        scroll.Content.AnchoredPosition = new Vec2(0, 350);
+        host.Step(10);
+        float s = canvas.ScaleFactor;
+        var start = host.CenterOf(scroll.SceneObject).Value;
+        host.Input.Press(start);
+        host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            host.Input.MoveTo(start + new Vec2(0, 10 * i * s));
+            host.Step();
+        }
+        float before = scroll.Content.AnchoredPosition.y;
+
+        // The window moves up by 100 while the finger moves up by 40: in the view, the finger went down by 60.
+        panel.AnchoredPosition += new Vec2(0, 100);
+        host.Input.MoveTo(start + new Vec2(0, 80 * s));
+        host.Step();
+        Assert.Equal(before - 60, scroll.Content.AnchoredPosition.y, 0.5f);
+    }
+
     // A view at rest does no work until something moves: these must still be seen.
     [Theory]
     [InlineData(0f)]

@@ -189,6 +189,13 @@ public class LayoutReuseTests
         "a scrolled row laid out, then a badge of its card",
         "a kept panel moved along its layer, then laid out",
         "a masked view kept, then moved with its panel",
+        "a panel moved while a row of its list changed",
+        "a row of a masked view changed, then the view moved with its panel",
+        "a cell of a fitted column grown",
+        "content scrolled while a row changed",
+        "content scrolled while a row was turned off",
+        "a row moved while its mark changed",
+        "a row moved while its text changed",
     };
 
     // Each step is followed by a pass; between them nothing lays everything out afresh, so the
@@ -217,6 +224,68 @@ public class LayoutReuseTests
             {
                 f => f.Scroll.SceneObject.AddComponent<LayoutElement>(),
                 f => f.Panel.AnchoredPosition += new Vec2(15, 10),
+            },
+            // Objects on the way down to a change keep their own graphics only while nothing of
+            // theirs, nor what their parent hands them, changed.
+            "a panel moved while a row of its list changed" => new Action<Fixture>[]
+            {
+                f =>
+                {
+                    f.Panel.AnchoredPosition += new Vec2(15, 10);
+                    ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5);
+                },
+            },
+            "a row of a masked view changed, then the view moved with its panel" => new Action<Fixture>[]
+            {
+                f => ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5),
+                f => f.Panel.AnchoredPosition += new Vec2(15, 10),
+            },
+            "a cell of a fitted column grown" => new Action<Fixture>[]
+            {
+                f =>
+                {
+                    f.Column.SceneObject.AddComponent<Image>().Color = new Rgba(0.4f, 0.4f, 0.4f, 1);
+                    f.Column.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+                },
+                // The pass after the fitter first sized the column, which settles it.
+                f => { },
+                f => f.Column.GetChild(1).SceneObject.GetComponent<LayoutElement>().PreferredHeight = 90,
+            },
+            // Content whose own position alone changed moves as one; not when something below changed too.
+            "content scrolled while a row changed" => new Action<Fixture>[]
+            {
+                scroll,
+                f =>
+                {
+                    scroll(f);
+                    ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5);
+                },
+            },
+            "content scrolled while a row was turned off" => new Action<Fixture>[]
+            {
+                scroll,
+                f =>
+                {
+                    scroll(f);
+                    Row(f).SceneObject.SetActive(false);
+                },
+                scroll,
+            },
+            "a row moved while its text changed" => new Action<Fixture>[]
+            {
+                f =>
+                {
+                    Row(f).AnchoredPosition += new Vec2(0, 10);
+                    Row(f).SceneObject.GetComponent<TextLabel>().Text = "a row bound again";
+                },
+            },
+            "a row moved while its mark changed" => new Action<Fixture>[]
+            {
+                f =>
+                {
+                    Row(f).AnchoredPosition += new Vec2(0, 10);
+                    ((RectLayout)Row(f).Find("mark")).AnchoredPosition += new Vec2(0, 5);
+                },
             },
             _ => throw new ArgumentException(sequence),
         };
