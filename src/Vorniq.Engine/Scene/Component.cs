@@ -26,6 +26,8 @@ public abstract class Component : EngineObject
     [NonCopied] internal bool enableCalled;
     [NonCopied] internal bool startQueued;
     [NonCopied] internal bool inUpdateList;
+    // Which frame calls its type overrides, looked up once when it was made.
+    [NonCopied] internal bool callsUpdate, callsLate;
     [NonCopied] private bool _enabled = true;
 
     // What the interface's layout pass does with this component, found out on its first visit (a

@@ -62,6 +62,8 @@ public sealed partial class World
             o = (Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"));
             s_overrides[type] = o;
         }
+        c.callsUpdate = o.update;
+        c.callsLate = o.late;
         if ((o.update || o.late) && !c.inUpdateList)
         {
             c.inUpdateList = true;

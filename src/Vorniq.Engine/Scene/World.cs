@@ -169,12 +169,14 @@ public sealed partial class World
             c.started = true;
             Guard(c, static x => x.CallOnStart());
         }
-        // Keep those that could not start yet (disabled or inactive) and those queued meanwhile.
+        // Keep those queued meanwhile. One switched off before its start leaves the list: switching
+        // it on again goes through its enable call, which queues it anew; a screen holds many such
+        // components (rows, marks, windows built hidden), and walking them every frame costs.
         int w = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.destroyed || c.started) { c.startQueued = false; continue; }
+            if (c.destroyed || c.started || !c.enableCalled) { c.startQueued = false; continue; }
             _pendingStart[w++] = c;
         }
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
@@ -186,9 +188,7 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var c = _updatables[i];
-            if (c.destroyed || !c.started || !c.IsActiveAndEnabled) continue;
-            var o = s_overrides[c.GetType()];
-            if (late ? !o.late : !o.update) continue;
+            if (c.destroyed || !c.started || (late ? !c.callsLate : !c.callsUpdate) || !c.IsActiveAndEnabled) continue;
             try
             {
                 if (late) c.CallOnLateUpdate();

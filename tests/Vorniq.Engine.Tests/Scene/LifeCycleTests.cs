@@ -79,6 +79,27 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void AComponentSwitchedOffBeforeItsStartStartsOnceWhenItComesBack()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("p");
+        var r = new SceneObject("a", parent.Transform).AddComponent<Recorder>();
+        parent.SetActive(false);
+        host.Step(3);
+        r.Enabled = false;
+        parent.SetActive(true);
+        host.Step(2);
+        Assert.DoesNotContain("a.start", Recorder.Journal);
+        // Off and on again within one frame, then on for good: one start, then frame calls.
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        host.Step(2);
+        Assert.Single(Recorder.Journal, "a.start");
+        Assert.Equal(new[] { "a.start", "a.update", "a.late", "a.update", "a.late" }, Recorder.Journal.SkipWhile(e => e != "a.start"));
+    }
+
+    [Fact]
     public void DelayedDestroyWaitsItsSecondsAndQuitTellsEveryComponent()
     {
         using var host = new HeadlessHost();
