@@ -16,13 +16,22 @@ internal sealed class FrameDamage
     private struct Placed
     {
         public PixelRect Bounds;
+
         public Matrix3x2 Matrix;
         public bool Clipped;
         public Rect Clip;
+
+        /// <summary>The call of the other frame it was matched to, -1 for none.</summary>
+        public int Match;
+
+        /// <summary>Whether it draws as its match did, under the same transform and clip.</summary>
+        public bool Kept;
     }
 
     private readonly TextEnd _textEnd;
     private Placed[] _placed = new Placed[256], _lastPlaced = new Placed[256];
+    private int _count, _lastCount;
+    private bool _matched;
 
     public FrameDamage(TextEnd textEnd) => _textEnd = textEnd;
 
@@ -45,9 +54,12 @@ internal sealed class FrameDamage
     public void Update(FrameCommands current, FrameCommands last, in Letterbox box, PixelRect window, bool full)
     {
         (_placed, _lastPlaced) = (_lastPlaced, _placed);
+        _lastCount = _count;
         Place(current, box);
+        _count = current.Count;
         Region.Clear();
-        if (full || last == null)
+        _matched = !(full || last == null);
+        if (!_matched)
         {
             Region.Add(window);
             UnchangedPrefix = 0;
@@ -55,6 +67,11 @@ internal sealed class FrameDamage
         }
         int n = current.Count, m = last.Count;
         UnchangedPrefix = n;
+        for (int j = 0; j < m; j++)
+        {
+            _lastPlaced[j].Match = -1;
+            _lastPlaced[j].Kept = false;
+        }
         if (n == m)
         {
             for (int i = 0; i < n; i++) Compare(current, last, i, i);
@@ -73,13 +90,41 @@ internal sealed class FrameDamage
         }
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> the pixels where the picture of this frame's first
+    /// <paramref name="count"/> calls differs from that of the last frame's first
+    /// <paramref name="lastCount"/>: every call of either that has no unchanged match in the other's.
+    /// False, having added nothing, when the last update was whole (nothing was matched).
+    /// </summary>
+    public bool AddStartDamage(int count, int lastCount, DamageRegion into)
+    {
+        if (!_matched) return false;
+        count = Math.Min(count, _count);
+        lastCount = Math.Min(lastCount, _lastCount);
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref _placed[i];
+            if (!(p.Kept && p.Match < lastCount)) into.Add(p.Bounds);
+        }
+        for (int j = 0; j < lastCount; j++)
+        {
+            ref var p = ref _lastPlaced[j];
+            if (!(p.Kept && p.Match < count)) into.Add(p.Bounds);
+        }
+        return true;
+    }
+
     // Call i of this frame matched to call j of the last: unchanged when it draws the same under the
     // same transform and clip.
     private void Compare(FrameCommands current, FrameCommands last, int i, int j)
     {
         ref var a = ref _placed[i];
         ref var b = ref _lastPlaced[j];
-        if (current.Same(i, last, j) && a.Matrix == b.Matrix && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip)) return;
+        bool kept = current.Same(i, last, j) && a.Matrix == b.Matrix && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip);
+        a.Match = j;
+        b.Match = i;
+        a.Kept = b.Kept = kept;
+        if (kept) return;
         if (!current[i].IsState) UnchangedPrefix = Math.Min(UnchangedPrefix, i);
         Region.Add(a.Bounds);
         Region.Add(b.Bounds);
@@ -111,6 +156,8 @@ internal sealed class FrameDamage
                     break;
             }
             ref var p = ref _placed[i];
+            p.Match = -1;
+            p.Kept = false;
             p.Matrix = matrix;
             p.Clipped = clipped;
             p.Clip = clip;
