@@ -91,27 +91,37 @@ internal sealed class FrameDamage
     }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> the pixels where the picture of this frame's first
-    /// <paramref name="count"/> calls differs from that of the last frame's first
-    /// <paramref name="lastCount"/>: every call of either that has no unchanged match in the other's.
-    /// False, having added nothing, when the last update was whole (nothing was matched).
+    /// What turns the picture of the last frame's first <paramref name="kept"/> calls into that of this
+    /// frame's first <paramref name="count"/>: <paramref name="redraw"/> drawn again from the clear
+    /// with this frame's calls before the index returned, then <paramref name="grow"/> drawn over with
+    /// its calls from that index up to <paramref name="count"/>. With nothing kept, or after an update
+    /// that matched nothing, the whole window is drawn again.
     /// </summary>
-    public bool AddStartDamage(int count, int lastCount, DamageRegion into)
+    public int KeptStartChange(int count, int kept, PixelRect window, DamageRegion redraw, DamageRegion grow)
     {
-        if (!_matched) return false;
-        count = Math.Min(count, _count);
-        lastCount = Math.Min(lastCount, _lastCount);
-        for (int i = 0; i < count; i++)
+        redraw.Clear();
+        grow.Clear();
+        count = Math.Clamp(count, 0, _count);
+        if (kept <= 0 || !_matched)
+        {
+            redraw.Add(window);
+            return count;
+        }
+        kept = Math.Min(kept, _lastCount);
+        int start = Math.Min(kept, count);
+        // Every call of either start that has no unchanged match in the other's.
+        for (int i = 0; i < start; i++)
         {
             ref var p = ref _placed[i];
-            if (!(p.Kept && p.Match < lastCount)) into.Add(p.Bounds);
+            if (!(p.Kept && p.Match < kept)) redraw.Add(p.Bounds);
         }
-        for (int j = 0; j < lastCount; j++)
+        for (int j = 0; j < kept; j++)
         {
             ref var p = ref _lastPlaced[j];
-            if (!(p.Kept && p.Match < count)) into.Add(p.Bounds);
+            if (!(p.Kept && p.Match < start)) redraw.Add(p.Bounds);
         }
-        return true;
+        for (int i = start; i < count; i++) grow.Add(_placed[i].Bounds);
+        return start;
     }
 
     // Call i of this frame matched to call j of the last: unchanged when it draws the same under the

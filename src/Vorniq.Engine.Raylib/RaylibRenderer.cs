@@ -34,7 +34,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _backdrop;
     private int _backdropCount;
     private readonly BackdropSplit _split = new(BackdropSettle);
-    private readonly DamageRegion _backdropDamage = new();
+    private readonly DamageRegion _backdropDamage = new(), _backdropGrowth = new();
 
     // Whether this frame's changed rectangles were given the backdrop's picture before drawing.
     private bool _backdropCopied;
@@ -132,29 +132,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _backdropCount = 0;
         if (count <= 0 || !EnsureBackdrop()) return;
         var window = new PixelRect(0, 0, _targetWidth, _targetHeight);
-        int start = Math.Min(kept, count);
-        var region = _backdropDamage;
-        region.Clear();
-        if (kept == 0 || !_damage.AddStartDamage(start, kept, region))
+        int start = _damage.KeptStartChange(count, kept, window, _backdropDamage, _backdropGrowth);
+        if (_backdropDamage.Area > WholeShare * window.Area)
         {
-            region.Clear();
-            region.Add(window);
-            start = count;
+            _backdropDamage.Clear();
+            _backdropDamage.Add(window);
         }
-        else if (region.Area > WholeShare * window.Area)
-        {
-            region.Clear();
-            region.Add(window);
-        }
-        bool grows = false;
-        for (int i = start; i < count && !grows; i++) grows = !_damage.Bounds(i).IsEmpty;
-        if (!region.IsEmpty || grows)
+        if (!_backdropDamage.IsEmpty || !_backdropGrowth.IsEmpty)
         {
             BeginTextureMode(_backdrop);
-            DrawRegion(c, region, 0, start, true);
-            region.Clear();
-            for (int i = start; i < count; i++) region.Add(_damage.Bounds(i));
-            DrawRegion(c, region, start, count, false);
+            DrawRegion(c, _backdropDamage, 0, start, true);
+            DrawRegion(c, _backdropGrowth, start, count, false);
             EndTextureMode();
         }
         _backdropCount = count;
