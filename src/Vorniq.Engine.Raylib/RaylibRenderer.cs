@@ -18,6 +18,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Past this share of the window in changed pixels, the frame is drawn whole in one pass.</summary>
     private const float WholeShare = 0.6f;
 
+    /// <summary>From this many changed rectangles on, the backdrop is copied under all of them before any is drawn.</summary>
+    private const int GroupedCopies = 3;
+
     /// <summary>Frames that change something, with the first changed call above or below the backdrop's end, before the backdrop follows it.</summary>
     private const int BackdropSettle = 3;
 
@@ -36,7 +39,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly BackdropSplit _split = new(BackdropSettle);
     private readonly DamageRegion _backdropDamage = new(), _backdropGrowth = new();
 
-    // Whether this frame's changed rectangles were given the backdrop's picture before drawing.
+    // Whether this frame's changed rectangles were all given the backdrop's picture before drawing.
     private bool _backdropCopied;
     private int _targetWidth, _targetHeight;
     private Letterbox _lastBox;
@@ -84,9 +87,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (!region.IsEmpty)
         {
             BeginTextureMode(_target);
-            // The backdrop under every rectangle first, all together: the software renderer finishes
-            // what it has queued each time the target of its drawing changes, as a copy does.
-            _backdropCopied = _backdropCount > 0;
+            // With several rectangles, the backdrop under all of them first, then the drawing: a copy
+            // between two rectangles' drawing makes the software renderer wait. Measured on the
+            // answer cycle, that saved about 4 % of its CPU; on the consent screen (two lanterns, two
+            // rectangles) it cost 10-20 % of the unthrottled rate, so it is done from three on.
+            _backdropCopied = _backdropCount > 0 && region.Count >= GroupedCopies;
             if (_backdropCopied)
                 for (int r = 0; r < region.Count && _backdropCopied; r++) _backdropCopied = FramebufferCopy.Copy(_backdrop.Id, _target.Id, region[r], h);
             for (int r = 0; r < region.Count; r++) Redraw(c, region[r]);
