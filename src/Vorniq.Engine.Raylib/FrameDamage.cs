@@ -16,7 +16,6 @@ internal sealed class FrameDamage
     private struct Placed
     {
         public PixelRect Bounds;
-
         public Matrix3x2 Matrix;
         public bool Clipped;
         public Rect Clip;

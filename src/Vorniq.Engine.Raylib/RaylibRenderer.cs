@@ -41,7 +41,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     // Whether this frame's changed rectangles were all given the backdrop's picture before drawing.
     private bool _backdropCopied;
-    private int _targetWidth, _targetHeight;
+    private int _targetWidth, _targetHeight, _backdropWidth, _backdropHeight;
     private Letterbox _lastBox;
     private bool _wholeNext = true;
 
@@ -169,11 +169,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // A render texture of the target's size; one that could not be made is not tried again at that size.
     private bool EnsureBackdrop()
     {
-        if (_backdrop.Id != 0 && _backdrop.Texture.Width == _targetWidth && _backdrop.Texture.Height == _targetHeight) return true;
+        if (_backdropWidth == _targetWidth && _backdropHeight == _targetHeight) return _backdrop.Id != 0;
         if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
         _backdrop = LoadColorTarget(_targetWidth, _targetHeight);
+        _backdropWidth = _targetWidth;
+        _backdropHeight = _targetHeight;
         return _backdrop.Id != 0;
     }
 
