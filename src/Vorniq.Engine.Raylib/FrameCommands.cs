@@ -54,15 +54,6 @@ internal sealed class FrameCommands : IRenderer
 
         /// <summary>Whether it changes only the state (transform, clip), drawing nothing.</summary>
         public readonly bool IsState => Kind >= Kind.Transform;
-
-        /// <summary>A rough pixel count for choosing what is worth keeping.</summary>
-        public readonly float Area => Kind switch
-        {
-            Kind.Text => FontSize * FontSize * Length,
-            Kind.Shadow => (Rect.width + 2 * Blur) * (Rect.height + 2 * Blur),
-            Kind.Transform or Kind.Clip or Kind.ClearClip => 0f,
-            _ => MathF.Abs(Rect.width * Rect.height),
-        };
     }
 
     private Command[] _items = new Command[256];

@@ -19,10 +19,18 @@ internal sealed class FrameDamage
         public Matrix3x2 Matrix;
         public bool Clipped;
         public Rect Clip;
+
+        /// <summary>The call of the other frame it was matched to, -1 for none.</summary>
+        public int Match;
+
+        /// <summary>Whether it draws as its match did, under the same transform and clip.</summary>
+        public bool Kept;
     }
 
     private readonly TextEnd _textEnd;
     private Placed[] _placed = new Placed[256], _lastPlaced = new Placed[256];
+    private int _count, _lastCount;
+    private bool _matched;
 
     public FrameDamage(TextEnd textEnd) => _textEnd = textEnd;
 
@@ -45,9 +53,12 @@ internal sealed class FrameDamage
     public void Update(FrameCommands current, FrameCommands last, in Letterbox box, PixelRect window, bool full)
     {
         (_placed, _lastPlaced) = (_lastPlaced, _placed);
+        _lastCount = _count;
         Place(current, box);
+        _count = current.Count;
         Region.Clear();
-        if (full || last == null)
+        _matched = !(full || last == null);
+        if (!_matched)
         {
             Region.Add(window);
             UnchangedPrefix = 0;
@@ -55,6 +66,11 @@ internal sealed class FrameDamage
         }
         int n = current.Count, m = last.Count;
         UnchangedPrefix = n;
+        for (int j = 0; j < m; j++)
+        {
+            _lastPlaced[j].Match = -1;
+            _lastPlaced[j].Kept = false;
+        }
         if (n == m)
         {
             for (int i = 0; i < n; i++) Compare(current, last, i, i);
@@ -73,13 +89,51 @@ internal sealed class FrameDamage
         }
     }
 
+    /// <summary>
+    /// What turns the picture of the last frame's first <paramref name="kept"/> calls into that of this
+    /// frame's first <paramref name="count"/>: <paramref name="redraw"/> drawn again from the clear
+    /// with this frame's calls before the index returned, then <paramref name="grow"/> drawn over with
+    /// its calls from that index up to <paramref name="count"/>. With nothing kept, or after an update
+    /// that matched nothing, the whole window is drawn again.
+    /// </summary>
+    public int KeptStartChange(int count, int kept, PixelRect window, DamageRegion redraw, DamageRegion grow)
+    {
+        redraw.Clear();
+        grow.Clear();
+        count = Math.Clamp(count, 0, _count);
+        if (kept <= 0 || !_matched)
+        {
+            redraw.Add(window);
+            return count;
+        }
+        kept = Math.Min(kept, _lastCount);
+        int start = Math.Min(kept, count);
+        // Every call of either start that has no unchanged match in the other's.
+        for (int i = 0; i < start; i++)
+        {
+            ref var p = ref _placed[i];
+            if (!(p.Kept && p.Match < kept)) redraw.Add(p.Bounds);
+        }
+        for (int j = 0; j < kept; j++)
+        {
+            ref var p = ref _lastPlaced[j];
+            if (!(p.Kept && p.Match < start)) redraw.Add(p.Bounds);
+        }
+        for (int i = start; i < count; i++) grow.Add(_placed[i].Bounds);
+        return start;
+    }
+
     // Call i of this frame matched to call j of the last: unchanged when it draws the same under the
     // same transform and clip.
     private void Compare(FrameCommands current, FrameCommands last, int i, int j)
     {
         ref var a = ref _placed[i];
         ref var b = ref _lastPlaced[j];
-        if (current.Same(i, last, j) && a.Matrix == b.Matrix && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip)) return;
+        bool kept = current.Same(i, last, j) && a.Matrix == b.Matrix && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip);
+        a.Match = j;
+        b.Match = i;
+        a.Kept = b.Kept = kept;
+        if (kept) return;
         if (!current[i].IsState) UnchangedPrefix = Math.Min(UnchangedPrefix, i);
         Region.Add(a.Bounds);
         Region.Add(b.Bounds);
@@ -111,6 +165,8 @@ internal sealed class FrameDamage
                     break;
             }
             ref var p = ref _placed[i];
+            p.Match = -1;
+            p.Kept = false;
             p.Matrix = matrix;
             p.Clipped = clipped;
             p.Clip = clip;

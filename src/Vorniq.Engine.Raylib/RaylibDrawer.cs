@@ -91,6 +91,18 @@ internal sealed unsafe class RaylibDrawer : IRenderer, IDisposable
         Begin(width, height);
     }
 
+    /// <summary>
+    /// Starts drawing over what <paramref name="region"/> of the current target holds, every call
+    /// kept inside it until <see cref="Suspend"/>.
+    /// </summary>
+    public void ContinueRegion(int width, int height, PixelRect region)
+    {
+        _limit = region;
+        BeginScissorMode(region.X0, region.Y0, region.Width, region.Height);
+        _scissor = true;
+        Begin(width, height);
+    }
+
     public void EndFrame()
     {
         Suspend();

@@ -18,7 +18,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Past this share of the window in changed pixels, the frame is drawn whole in one pass.</summary>
     private const float WholeShare = 0.6f;
 
-    /// <summary>Frames the calls at the frame's start must have stayed the same before they are kept as the backdrop.</summary>
+    /// <summary>From this many changed rectangles on, the backdrop is copied under all of them before any is drawn.</summary>
+    private const int GroupedCopies = 3;
+
+    /// <summary>Frames that change something, with the first changed call above or below the backdrop's end, before the backdrop follows it.</summary>
     private const int BackdropSettle = 3;
 
     private readonly RaylibDrawer _drawer;
@@ -27,11 +30,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private FrameCommands _current = new(), _last = new();
     private RenderTexture2D _target;
 
-    // The backdrop: the picture of the first _backdropCount calls alone (the clear colour and bars
-    // included), while they stay the same; changed pixels start from it instead of from the clear.
+    // The backdrop: the picture of the frame's first _backdropCount calls alone (the clear colour and
+    // bars included); changed pixels start from it instead of from the clear. It is kept up to date
+    // by region as the window's picture is: where a call it holds changes, and where the calls that
+    // come into it or leave it reach, never drawn whole again because one of its calls changed.
     private RenderTexture2D _backdrop;
-    private int _backdropCount, _backdropCandidate, _backdropAge;
-    private int _targetWidth, _targetHeight;
+    private int _backdropCount;
+    private readonly BackdropSplit _split = new(BackdropSettle);
+    private readonly DamageRegion _backdropDamage = new(), _backdropGrowth = new();
+
+    // Whether this frame's changed rectangles were all given the backdrop's picture before drawing.
+    private bool _backdropCopied;
+    private int _targetWidth, _targetHeight, _backdropWidth, _backdropHeight;
     private Letterbox _lastBox;
     private bool _wholeNext = true;
 
@@ -73,10 +83,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             region.Clear();
             region.Add(window);
         }
-        KeepBackdrop(c, region);
+        KeepBackdrop(c, _split.Next(_backdropCount, c.Count, whole ? -1 : _damage.UnchangedPrefix, region.IsEmpty));
         if (!region.IsEmpty)
         {
             BeginTextureMode(_target);
+            // With several rectangles, the backdrop under all of them first, then the drawing: a copy
+            // between two rectangles' drawing makes the software renderer wait. Measured on the
+            // answer cycle, that saved about 4 % of its CPU; on the consent screen (two lanterns, two
+            // rectangles) it cost 10-20 % of the unthrottled rate, so it is done from three on.
+            _backdropCopied = _backdropCount > 0 && region.Count >= GroupedCopies;
+            if (_backdropCopied)
+                for (int r = 0; r < region.Count && _backdropCopied; r++) _backdropCopied = FramebufferCopy.Copy(_backdrop.Id, _target.Id, region[r], h);
             for (int r = 0; r < region.Count; r++) Redraw(c, region[r]);
             EndTextureMode();
         }
@@ -90,11 +107,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Every call that reaches the region, in order, kept inside it; the transform and clip as the
-    // calls set them. The backdrop stands for the calls it holds.
+    // calls set them. The backdrop (copied in already, or copied now) stands for the calls it holds.
     private void Redraw(FrameCommands c, PixelRect region)
     {
         int from = _backdropCount;
-        if (from > 0) _drawer.BeginRegion(c.Width, c.Height, _backdrop, _target.Id, region);
+        if (_backdropCopied) _drawer.ContinueRegion(c.Width, c.Height, region);
+        else if (from > 0) _drawer.BeginRegion(c.Width, c.Height, _backdrop, _target.Id, region);
         else _drawer.BeginRegion(c.Width, c.Height, c.Clear, region);
         for (int i = 0; i < c.Count; i++)
             if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(region)) Play(c, i);
@@ -108,36 +126,58 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         c.Play(_drawer, i);
     }
 
-    // Lets the backdrop go when a call it holds changed, and draws it anew when the calls at the
-    // frame's start have stayed the same for a few frames, cover much of the screen and more of them
-    // would be kept, and something above them changes.
-    private void KeepBackdrop(FrameCommands c, DamageRegion region)
+    // Brings the backdrop to the picture of the frame's first `count` calls: where the calls it held
+    // changed, or left it, it is drawn again from the clear; where calls come into it, they are drawn
+    // over it. Made whole only when there was none or the frame was not matched to the last. Its
+    // render texture is not bound when nothing changes in it (the software renderer finishes its
+    // queued work at every change of target).
+    private void KeepBackdrop(FrameCommands c, int count)
     {
-        int same = _damage.UnchangedPrefix;
-        if (_backdropCount > same) _backdropCount = 0;
-        if (same == _backdropCandidate) _backdropAge++;
-        else
+        int kept = _backdropCount;
+        _backdropCount = 0;
+        if (count <= 0 || !EnsureBackdrop()) return;
+        var window = new PixelRect(0, 0, _targetWidth, _targetHeight);
+        int start = _damage.KeptStartChange(count, kept, window, _backdropDamage, _backdropGrowth);
+        if (_backdropDamage.Area > WholeShare * window.Area)
         {
-            _backdropCandidate = same;
-            _backdropAge = 0;
+            _backdropDamage.Clear();
+            _backdropDamage.Add(window);
         }
-        if (region.IsEmpty || same <= _backdropCount || _backdropAge < BackdropSettle) return;
-        float area = 0;
-        for (int i = 0; i < same; i++) area += c[i].Area;
-        if (area < 0.5f * c.Width * c.Height) return;
-        if (_backdrop.Id == 0 || _backdrop.Texture.Width != _targetWidth || _backdrop.Texture.Height != _targetHeight)
+        if (!_backdropDamage.IsEmpty || !_backdropGrowth.IsEmpty)
         {
-            if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
-            _backdrop = LoadColorTarget(_targetWidth, _targetHeight);
-            if (_backdrop.Id == 0) return;
+            BeginTextureMode(_backdrop);
+            DrawRegion(c, _backdropDamage, 0, start, true);
+            DrawRegion(c, _backdropGrowth, start, count, false);
+            EndTextureMode();
         }
-        BeginTextureMode(_backdrop);
-        _drawer.BeginRegion(c.Width, c.Height, c.Clear, new PixelRect(0, 0, _targetWidth, _targetHeight));
-        // A shadow whose fill is not kept with it is drawn whole: the fill may change on its own.
-        for (int i = 0; i < same; i++) Play(c, i, i + 1 < same);
-        _drawer.Suspend();
-        EndTextureMode();
-        _backdropCount = same;
+        _backdropCount = count;
+    }
+
+    // Calls from .. to that reach each rectangle of the region, kept inside it, from the clear or over
+    // what it holds; the transform and clip as the calls before them set them. A shadow whose fill is
+    // not drawn with it is drawn whole: the fill may change on its own.
+    private void DrawRegion(FrameCommands c, DamageRegion region, int from, int to, bool clear)
+    {
+        for (int r = 0; r < region.Count; r++)
+        {
+            var rect = region[r];
+            if (clear) _drawer.BeginRegion(c.Width, c.Height, c.Clear, rect);
+            else _drawer.ContinueRegion(c.Width, c.Height, rect);
+            for (int i = 0; i < to; i++)
+                if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(rect)) Play(c, i, i + 1 < to);
+            _drawer.Suspend();
+        }
+    }
+
+    // A render texture of the target's size; one that could not be made is not tried again at that size.
+    private bool EnsureBackdrop()
+    {
+        if (_backdropWidth == _targetWidth && _backdropHeight == _targetHeight) return _backdrop.Id != 0;
+        if (_backdrop.Id != 0) UnloadRenderTexture(_backdrop);
+        _backdrop = LoadColorTarget(_targetWidth, _targetHeight);
+        _backdropWidth = _targetWidth;
+        _backdropHeight = _targetHeight;
+        return _backdrop.Id != 0;
     }
 
     private float TextEnd(in FrameCommands.Command t) =>

@@ -118,12 +118,7 @@ public class FrameDamageTests
         FrameCommands last = null, current = new();
         for (int frame = 0; frame < 60; frame++)
         {
-            int k = random.Next(3);
-            for (int i = 0; i < k; i++)
-            {
-                scene = Reset(scene, random);
-                Apply(s_changes[random.Next(s_changes.Length)], scene);
-            }
+            scene = Changed(scene, random);
             scene.Draw(current);
             damage.Update(current, last, Box, Window, last == null);
             if (last != null)
@@ -136,6 +131,18 @@ public class FrameDamageTests
             }
             (last, current) = (current, last ?? new FrameCommands());
         }
+    }
+
+    // Up to two random changes.
+    private static Scene Changed(Scene scene, Random random)
+    {
+        int k = random.Next(3);
+        for (int i = 0; i < k; i++)
+        {
+            scene = Reset(scene, random);
+            Apply(s_changes[random.Next(s_changes.Length)], scene);
+        }
+        return scene;
     }
 
     // Now and then a part goes back to how it started, so that changes undo one another too.
@@ -152,6 +159,91 @@ public class FrameDamageTests
             case 5: s.Shadow = !s.Shadow; s.Clipped = !s.Clipped; break;
         }
         return s;
+    }
+
+    // The backdrop keeps the picture of the frame's first calls and is brought up to date by region.
+    // Followed on a sampled grid of pixels, each holding the calls (with their transform and clip)
+    // that painted it: after every frame, whatever the kept count was and is, each pixel must hold
+    // exactly this frame's first calls that reach it.
+    [Theory]
+    [InlineData(25)]
+    [InlineData(26)]
+    [InlineData(27)]
+    public void TheKeptStartFollowsEveryFrameWhereverItsEndMoves(int seed)
+    {
+        var random = new Random(seed);
+        var damage = new FrameDamage(TextEnd);
+        var scene = new Scene();
+        FrameCommands last = null, current = new();
+        DamageRegion redraw = new(), grow = new();
+        var held = new List<string>[(960 / 4) * (540 / 4)];
+        for (int k = 0; k < held.Length; k++) held[k] = new List<string>();
+        int kept = 0;
+        for (int frame = 0; frame < 80; frame++)
+        {
+            scene = Changed(scene, random);
+            scene.Draw(current);
+            damage.Update(current, last, Box, Window, last == null || random.Next(20) == 0);
+            // Now and then the whole start, nothing, or past the end; mostly somewhere inside.
+            int count = random.Next(6) switch { 0 => current.Count, 1 => 0, 2 => current.Count + 3, _ => random.Next(current.Count + 1) };
+            int start = damage.KeptStartChange(count, kept, Window, redraw, grow);
+            count = Math.Min(count, current.Count);
+            Assert.InRange(start, 0, count);
+            var keys = Keys(current);
+            for (int y = 0, k = 0; y < 960; y += 4)
+                for (int x = 0; x < 540; x += 4, k++)
+                {
+                    if (Inside(redraw, x, y)) Reaching(held[k], damage, keys, x, y, 0, start, clear: true);
+                    if (Inside(grow, x, y)) Reaching(held[k], damage, keys, x, y, start, count, clear: false);
+                    var expected = new List<string>();
+                    Reaching(expected, damage, keys, x, y, 0, count, clear: true);
+                    Assert.True(expected.SequenceEqual(held[k]), $"pixel ({x}, {y}) of frame {frame}, {kept} calls kept before and {count} now");
+                }
+            kept = count;
+            (last, current) = (current, last ?? new FrameCommands());
+        }
+    }
+
+    [Fact]
+    public void AKeptStartThatDrawsAsBeforeNeedsNothingDrawnAgainAndOneThatGrowsOnlyItsNewCalls()
+    {
+        var scene = new Scene();
+        var (damage, _, b) = Step(scene, s => s.Swing = 0.2f);
+        DamageRegion redraw = new(), grow = new();
+        // The swing changes call 5 on: the first four draw as before.
+        Assert.Equal(4, damage.KeptStartChange(4, 4, Window, redraw, grow));
+        Assert.True(redraw.IsEmpty && grow.IsEmpty);
+        Assert.Equal(2, damage.KeptStartChange(4, 2, Window, redraw, grow));
+        Assert.True(redraw.IsEmpty);
+        Assert.True(Covered(grow, damage.Bounds(2)) && Covered(grow, damage.Bounds(3)));
+        Assert.True(grow.Area < Window.Area / 2, $"{grow.Area} pixels to grow by two calls");
+        // Taking the moved bar in means drawing where it was and where it is.
+        damage.KeptStartChange(b.Count, b.Count, Window, redraw, grow);
+        Assert.True(Covered(redraw, damage.Bounds(5)));
+    }
+
+    // Calls from .. to of the frame reaching a pixel, each with its transform and clip, as keys.
+    private static void Reaching(List<string> into, FrameDamage damage, string[] keys, int x, int y, int from, int to, bool clear)
+    {
+        if (clear) into.Clear();
+        for (int i = from; i < to; i++)
+            if (keys[i] != null && Contains(damage.Bounds(i), x, y)) into.Add(keys[i]);
+    }
+
+    // What each call draws and under which transform and clip; null for calls that only set them.
+    private static string[] Keys(FrameCommands f)
+    {
+        var states = States(f);
+        var keys = new string[f.Count];
+        for (int i = 0; i < f.Count; i++)
+        {
+            ref var c = ref f[i];
+            if (c.IsState) continue;
+            var text = c.Text == null ? "" : c.Text.Substring(c.Start, c.Length);
+            keys[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{c.Kind} {c.Rect} {c.Color} {c.Bottom} {c.Radius} {c.Thickness} {c.Blur} {c.Opacity} {c.FontSize} {text} {states[i]}");
+        }
+        return keys;
     }
 
     [Fact]
