@@ -119,13 +119,17 @@ public class PictureTests : IDisposable
         }
     }
 
-    // A screen is taken a second time when its picture differs: on a loaded machine a shot can land
-    // a frame early or late (sparkles of an answer, a pop-in not yet still). A fault in the look
-    // differs both times.
+    // A screen is taken again when its picture differs: on a loaded machine a shot can land a frame
+    // early or late (sparkles of an answer, a pop-in not yet still). A fault in the look differs
+    // every time. The answered screen is timed by keys pressed in real time, with its sparkles and
+    // the tiles' settle in flight, so it has a third take.
     private string Compare(Dictionary<string, string> env, Picture p, bool update)
     {
+        int takes = p.Action == Action.Answer ? 3 : 2;
         string problem = Compare(env, p, update, 1);
-        return problem == null || update ? problem : Compare(env, p, update, 2);
+        for (int take = 2; take <= takes && problem != null && !update; take++)
+            problem = Compare(env, p, update, take);
+        return problem;
     }
 
     private string Compare(Dictionary<string, string> env, Picture p, bool update, int take)
