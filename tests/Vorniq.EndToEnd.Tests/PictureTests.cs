@@ -45,8 +45,11 @@ public class PictureTests : IDisposable
             // The lanterns swing with the clock: their outlines differ by the frame the shot falls on.
             list.Add(new Picture("loading", lang, Action.Still, 0.3f, Share: 0.015));
             list.Add(new Picture("quiz", lang, Action.Still, 6f));
-            // The idiom card's reading and meaning cover only about half a percent of the screen.
-            list.Add(new Picture("quiz-answered", lang, Action.Answer, 0f, Share: 0.002));
+            // The idiom card's reading and meaning cover about half a percent of the screen, so a
+            // share under that; the answer's sparkles are in flight and the answer tiles still
+            // settling when the shot is taken, about half a second after the key, and a shot on a
+            // busy machine lands a frame or two off: some 0.35 % of pixels then differ.
+            list.Add(new Picture("quiz-answered", lang, Action.Answer, 0f, Share: 0.004));
             // Windows pop in over a fraction of a second once the quiz (about 3 s in) is shown.
             foreach (var window in LaunchRequests.WindowNames)
                 list.Add(window == nameof(UILevelUp)
