@@ -156,14 +156,20 @@ public sealed class RaylibHost : Host
     // (and laid out) only with a font file to measure its texts (the built-in font needs the window).
     private void PrepareBeforeWindow()
     {
-        _keeper = new WindowKeeper(World.Settings);
-        _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
+        PlanWindow();
         _platform.Expect(_openingSize.Width, _openingSize.Height);
         _icon = WindowIcon.ForWindow(World.Assets.Root);
         _fonts.Start();
         if (Options.FirstScene == null || _fonts.DefaultFont == null) return;
         World.LoadScene(Options.FirstScene);
         _sceneLoaded = true;
+    }
+
+    // The stored placement, and the size the window opens at from it.
+    private void PlanWindow()
+    {
+        _keeper = new WindowKeeper(World.Settings);
+        _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
     }
 
     private static ConfigFlags Flags(RaylibWindowOptions window) =>
@@ -181,20 +187,20 @@ public sealed class RaylibHost : Host
     /// <summary>Opens the window (or shows the one <see cref="Start"/> opened) and runs frames until the game quits or the window is closed.</summary>
     public int Run()
     {
-        var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
-        if (problem != null)
-        {
-            _windowTried.TrySetResult();
-            Log.Error(problem);
-            return 1;
-        }
+        // A window Start opened has passed these checks already.
         if (!_windowOpen)
         {
+            var problem = NativeStart.Prepare() ?? DisplayCheck.Problem() ?? ScreenshotTarget.Problem(_window.ScreenshotPath);
+            if (problem != null)
+            {
+                _windowTried.TrySetResult();
+                Log.Error(problem);
+                return 1;
+            }
             WarmWorkers();
             _fonts.BeginFind();
             SetConfigFlags(Flags(_window));
-            _keeper = new WindowKeeper(World.Settings);
-            _openingSize = _keeper.OpeningSize(_window.Width, _window.Height);
+            PlanWindow();
             InitWindow(_openingSize.Width, _openingSize.Height, _window.Title);
             StartTimes.MarkWindowOpen();
             _windowTried.TrySetResult();

@@ -114,9 +114,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_backdropCopied) _drawer.ContinueRegion(c.Width, c.Height, region);
         else if (from > 0) _drawer.BeginRegion(c.Width, c.Height, _backdrop, _target.Id, region);
         else _drawer.BeginRegion(c.Width, c.Height, c.Clear, region);
-        for (int i = 0; i < c.Count; i++)
-            if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(region)) Play(c, i);
+        PlayReaching(c, region, from, c.Count);
         _drawer.Suspend();
+    }
+
+    // The calls before `to` that set the transform or clip, and those from `from` on that reach the
+    // rectangle. A shadow is trimmed under the fill drawn next only when that fill is drawn with it:
+    // past `to` the fill may change on its own.
+    private void PlayReaching(FrameCommands c, PixelRect rect, int from, int to)
+    {
+        for (int i = 0; i < to; i++)
+            if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(rect)) Play(c, i, i + 1 < to);
     }
 
     // A call; a shadow that the opaque fill drawn next hides is not shaded where it is hidden.
@@ -154,8 +162,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Calls from .. to that reach each rectangle of the region, kept inside it, from the clear or over
-    // what it holds; the transform and clip as the calls before them set them. A shadow whose fill is
-    // not drawn with it is drawn whole: the fill may change on its own.
+    // what it holds; the transform and clip as the calls before them set them.
     private void DrawRegion(FrameCommands c, DamageRegion region, int from, int to, bool clear)
     {
         for (int r = 0; r < region.Count; r++)
@@ -163,8 +170,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var rect = region[r];
             if (clear) _drawer.BeginRegion(c.Width, c.Height, c.Clear, rect);
             else _drawer.ContinueRegion(c.Width, c.Height, rect);
-            for (int i = 0; i < to; i++)
-                if (c[i].IsState || i >= from && _damage.Bounds(i).Intersects(rect)) Play(c, i, i + 1 < to);
+            PlayReaching(c, rect, from, to);
             _drawer.Suspend();
         }
     }
